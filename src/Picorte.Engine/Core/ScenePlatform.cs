@@ -1,0 +1,13 @@
+namespace Picorte.Engine;
+
+/// <summary>The platform facilities a scene is given. Hosts fill it; tests use the headless parts.</summary>
+public sealed class ScenePlatform
+{
+    public ILog Log { get; init; } = new MemoryLog();
+    public IClock Clock { get; init; } = new SystemClock();
+    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Further services (audio, ads, notifications, ...) by interface type.</summary>
+    public ServiceRegistry Services { get; init; } = new();
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Picorte.Engine;
+
+/// <summary>
+/// Local position, Euler rotation (degrees, applied Z then X then Y) and scale, relative to the
+/// parent. World values are computed from the parent chain on demand, so nothing goes stale.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Vector3 _localEulerAngles;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => GameObject.Parent?.Transform;
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    public Quaternion LocalRotation
+    {
+        get => EulerToQuaternion(_localEulerAngles);
+        set => _localEulerAngles = QuaternionToEuler(value);
+    }
+
+    /// <summary>Local to world matrix (row vectors, as System.Numerics multiplies).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale)
+                        * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+            var parent = Parent;
+            return parent is null ? local : local * parent.LocalToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalOfParent
+    {
+        get
+        {
+            var parent = Parent;
+            if (parent is null) return Matrix4x4.Identity;
+            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.LocalToWorld);
+        }
+        set
+        {
+            var parent = Parent;
+            _localPosition = parent is null ? value : Vector3.Transform(value, WorldToLocalOfParent);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? LocalRotation : LocalRotation * parent.Rotation;
+        }
+        set
+        {
+            var parent = Parent;
+            LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+        }
+    }
+
+    /// <summary>World Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent is null ? _localEulerAngles : QuaternionToEuler(Rotation);
+        set
+        {
+            if (Parent is null) _localEulerAngles = value;
+            else Rotation = EulerToQuaternion(value);
+        }
+    }
+
+    /// <summary>The product of the scales up the chain (no skew), as most 2D uses need.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var parent = Parent;
+            return parent is null ? _localScale : _localScale * parent.LossyScale;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public void Translate(Vector3 delta) => _localPosition += delta;
+
+    public static Quaternion EulerToQuaternion(Vector3 degrees)
+    {
+        const float d2r = MathF.PI / 180f;
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * d2r);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * d2r);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * d2r);
+        // Z first, then X, then Y; System.Numerics concatenates left to right.
+        return qz * qx * qy;
+    }
+
+    /// <summary>Euler angles in degrees, each in [0, 360), for the Z-X-Y order.</summary>
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        // For R = Rz * Rx * Ry in row-vector form: M32 = -sin(x) ... derived from the composed matrix.
+        float sx = -m.M32;
+        sx = Math.Clamp(sx, -1f, 1f);
+        float x = MathF.Asin(sx);
+        float y, z;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0f;
+        }
+        const float r2d = 180f / MathF.PI;
+        return new Vector3(Wrap(x * r2d), Wrap(y * r2d), Wrap(z * r2d));
+    }
+
+    private static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        if (deg >= 359.9999f) deg = 0f;
+        return MathF.Abs(deg) < 1e-4f ? 0f : deg;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Picorte.Engine;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}
