@@ -90,17 +90,9 @@ public sealed partial class GameControllerScript
     {
         var text = Scene.Settings.GetString(key, "");
         if (text.Length == 0) return defaultValue;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long bits))
-        {
-            try
-            {
-                return DateTime.FromBinary(bits);
-            }
-            catch (ArgumentException)
-            {
-                // Out of the representable range: handled like text that is no number.
-            }
-        }
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long bits) &&
+            tryDecodeDateTime(bits, out var time))
+            return time;
         Scene.Log.Error($"{key} does not hold a stored time (\"{text}\"); it is read as absent");
         return defaultValue;
     }
@@ -114,6 +106,21 @@ public sealed partial class GameControllerScript
         if (value.Kind == DateTimeKind.Local) value = value.ToUniversalTime();
         long bits = value.Ticks & TicksMask;
         return value.Kind == DateTimeKind.Utc ? bits | KindUtcBits : bits;
+    }
+
+    /// <summary>
+    /// Rebuilds a time from its signed form. Only the two kinds the game writes are read; the
+    /// forms .NET uses for local times (top bit set) and ticks past the last representable time
+    /// are not stored times.
+    /// </summary>
+    public static bool tryDecodeDateTime(long bits, out DateTime time)
+    {
+        time = default;
+        if (bits < 0) return false;
+        long ticks = bits & TicksMask;
+        if (ticks > DateTime.MaxValue.Ticks) return false;
+        time = new DateTime(ticks, (bits & KindUtcBits) != 0 ? DateTimeKind.Utc : DateTimeKind.Unspecified);
+        return true;
     }
 
     // ---- saving and loading ----
