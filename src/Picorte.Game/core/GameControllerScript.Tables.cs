@@ -27,11 +27,12 @@ public sealed partial class GameControllerScript
         scenarioData = parseScenarioTable(scenarioDataCSV);
     }
 
-    /// <summary>Directory name of the current series' resources.</summary>
-    public string? getSeriesDirectory() => seriesData[seriesNo].DirectoryName;
+    /// <summary>Directory name of the current series' resources; null for a series the table does not hold.</summary>
+    public string? getSeriesDirectory() => getSeriesData().DirectoryName;
 
-    /// <summary>A copy of the current series' record.</summary>
-    public SeriesData getSeriesData() => seriesData[seriesNo];
+    /// <summary>A copy of the current series' record; an empty record for a series the table does not hold.</summary>
+    public SeriesData getSeriesData() =>
+        seriesNo > 0 && seriesNo < seriesData.Length ? seriesData[seriesNo] : default;
 
     public static ItemData[] parseItemTable(string? text)
     {

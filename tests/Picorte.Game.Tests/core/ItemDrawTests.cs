@@ -290,6 +290,11 @@ public class ItemDrawTests
         Assert.Equal(new[] { 2, 5 }, c.itemDataInSeries.Select(i => i.itemNo));
         Assert.Equal("Series02", c.getSeriesDirectory());
         Assert.Equal("Picorte Starry Capsules", c.getSeriesData().seriesNameE);
+
+        c.changeSeries(77);
+        Assert.Equal(0, c.MAX_ITEM);
+        Assert.Null(c.getSeriesDirectory());
+        Assert.Equal(default, c.getSeriesData());
     }
 
     [Fact]
