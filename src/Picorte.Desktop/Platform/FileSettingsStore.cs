@@ -249,7 +249,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception e)
         {
-            problem = $"it cannot be read: {e.Message}";
+            problem = $"it cannot be read: {e.Message.TrimEnd('.')}";
             return Found.Damaged;
         }
         problem = SettingsFileFormat.TryDecode(bytes, _values);
