@@ -156,7 +156,8 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             int length = SettingsFileFormat.Encode(_values, ref _buffer);
             _files.CreateFolder(Folder);
-            if (_damagedFileInPlace) SetAside(FilePath, "it was found damaged at load");
+            if (_damagedFileInPlace)
+                _log.Warning($"Moved the damaged settings file {FilePath} aside as {SetAside(FilePath)}.");
             _files.WriteDurably(TempPath, _buffer.AsSpan(0, length));
             if (_files.Exists(FilePath)) _files.Replace(TempPath, FilePath, BackupPath);
             else _files.Move(TempPath, FilePath);
@@ -261,7 +262,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         try
         {
-            return "kept it as " + SetAside(path, null);
+            return "kept it as " + SetAside(path);
         }
         catch (Exception e)
         {
@@ -270,14 +271,13 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private string SetAside(string path, string? why)
+    private string SetAside(string path)
     {
         var stamp = _wallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
         for (int n = 2; _files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         _files.Move(path, aside);
         if (path == FilePath) _damagedFileInPlace = false;
-        if (why != null) _log.Warning($"Moved the damaged settings file {path} aside as {aside} ({why}).");
         return aside;
     }
 
