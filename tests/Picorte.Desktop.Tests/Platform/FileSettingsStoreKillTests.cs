@@ -14,7 +14,7 @@ namespace Picorte.Desktop.Tests;
 public sealed class FileSettingsStoreKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 250;
-    private const int MaxDelayMicroseconds = 40_000;
+    private const int FirstMaxDelayMicroseconds = 40_000;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly StoreFolder _folder = new();
@@ -29,12 +29,15 @@ public sealed class FileSettingsStoreKillTests(ITestOutputHelper output) : IDisp
         int generation = 0;
         int killedAfterUnreportedSave = 0;
         int killedBeforeAnySave = 0;
+        // The first write of a fresh process is slow (code still to compile); on a slow machine the
+        // kills would all land before it, so the window widens while most of them do.
+        double maxDelay = FirstMaxDelayMicroseconds;
 
         for (int kill = 1; kill <= Kills; kill++)
         {
             using var child = StoreWriterProcess.Start(_folder.Path, "loop");
             Assert.Equal($"loaded {generation}", StoreWriterProcess.ReadLine(child, Patience));
-            Wait(random.Next(MaxDelayMicroseconds));
+            Wait(random.Next((int)maxDelay));
             child.Kill();
             Assert.True(child.WaitForExit(Patience), "the killed writer did not end");
 
@@ -62,11 +65,13 @@ public sealed class FileSettingsStoreKillTests(ITestOutputHelper output) : IDisp
 
             if (found == reported + 1) killedAfterUnreportedSave++;
             if (reported == generation && found == generation) killedBeforeAnySave++;
+            if (killedBeforeAnySave > kill / 3) maxDelay = Math.Min(maxDelay * 1.25, 1_000_000);
             generation = found;
         }
 
         output.WriteLine($"{Kills} kills, {generation} generations written; {killedAfterUnreportedSave} kills fell after a " +
-            $"save had landed but before it was reported, {killedBeforeAnySave} before the writer saved anything.");
+            $"save had landed but before it was reported, {killedBeforeAnySave} before the writer saved anything; " +
+            $"the kills fell within {maxDelay / 1000:0} ms after the writer had loaded.");
         Assert.True(generation > Kills, "the writer hardly saved anything between kills; the kills tested little");
     }
 
