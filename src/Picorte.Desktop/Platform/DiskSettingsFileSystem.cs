@@ -3,6 +3,9 @@ namespace Picorte.Desktop;
 /// <summary>The settings store's file steps on the real disk.</summary>
 public sealed class DiskSettingsFileSystem : ISettingsFileSystem
 {
+    // Set once this system turns out to have no libc to flush folders with; saves go on without it.
+    private bool _folderFlushUnavailable;
+
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     public byte[] ReadAll(string path)
@@ -33,7 +36,21 @@ public sealed class DiskSettingsFileSystem : ISettingsFileSystem
         else File.Move(source, destination, overwrite: false);
     }
 
-    public void FlushFolder(string folder) => FolderSync.Flush(folder);
+    public void FlushFolder(string folder)
+    {
+        if (_folderFlushUnavailable) return;
+        try
+        {
+            FolderSync.Flush(folder);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Reported once, as a failed save; the retry then succeeds without the flush.
+            _folderFlushUnavailable = true;
+            throw new IOException($"Folders cannot be flushed on this system ({e.Message}); " +
+                "saves go on without it, so a power cut may undo the last one.", e);
+        }
+    }
 
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
 
