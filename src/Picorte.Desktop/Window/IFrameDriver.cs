@@ -2,8 +2,8 @@ namespace Picorte.Desktop.Window;
 
 /// <summary>
 /// What the window asks of the host loop once per frame: run the console commands due at this
-/// frame boundary and step the scene. The same driver runs headless (in a plain loop) and behind
-/// the window, so a script replays the same way in both.
+/// frame boundary and step the scene. The window owns the clock and the drawing; the driver owns
+/// what a frame is, so a script runs behind the window exactly as it runs headless.
 /// </summary>
 public interface IFrameDriver
 {
@@ -13,18 +13,42 @@ public interface IFrameDriver
     /// </summary>
     bool Scripted { get; }
 
-    /// <summary>One frame. <paramref name="realSeconds"/> is the wall time since the previous frame. False: the run is over.</summary>
+    /// <summary>One window frame. <paramref name="realSeconds"/> is the wall time since the previous one. False: the run is over.</summary>
     bool RunFrame(double realSeconds);
 }
 
-/// <summary>The plain interactive loop: step the scene by the real time that passed.</summary>
-public sealed class RealTimeDriver(Picorte.Engine.Scene scene) : IFrameDriver
+/// <summary>Interactive play: each frame steps the game by the real time that passed.</summary>
+public sealed class RealTimeDriver(GameHost host) : IFrameDriver
 {
     public bool Scripted => false;
 
     public bool RunFrame(double realSeconds)
     {
-        scene.Step((float)realSeconds);
-        return !scene.HasQuit;
+        host.StepFrame((float)realSeconds);
+        return !host.HasQuit;
+    }
+}
+
+/// <summary>
+/// A script drives the window: the console is asked at every frame boundary, as the headless
+/// runner asks it; a frame it hands out is one fixed 1/30 s step, and while it waits (a screenshot
+/// being written) the window keeps drawing without stepping.
+/// </summary>
+public sealed class ScriptDriver(GameHost host, AutomationConsole console) : IFrameDriver
+{
+    public bool Scripted => true;
+
+    public bool RunFrame(double realSeconds)
+    {
+        switch (console.NextFrame())
+        {
+            case ConsoleStep.RunFrame:
+                host.StepFixedFrame();
+                return !host.HasQuit;
+            case ConsoleStep.Wait:
+                return true;
+            default:
+                return false;
+        }
     }
 }

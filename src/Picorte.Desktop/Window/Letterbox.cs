@@ -15,10 +15,10 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 /// The game viewport inside the window: the largest 9:16 rectangle that fits, centred, with bars
 /// on the two other sides.
 ///
-/// One convention for screen points: everything the game sees (pointer, camera screen points,
-/// tap targets, script coordinates) is in design pixels, which are viewport pixels scaled
-/// uniformly so that the viewport is 640 wide (y down, origin top left of the viewport).
-/// Headless, the viewport is the 640 × 1136 design screen itself and the two coincide.
+/// One convention for points the game is given (pointer, script taps): design pixels, the
+/// viewport scaled on each axis to the 640 × 1136 design screen, origin top left, y down — the
+/// same mapping the automation console uses for its taps. Cameras and draw items work in
+/// viewport pixels (Scene.Screen). Headless the viewport is the design screen and both agree.
 /// </summary>
 public static class Letterbox
 {
@@ -45,24 +45,13 @@ public static class Letterbox
         return new PixelRect((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 
-    /// <summary>Design pixels per viewport pixel.</summary>
-    public static float DesignScale(PixelRect viewport) => ScreenInfo.DesignWidth / (float)Math.Max(1, viewport.Width);
-
-    /// <summary>A window point in design pixels of the viewport (not clamped: points on the bars fall outside).</summary>
-    public static Vector2 WindowToDesign(PixelRect viewport, float windowX, float windowY)
-    {
-        float s = DesignScale(viewport);
-        return new Vector2((windowX - viewport.X) * s, (windowY - viewport.Y) * s);
-    }
+    /// <summary>A window point in design pixels (not clamped: points on the bars fall outside 0…640 × 0…1136).</summary>
+    public static Vector2 WindowToDesign(PixelRect viewport, float windowX, float windowY) =>
+        new((windowX - viewport.X) * ScreenInfo.DesignWidth / Math.Max(1, viewport.Width),
+            (windowY - viewport.Y) * ScreenInfo.DesignHeight / Math.Max(1, viewport.Height));
 
     /// <summary>A design point back to window pixels.</summary>
-    public static Vector2 DesignToWindow(PixelRect viewport, Vector2 design)
-    {
-        float s = DesignScale(viewport);
-        return new Vector2(viewport.X + design.X / s, viewport.Y + design.Y / s);
-    }
-
-    /// <summary>The design-pixel extent of the viewport: 640 wide, as tall as its aspect makes it.</summary>
-    public static Vector2 DesignSize(PixelRect viewport) =>
-        new(ScreenInfo.DesignWidth, viewport.Height * DesignScale(viewport));
+    public static Vector2 DesignToWindow(PixelRect viewport, Vector2 design) =>
+        new(viewport.X + design.X * viewport.Width / ScreenInfo.DesignWidth,
+            viewport.Y + design.Y * viewport.Height / ScreenInfo.DesignHeight);
 }

@@ -14,7 +14,7 @@ namespace Picorte.Desktop.Window;
 /// vertical sync; each frame is drawn into a render target the size of the letterboxed viewport
 /// and then put on screen, so a capture reads exactly what is shown.
 /// </summary>
-internal sealed class PicorteGame : Game
+internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
     private readonly Scene _scene;
     private readonly IFrameDriver _driver;
