@@ -76,14 +76,14 @@ public static class Program
         if (!options.Headless)
         {
             using (script)
-                return Window.WindowedRunner.Run(options, script, stdout, stderr, new TextLog(stderr));
+                return Window.WindowedRunner.Run(options, script, stdout, stderr, new TextLog(stderr), CheckScenes.Find(options.CheckScene));
         }
 
         using (script)
         {
             var log = new TextLog(stderr);
             log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
-            var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log));
+            var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
         }
         return ExitOk;

@@ -154,27 +154,29 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
 
     private void StopMain()
     {
+        var main = _main;
+        _main = null;
         if (_stream is not null)
         {
             _stream.BufferNeeded -= _onBufferNeeded;
-            _stream.Stop();
-            _stream.Dispose();
             _stream = null;
             _streamClip = null;
-            _main = null;
         }
-        else if (_main is not null)
-        {
-            _main.Stop();
-            _main.Dispose();
-            _main = null;
-        }
+        if (main is null || main.IsDisposed) return;
+        main.Stop();
+        main.Dispose();
     }
 
     public void Dispose()
     {
-        StopMain();
-        foreach (var s in _oneShots) s.Instance.Dispose();
+        // The device may already be gone (it closes with the window); then so are its instances.
+        try
+        {
+            StopMain();
+            foreach (var s in _oneShots)
+                if (!s.Instance.IsDisposed) s.Instance.Dispose();
+        }
+        catch (ObjectDisposedException) { }
         _oneShots.Clear();
     }
 

@@ -39,7 +39,15 @@ public sealed class WindowHost : IDisposable
         if (_ran) throw new InvalidOperationException("A window host runs once.");
         _ran = true;
         using var game = new PicorteGame(scene, driver, _options, this);
-        game.Run();
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            // Sound instances go before the device closes with the game.
+            Audio.Dispose();
+        }
     }
 
     public void Dispose() => Audio.Dispose();
