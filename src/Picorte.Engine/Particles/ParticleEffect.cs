@@ -185,7 +185,6 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
         _stopEmissionAt = -1f;
         IsPlaying = true;
         IsEmitting = true;
-        for (int i = 0; i < _emitters.Count; i++) _emitters[i].ResetEmission();
     }
 
     private void StopSelf(bool clear)

@@ -10,7 +10,6 @@ public sealed class ParticleEmitter
 {
     private readonly Particle[] _pool;
     private readonly ParticleBurst[] _bursts;
-    private float _pending;
 
     internal ParticleEmitter(ParticleEmitterSettings settings, PixelImage? image)
     {
@@ -27,13 +26,7 @@ public sealed class ParticleEmitter
 
     public ReadOnlySpan<Particle> Particles => new(_pool, 0, Count);
 
-    internal void Clear()
-    {
-        Count = 0;
-        _pending = 0f;
-    }
-
-    internal void ResetEmission() => _pending = 0f;
+    internal void Clear() => Count = 0;
 
     /// <summary>Ages and moves the live particles by <paramref name="dt"/>, dropping those whose life is over.</summary>
     internal void Simulate(float dt)
@@ -61,9 +54,8 @@ public sealed class ParticleEmitter
         var s = Settings;
         if (s.Rate > 0f && to > from)
         {
-            _pending += s.Rate * (to - from);
-            int n = (int)_pending;
-            _pending -= n;
+            // Counted from the cycle's start, so frame lengths never add up rounding errors.
+            int n = EmittedBy(s.Rate, to) - EmittedBy(s.Rate, from);
             for (int i = 0; i < n; i++) Spawn(random);
         }
         for (int b = 0; b < _bursts.Length; b++)
@@ -73,6 +65,8 @@ public sealed class ParticleEmitter
             for (int i = 0; i < burst.Count; i++) Spawn(random);
         }
     }
+
+    private static int EmittedBy(float rate, float cycleTime) => (int)MathF.Floor(rate * cycleTime + 1e-4f);
 
     private void Spawn(GameRandom random)
     {

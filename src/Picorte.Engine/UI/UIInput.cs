@@ -19,6 +19,7 @@ public sealed class UIInput
     private Component? _pressed;
     private ScrollView? _dragScroll;
     private bool _dragging;
+    private bool _pressEnabled;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
 
@@ -60,6 +61,7 @@ public sealed class UIInput
         if (input.PointerPressed)
         {
             _pressed = hit;
+            _pressEnabled = hit is not Button { IsEnabled: false };
             _pressPosition = pointer;
             _lastPosition = pointer;
             _dragging = false;
@@ -81,7 +83,7 @@ public sealed class UIInput
         if (input.PointerReleased)
         {
             ownedRelease = _pressed is not null;
-            if (!_dragging && _pressed is Button b && hit == b && b.IsEnabled) clicked = b;
+            if (!_dragging && _pressEnabled && _pressed is Button b && hit == b && b.IsEnabled) clicked = b;
             if (_dragging) _dragScroll?.EndDrag();
             _pressed = null;
             _dragScroll = null;
