@@ -197,7 +197,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            held = mouse.LeftButton == ButtonState.Pressed;
+            held = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
             x = mouse.X;
             y = mouse.Y;
         }
