@@ -73,15 +73,36 @@ public class GameHostTests
     }
 
     [Fact]
-    public void The_headless_platform_has_simulated_services_but_no_screen()
+    public void A_save_held_back_by_the_store_reaches_the_disk_on_a_later_frame()
     {
-        var options = new HostOptions { Headless = true, DataDirectory = "/tmp/picorte-test", Seed = 42, ClockStartUtc = Start };
+        var folder = Directory.CreateTempSubdirectory("picorte-host").FullName;
+        double seconds = 0;
+        var store = new FileSettingsStore(folder, new MemoryLog(), seconds: () => seconds);
+        var host = new GameHost(new ScenePlatform { Settings = store, Seed = 1 }, _ => { });
+        store.SetInt("NUMOFCOIN", 10);
+        store.Save();
+        store.SetInt("NUMOFCOIN", 8);
+        store.Save();
+        Assert.Equal(10, new FileSettingsStore(folder, new MemoryLog()).GetInt("NUMOFCOIN"));
+
+        seconds = 2;
+        host.StepFixedFrame();
+
+        Assert.Equal(8, new FileSettingsStore(folder, new MemoryLog()).GetInt("NUMOFCOIN"));
+    }
+
+    [Fact]
+    public void The_headless_platform_has_the_durable_store_and_simulated_services_but_no_screen()
+    {
+        var folder = Directory.CreateTempSubdirectory("picorte-host").FullName;
+        var options = new HostOptions { Headless = true, DataDirectory = folder, Seed = 42, ClockStartUtc = Start };
         var platform = GameHost.CreateHeadlessPlatform(options, new MemoryLog());
 
         Assert.Equal(42, platform.Seed);
         Assert.Equal(Start, platform.Clock.UtcNow);
         Assert.IsType<FakeClock>(platform.Clock);
-        Assert.Equal("/tmp/picorte-test", platform.DataDirectory);
+        Assert.Equal(folder, platform.DataDirectory);
+        Assert.Equal(folder, Assert.IsType<FileSettingsStore>(platform.Settings).Folder);
         Assert.IsType<HeadlessAdsSdk>(platform.Services.Get<IAdsSdk>());
         Assert.NotNull(platform.Services.Get<ILocalNotifications>());
         Assert.NotNull(platform.Services.Get<IShareSheet>());
@@ -98,7 +119,8 @@ public class GameHostTests
     [Fact]
     public void Without_a_clock_option_the_system_clock_runs()
     {
-        var platform = GameHost.CreateHeadlessPlatform(new HostOptions { DataDirectory = "/tmp/x" }, new MemoryLog());
+        var folder = Directory.CreateTempSubdirectory("picorte-host").FullName;
+        var platform = GameHost.CreateHeadlessPlatform(new HostOptions { DataDirectory = folder }, new MemoryLog());
 
         Assert.IsType<SystemClock>(platform.Clock);
     }
