@@ -234,22 +234,26 @@ public class AutomationConsoleTests
         var events = new List<string>();
         video.Rewarded += () => events.Add("rewarded");
         video.Closed += () => events.Add("closed");
-        video.FailedToLoad += _ => events.Add("failed");
         video.AutoFill = false;
         video.Load("unit");
-
-        var output = fixture.Run(Lines(
+        var output = new StringWriter();
+        var console = new AutomationConsole(fixture.Host, new StringReader(Lines(
             """{"cmd":"video","outcome":"loaded"}""",
-            """{"cmd":"video","outcome":"rewarded"}"""));
-        Assert.StartsWith("line 2: video rewarded: no rewarded video is showing", Json(Assert.Single(output)).GetProperty("error").GetString());
-        Assert.True(video.IsLoaded);
+            """{"cmd":"video","outcome":"rewarded"}""",
+            """{"cmd":"frames","n":1}""",
+            """{"cmd":"video","outcome":"rewarded"}""")), output);
 
+        Assert.Equal(ConsoleStep.RunFrame, console.NextFrame());
+        Assert.True(video.IsLoaded);
+        Assert.Empty(events);
+        // The game shows the video, as its bonus button would.
         video.Show();
-        var second = new AutomationConsole(fixture.Host, new StringReader(Lines("""{"cmd":"video","outcome":"rewarded"}""")), new StringWriter());
-        Assert.Equal(ConsoleStep.Quit, second.NextFrame());
+        fixture.Host.StepFixedFrame();
+        Assert.Equal(ConsoleStep.Quit, console.NextFrame());
 
         Assert.Equal(["rewarded", "closed"], events);
         Assert.False(video.IsShowing);
+        Assert.Equal("""{"error":"line 2: video rewarded: no rewarded video is showing"}""" + "\n", output.ToString());
     }
 
     [Theory]
