@@ -22,9 +22,34 @@ public sealed class ArtLibrary
             Add(DotsName(n) + "_d", () => KeyHolders.Plate(n));
             Add(PrizeName(n), () => KeyHolders.Prize(n).Frames[0]);
         }
+        AddMachine();
     }
 
     public KeyHolderArt KeyHolders { get; }
+
+    private void AddMachine()
+    {
+        const float ppu = MachineArt.PixelsPerUnit;
+        foreach (var (colour, rgba) in MachineArt.CapsuleColours)
+        {
+            Add("Capsule/" + colour, () => MachineArt.Capsule(rgba).ToImage(ppu));
+            Add("Capsule/" + colour + "Up", () => MachineArt.CapsuleHalf(rgba, upper: true).ToImage(ppu));
+            Add("Capsule/" + colour + "Down", () => MachineArt.CapsuleHalf(rgba, upper: false).ToImage(ppu));
+        }
+        Add("Capsule/bonusGlow", () => MachineArt.BonusGlow().ToImage(ppu, pointFilter: false));
+        foreach (var (kind, face, rim) in MachineArt.CoinKinds) Add("Coin/" + kind, () => MachineArt.Coin(face, rim).ToImage(ppu));
+        Add("Machine/coinField", () => MachineArt.CoinField().ToImage(ppu));
+        Add("Machine/machine", () => MachineArt.Machine().ToImage(ppu));
+        Add("Machine/dome", () => MachineArt.Dome().ToImage(ppu));
+        Add("Machine/body", () => MachineArt.Body().ToImage(ppu));
+        Add("Machine/coinSlot", () => MachineArt.CoinSlot().ToImage(ppu));
+        Add("Machine/leverBase", () => MachineArt.LeverBase().ToImage(ppu));
+        Add("Machine/lever", () => MachineArt.Lever().ToImage(ppu));
+        Add("Machine/leverShadow", () => MachineArt.LeverShadow().ToImage(ppu));
+        Add("Machine/outlet", () => MachineArt.Outlet().ToImage(ppu));
+        Add("Machine/titlePlate", () => MachineArt.TitlePlate().ToImage(ppu));
+        Add("Machine/mini", () => MachineArt.Mini().ToImage(ppu));
+    }
 
     /// <summary>Every picture name this library answers, in a stable order.</summary>
     public IReadOnlyList<string> PictureNames => _names;
