@@ -23,7 +23,8 @@ public static class CommandLine
           --script FILE|-    automation commands, one JSON object per line, from FILE or
                              from standard input (-), run in order at frame boundaries
           --scene NAME       run a check scene of the host instead of the game:
-                             sound-check (what the sound output plays)
+                             render-check (what the renderer draws) or sound-check
+                             (what the sound output plays)
           -h, --help         show this help
           --version          show the version
 

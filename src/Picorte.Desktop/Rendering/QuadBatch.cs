@@ -25,6 +25,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _quads;
     private Texture2D? _texture;
     private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
+    // Glows with premultiplied colours: add the colour as it is.
+    private readonly BlendState _additive = new()
+    {
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
     private Rectangle? _clip;
     private bool _begun;
     private int _targetWidth;
@@ -77,6 +84,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _clip = null;
         _texture = null;
         _sampler = SamplerState.LinearClamp;
+        _blend = BlendState.AlphaBlend;
     }
 
     public void End()
@@ -106,6 +114,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (ReferenceEquals(wanted, _sampler)) return;
         Flush();
         _sampler = wanted;
+    }
+
+    /// <summary>Additive blending for glows; otherwise alpha blending.</summary>
+    public void SetAdditive(bool additive)
+    {
+        var wanted = additive ? _additive : BlendState.AlphaBlend;
+        if (ReferenceEquals(wanted, _blend)) return;
+        Flush();
+        _blend = wanted;
     }
 
     /// <summary>One quad; corners in order top left, top right, bottom left, bottom right.</summary>
@@ -156,7 +173,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_quads == 0 || _texture is null) return;
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         if (_clip is { } clip)
         {
@@ -180,6 +197,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.Dispose();
         White.Dispose();
         _clipped.Dispose();
+        _additive.Dispose();
         _unclipped.Dispose();
     }
 }

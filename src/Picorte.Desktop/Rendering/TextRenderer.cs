@@ -7,18 +7,16 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Picorte.Desktop.Rendering;
 
 /// <summary>
-/// Japanese text through FontStashSharp: the chosen regular and bold fonts, one glyph advance table
-/// per size, and the laid-out texts kept by (text, size, weight, wrap width). Drawing a text that
-/// was drawn before allocates nothing.
+/// Japanese text through FontStashSharp. It is the host's <see cref="ITextMeasurer"/>: labels lay
+/// their text out with its exact (unrounded) metrics, and drawing places every glyph at those same
+/// advances, so what is measured is what is drawn at any scale. Glyph pictures are rendered by
+/// FontStashSharp at the on-screen pixel size and kept in its atlas; drawing allocates nothing.
 /// </summary>
-public sealed class TextRenderer : IDisposable
+public sealed class TextRenderer : ITextMeasurer, IDisposable
 {
-    private const int MaxCachedLayouts = 4096;
-
-    private readonly FontSystem? _regular;
-    private readonly FontSystem? _bold;
-    private readonly Dictionary<(float Size, bool Bold), SizedFont> _sized = new();
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
+    private readonly Dictionary<(float Size, bool Bold), DynamicSpriteFont> _fonts = new();
     private readonly GlyphPainter _painter = new();
 
     public TextRenderer(FontChoice choice)
@@ -26,89 +24,110 @@ public sealed class TextRenderer : IDisposable
         Choice = choice;
         if (choice.Regular is null) return;
         var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
-        _regular = new FontSystem(settings) { UseKernings = false };
-        _regular.AddFont(choice.Regular);
-        if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular))
-        {
-            _bold = new FontSystem(settings) { UseKernings = false };
-            _bold.AddFont(choice.Bold);
-        }
+        _regular = new FontFace(choice.Regular, settings);
+        if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular)) _bold = new FontFace(choice.Bold, settings);
     }
 
     public FontChoice Choice { get; }
     public bool HasFont => _regular is not null;
-    public int CachedLayouts => _layouts.Count;
 
-    /// <summary>The text broken into lines; cached. Sizes are render pixels.</summary>
-    public TextLayout Layout(string text, float pixelSize, bool bold, float wrapWidth)
+    private FontFace? Face(bool bold) => bold ? _bold ?? _regular : _regular;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        pixelSize = Quantise(pixelSize);
-        wrapWidth = wrapWidth > 0 ? MathF.Round(wrapWidth * 4f) / 4f : 0;
-        var key = new LayoutKey(text, pixelSize, bold, wrapWidth);
-        if (_layouts.TryGetValue(key, out var layout)) return layout;
-        var sized = Sized(pixelSize, bold);
-        layout = sized is null
-            ? new TextLayout(text, pixelSize)
-            : TextLayout.Build(text, sized.Font.LineHeight, wrapWidth, sized.AdvanceOf);
-        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-        _layouts.Add(key, layout);
-        return layout;
+        var face = Face(bold);
+        if (face is null) return 0f;
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = CodepointAt(text, i, out int size);
+            width += face.Advance(cp);
+            i += size - 1;
+        }
+        return width * fontSize;
     }
 
+    public float LineHeight(float fontSize, bool bold) => (Face(bold)?.LineHeightFactor ?? 1f) * fontSize;
+
     /// <summary>
-    /// Draws a laid-out text with its top left at the origin of <paramref name="toTarget"/> (a 2D
-    /// affine transform into render pixels), each line aligned within <paramref name="boxWidth"/>,
-    /// coloured <paramref name="top"/> at the top of each line and <paramref name="bottom"/> at its bottom.
-    /// Colours are premultiplied.
+    /// Draws laid-out lines. <paramref name="toTarget"/> maps text space (local units, x right and
+    /// y down from the top left of the text box) to render pixels; <paramref name="pixelsPerUnit"/>
+    /// is its vertical scale, which sets the size glyphs are rendered at. Each line shades from
+    /// <paramref name="top"/> to <paramref name="bottom"/> (premultiplied colours).
     /// </summary>
-    public void Draw(QuadBatch batch, TextLayout layout, float pixelSize, bool bold, TextAlign align, float boxWidth,
-        in Affine2D toTarget, XnaColor top, XnaColor bottom)
+    public void Draw(QuadBatch batch, TextLayout layout, bool bold, in Affine2D toTarget, float pixelsPerUnit, XnaColor top, XnaColor bottom)
     {
-        var sized = Sized(Quantise(pixelSize), bold);
-        if (sized is null) return;
-        _painter.Transform = toTarget;
+        var face = Face(bold);
+        if (face is null || layout.Lines.Count == 0 || !(pixelsPerUnit > 0f)) return;
+        float pixelSize = Quantise(layout.FontSize * pixelsPerUnit);
+        if (pixelSize < 1f) return;
+        var font = Font(face, pixelSize, bold);
+        // Glyph pictures come in pixels of the rendered size; text space is in local units.
+        float k = pixelSize / layout.FontSize;
+        _painter.Transform = new Affine2D(toTarget.M11 / k, toTarget.M12 / k, toTarget.M21 / k, toTarget.M22 / k, toTarget.Dx, toTarget.Dy);
         _painter.Top = top;
         _painter.Bottom = bottom;
         _painter.Gradient = top != bottom;
+        _painter.LineHeight = face.LineHeightFactor * pixelSize;
         var previous = batch.TextFilter;
         batch.TextFilter = _painter;
         batch.SetPointSampling(false);
-        float y = 0;
-        var text = layout.Text;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            if (line.Length > 0)
+            var line = lines[l];
+            string text = line.Text;
+            float y = line.Top * k;
+            float x = line.X * k;
+            _painter.LineTop = y;
+            for (int i = 0; i < text.Length; i++)
             {
-                float x = align switch
-                {
-                    TextAlign.Center => (boxWidth - line.Width) * 0.5f,
-                    TextAlign.Right => boxWidth - line.Width,
-                    _ => 0f,
-                };
-                _painter.LineTop = y;
-                _painter.LineHeight = layout.LineHeight;
-                sized.Font.DrawText(batch, new StringSegment(text, line.Start, line.Length), new Vector2(x, y), XnaColor.White);
+                int cp = CodepointAt(text, i, out int size);
+                if (cp > ' ') font.DrawText(batch, new StringSegment(text, i, size), new Vector2(x, y), XnaColor.White);
+                x += face.Advance(cp) * pixelSize;
+                i += size - 1;
             }
-            y += layout.LineHeight;
         }
         batch.TextFilter = previous;
     }
 
-    private SizedFont? Sized(float pixelSize, bool bold)
+    /// <summary>
+    /// Lays out and draws a text in an axis-aligned box of render pixels (overlays, warnings). The
+    /// given layout is rebuilt in place; one line without wrapping allocates nothing.
+    /// </summary>
+    public void DrawInBox(QuadBatch batch, TextLayout layout, string text, float pixelSize, bool wrap, Rectangle box, XnaColor color)
     {
-        var system = bold ? _bold ?? _regular : _regular;
-        if (system is null) return null;
-        var key = (pixelSize, bold && _bold is not null);
-        if (!_sized.TryGetValue(key, out var sized))
-        {
-            sized = new SizedFont(system.GetFont(pixelSize));
-            _sized.Add(key, sized);
-        }
-        return sized;
+        if (!HasFont) return;
+        layout.Build(text, pixelSize, false, new System.Numerics.Vector2(box.Width, box.Height), wrap,
+            TextOverflow.Visible, 0f, TextAlignment.Left, VerticalAlignment.Top, this);
+        Draw(batch, layout, false, Affine2D.Translation(box.X, box.Y), 1f, color, color);
     }
 
-    // Sizes in quarter pixels, so a slowly scaling label does not make a new font every frame.
-    private static float Quantise(float size) => Math.Max(1f, MathF.Round(size * 4f) / 4f);
+    private DynamicSpriteFont Font(FontFace face, float pixelSize, bool bold)
+    {
+        var key = (pixelSize, bold && _bold is not null);
+        if (!_fonts.TryGetValue(key, out var font))
+        {
+            font = face.System.GetFont(pixelSize);
+            _fonts.Add(key, font);
+        }
+        return font;
+    }
+
+    private static int CodepointAt(ReadOnlySpan<char> text, int i, out int size)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            size = 2;
+            return char.ConvertToUtf32(c, text[i + 1]);
+        }
+        size = 1;
+        return c;
+    }
+
+    // Quarter pixels: a slowly scaling label does not ask for a new glyph size every frame.
+    private static float Quantise(float size) => MathF.Round(size * 4f) / 4f;
 
     public void Dispose()
     {
@@ -116,35 +135,7 @@ public sealed class TextRenderer : IDisposable
         _bold?.Dispose();
     }
 
-    private readonly record struct LayoutKey(string Text, float Size, bool Bold, float Wrap);
-
-    /// <summary>One font size and the advances of the characters it has measured.</summary>
-    private sealed class SizedFont
-    {
-        private readonly Dictionary<int, float> _advances = new();
-
-        public SizedFont(DynamicSpriteFont font)
-        {
-            Font = font;
-            AdvanceOf = Advance;
-        }
-
-        public DynamicSpriteFont Font { get; }
-        public Func<string, int, float> AdvanceOf { get; }
-
-        private float Advance(string text, int index)
-        {
-            char c = text[index];
-            if (char.IsLowSurrogate(c) || c < ' ') return 0f;
-            int cp = char.IsHighSurrogate(c) && index + 1 < text.Length ? char.ConvertToUtf32(c, text[index + 1]) : c;
-            if (_advances.TryGetValue(cp, out var w)) return w;
-            w = Font.MeasureString(char.ConvertFromUtf32(cp)).X;
-            _advances.Add(cp, w);
-            return w;
-        }
-    }
-
-    /// <summary>Moves glyph quads from layout space into the render target and colours them by their height in the line.</summary>
+    /// <summary>Moves glyph quads from glyph pixels into the render target and colours them by their height in the line.</summary>
     private sealed class GlyphPainter : IQuadFilter
     {
         public Affine2D Transform;
@@ -184,5 +175,4 @@ public readonly record struct Affine2D(float M11, float M12, float M21, float M2
     public static Affine2D Translation(float x, float y) => new(1, 0, 0, 1, x, y);
 
     public Vector2 Apply(float x, float y) => new(M11 * x + M21 * y + Dx, M12 * x + M22 * y + Dy);
-    public Vector2 Apply(Vector2 p) => Apply(p.X, p.Y);
 }

@@ -31,12 +31,6 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Sends the picture's pixels again (after they were changed in place, e.g. by an animation).</summary>
-    public void Refresh(PixelImage image)
-    {
-        if (_textures.TryGetValue(image, out var entry)) Upload(image, entry.Texture);
-    }
-
     private void Upload(PixelImage image, Texture2D texture)
     {
         int n = image.Width * image.Height * 4;

@@ -9,14 +9,16 @@ namespace Picorte.Desktop;
 /// </summary>
 public static class CheckScenes
 {
+    public const string Render = "render-check";
     public const string Sound = "sound-check";
 
-    public static readonly IReadOnlyList<string> Names = [Sound];
+    public static readonly IReadOnlyList<string> Names = [Render, Sound];
 
     /// <summary>The builder of a check scene; null (the game) for no name.</summary>
     public static Action<Scene>? Find(string? name) => name switch
     {
         null => null,
+        Render => RenderCheckScene.Build,
         Sound => SoundCheckScene.Build,
         _ => throw new ArgumentException($"no check scene '{name}'", nameof(name)),
     };
