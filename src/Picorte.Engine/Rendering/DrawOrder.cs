@@ -22,7 +22,8 @@ namespace Picorte.Engine;
 /// </summary>
 public sealed class DrawOrder
 {
-    private static readonly ItemComparer Comparer = new();
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> Comparer = CompareItems;
 
     private readonly Scene _scene;
     private List<DrawItem>? _into;
@@ -173,19 +174,16 @@ public sealed class DrawOrder
         int c = Stage(cameraA, queueA).CompareTo(Stage(cameraB, queueB));
         if (c != 0) return c;
         if ((c = queueA.CompareTo(queueB)) != 0) return c;
-        if ((c = cameraA.CompareTo(cameraB)) != 0) return c;
+        if ((c = ((int)cameraA).CompareTo((int)cameraB)) != 0) return c;   // Enum.CompareTo would box
         if ((c = layerA.CompareTo(layerB)) != 0) return c;
         if ((c = orderA.CompareTo(orderB)) != 0) return c;
         return depthA.CompareTo(depthB);
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
-                b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
+            b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }
