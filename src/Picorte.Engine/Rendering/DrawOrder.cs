@@ -18,7 +18,8 @@ namespace Picorte.Engine;
 /// Widgets sort on the "GUI" layer at queue 3000, with the depth of their nearest panel as order in
 /// layer and their own depth as depth. Sprites and particle effects use their own queue, layer and
 /// order, with depth 0. Inactive objects, hidden components, pictures without an image, empty
-/// labels and effects without live particles are left out.
+/// labels, effects without live particles and objects scaled flat are left out (their children,
+/// if not flat themselves, are not).
 /// </summary>
 public sealed class DrawOrder
 {
@@ -67,6 +68,8 @@ public sealed class DrawOrder
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UIRoot) context.IsInterface = true;
         var toScreen = SceneSpace.To2D(world) * (context.IsInterface ? _interfaceCamera : _sceneCamera);
+        // Something scaled flat (a folded window, a button shrunk away) shows nothing itself.
+        bool flat = MathF.Abs(toScreen.GetDeterminant()) < 1e-9f;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Panel panel) continue;
@@ -77,7 +80,7 @@ public sealed class DrawOrder
             context.Clip = context.HasClip ? Rect.Intersect(context.Clip, clip) : clip;
             context.HasClip = true;
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; !flat && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -119,7 +122,7 @@ public sealed class DrawOrder
 
     private void AddLabel(Label label, in Matrix3x2 toScreen, in WalkContext context)
     {
-        if (!label.Visible || string.IsNullOrEmpty(label.Text)) return;
+        if (!label.Visible || string.IsNullOrEmpty(label.Text) || !(label.FontSize > 0f)) return;
         Into.Add(WidgetItem(label, DrawKind.Text, toScreen, context) with
         {
             Color = Faded(label.TopColor, context.Alpha),
