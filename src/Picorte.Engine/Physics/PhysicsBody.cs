@@ -146,14 +146,22 @@ public abstract class PhysicsBody : Component
         }
     }
 
-    /// <summary>Continuous collision also against other moving bodies (costlier; walls are always continuous).</summary>
+    /// <summary>
+    /// Sweep the body between sub-steps so that even a very fast one cannot pass through walls or
+    /// other bodies (default false: the short sub-steps already hold anything that falls or is
+    /// knocked about; Aether's sweep also allocates a little on each step).
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _bullet;
         set
         {
             _bullet = value;
-            if (Body is { } b && CanTouchBody) b.IsBullet = value;
+            if (Body is { } b && CanTouchBody)
+            {
+                b.IsBullet = value;
+                b.IgnoreCCD = !value;
+            }
         }
     }
 
@@ -284,6 +292,7 @@ public abstract class PhysicsBody : Component
         b.FixedRotation = _fixedRotation;
         b.SleepingAllowed = _sleepAllowed;
         b.IsBullet = _bullet;
+        b.IgnoreCCD = !_bullet;
         b.IgnoreGravity = _gravityFactor != 1f;
         b.LinearVelocity = _velocity.ToAether();
         b.AngularVelocity = _angularVelocity;
