@@ -527,7 +527,7 @@ internal sealed class PhysicsSimulation
             var t = b.Transform;
             var p = body.Position;
             var current = t.Position;
-            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+            if (current.X != p.X || current.Y != p.Y) SetWorldXY(t, p.X, p.Y);
             float deg = AetherMath.WrapDegrees(body.Rotation * AetherMath.RadToDeg);
             var e = t.EulerAngles;
             if (e.Z != deg) t.EulerAngles = new Vector3(e.X, e.Y, deg);
@@ -547,6 +547,30 @@ internal sealed class PhysicsSimulation
     private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
         if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    /// <summary>
+    /// Moves a transform to world (x, y), keeping its local z. Solves only the plane part of the
+    /// parent's matrix, so a parent flattened to z scale 0 (the key holders' pins) still works,
+    /// where inverting the whole matrix would not.
+    /// </summary>
+    private static void SetWorldXY(Transform t, float x, float y)
+    {
+        var local = t.LocalPosition;
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.LocalPosition = new Vector3(x, y, local.Z);
+            return;
+        }
+        var m = parent.LocalToWorld;
+        float rx = x - m.M41 - local.Z * m.M31;
+        float ry = y - m.M42 - local.Z * m.M32;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det) < 1e-12f) return; // a parent squashed flat in the plane: nothing sensible to write
+        float lx = (rx * m.M22 - ry * m.M21) / det;
+        float ly = (ry * m.M11 - rx * m.M12) / det;
+        t.LocalPosition = new Vector3(lx, ly, local.Z);
     }
 
     private bool OnBeginContact(Contact contact)
