@@ -218,12 +218,15 @@ public abstract class PhysicsBody : Component
 
     internal Vector2 Position2
     {
-        get => Body is { } b ? b.Position.ToNumerics() : PhysicsSimulation.ReadPosition(Transform);
+        get
+        {
+            // A transform moved by code since the last step wins: that is where the body goes next.
+            var p = PhysicsSimulation.ReadPosition(Transform);
+            return Body is { } b && p == CachedPosition ? b.Position.ToNumerics() : p;
+        }
         set
         {
-            var t = Transform;
-            var p = t.Position;
-            t.Position = new Vector3(value.X, value.Y, p.Z);
+            PhysicsSimulation.SetWorldXY(Transform, value.X, value.Y);
             Simulation?.TeleportToTransform(this);
         }
     }

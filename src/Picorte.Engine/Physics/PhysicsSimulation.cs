@@ -554,7 +554,7 @@ internal sealed class PhysicsSimulation
     /// parent's matrix, so a parent flattened to z scale 0 (the key holders' pins) still works,
     /// where inverting the whole matrix would not.
     /// </summary>
-    private static void SetWorldXY(Transform t, float x, float y)
+    internal static void SetWorldXY(Transform t, float x, float y)
     {
         var local = t.LocalPosition;
         var parent = t.Parent;

@@ -39,10 +39,15 @@ public class Physics2DTests
         scene.Frames(3);
 
         ball.Transform.Position = new Vector3(-5f, 4f, 0f);
+        Assert.Equal(new Vector2(-5f, 4f), body.Position);
         scene.Frames(1);
         Assert.Equal(-5f + 3f / 30f, ball.Pos().X, 0.001f);
         Assert.Equal(4f, ball.Pos().Y, 0.001f);
         Assert.Equal(3f, body.Velocity.X, 0.001f);
+
+        body.Position = new Vector2(1f, 1f); // through the body: transform and body move together
+        Assert.Equal(new Vector3(1f, 1f, 0f), ball.Transform.Position);
+        Assert.Same(ball, scene.Physics2D.OverlapPoint(new Vector2(1.2f, 1f))?.GameObject);
     }
 
     [Fact]
