@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Picorte.Engine;
 
 namespace Picorte.Game.Audio.Synth;
@@ -49,6 +50,7 @@ public sealed class AudioBuffer
     }
 
     /// <summary>Mixes another buffer of the same rate in at <paramref name="seconds"/>, mono spread to both sides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(AudioBuffer other, double seconds = 0, float gain = 1)
     {
         if (other.SampleRate != SampleRate) throw new ArgumentException("sample rates differ", nameof(other));
@@ -63,6 +65,7 @@ public sealed class AudioBuffer
     /// Adds repeats delayed by <paramref name="delaySeconds"/>, each <paramref name="feedback"/> times the
     /// last; in stereo the repeats alternate sides. The buffer grows to hold the repeats.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Echo(float delaySeconds, float feedback, float mix, int repeats = 4)
     {
         int delay = Math.Max(1, FrameAt(delaySeconds));
@@ -88,6 +91,7 @@ public sealed class AudioBuffer
     /// <paramref name="loopStartFrame"/> on and cuts the buffer at the loop end, so the ringing of
     /// the last notes carries on across the jump exactly as it would have played on.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FoldLoop(int loopStartFrame, int loopEndFrame)
     {
         if (loopStartFrame < 0 || loopEndFrame <= loopStartFrame)
@@ -104,6 +108,21 @@ public sealed class AudioBuffer
         Frames = loopEndFrame;
     }
 
+    /// <summary>Fades the sound to silence over the <paramref name="fadeSeconds"/> before <paramref name="frame"/> and drops everything after it.</summary>
+    public void CutWithFade(int frame, float fadeSeconds)
+    {
+        frame = Math.Clamp(frame, 0, Frames);
+        int fade = Math.Min(frame, FrameAt(fadeSeconds));
+        for (int i = 0; i < fade; i++)
+        {
+            float g = i / (float)fade;
+            int f = frame - 1 - i;
+            for (int c = 0; c < Channels; c++) _samples[f * Channels + c] *= g;
+        }
+        Array.Clear(_samples, frame * Channels, _samples.Length - frame * Channels);
+        Frames = frame;
+    }
+
     /// <summary>Cuts trailing frames quieter than <paramref name="threshold"/>, keeping a few ms of room.</summary>
     public void TrimSilence(float threshold = 1e-4f)
     {
@@ -112,6 +131,7 @@ public sealed class AudioBuffer
         Frames = Math.Min(Frames, last + 1 + SampleRate / 200);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Peak()
     {
         float peak = 0;
@@ -119,6 +139,7 @@ public sealed class AudioBuffer
         return peak;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Scale(float gain)
     {
         for (int i = 0; i < Frames * Channels; i++) _samples[i] *= gain;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Picorte.Game.Audio.Synth;
 
 /// <summary>
@@ -32,6 +33,70 @@ public struct Oscillator
         if (p >= 1) p -= Math.Floor(p);
         _phase = p;
         return value;
+    }
+
+    /// <summary>
+    /// Adds a run of samples to <paramref name="block"/>, the level going linearly from
+    /// <paramref name="gainFrom"/> to <paramref name="gainTo"/> across it. Same result as calling
+    /// <see cref="Next"/> per sample, with the shape chosen once per run.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddTo(Span<float> block, Waveform wave, double step, float duty, float gainFrom, float gainTo)
+    {
+        int n = block.Length;
+        if (n == 0) return;
+        float dg = (gainTo - gainFrom) / n;
+        float g = gainFrom;
+        double p = _phase;
+        switch (wave)
+        {
+            case Waveform.Sine:
+                {
+                    // Rotate a unit vector instead of calling sin per sample; exact at the run's
+                    // start, and a run is short enough that rounding cannot drift.
+                    double w = 2 * Math.PI * step;
+                    double re = Math.Cos(2 * Math.PI * p), im = Math.Sin(2 * Math.PI * p);
+                    double cw = Math.Cos(w), sw = Math.Sin(w);
+                    for (int j = 0; j < n; j++, g += dg)
+                    {
+                        block[j] += (float)im * g;
+                        double r = re * cw - im * sw;
+                        im = re * sw + im * cw;
+                        re = r;
+                    }
+                    p += step * n;
+                    break;
+                }
+            case Waveform.Triangle:
+                for (int j = 0; j < n; j++, g += dg)
+                {
+                    block[j] += (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p) * g;
+                    p += step;
+                    if (p >= 1) p -= 1;
+                }
+                break;
+            case Waveform.Saw:
+                for (int j = 0; j < n; j++, g += dg)
+                {
+                    block[j] += (float)(2 * p - 1 - PolyBlep(p, step)) * g;
+                    p += step;
+                    if (p >= 1) p -= 1;
+                }
+                break;
+            case Waveform.Square:
+                double d = Math.Clamp(duty, 0.01f, 0.99f);
+                for (int j = 0; j < n; j++, g += dg)
+                {
+                    block[j] += Pulse(p, step, d) * g;
+                    p += step;
+                    if (p >= 1) p -= 1;
+                }
+                break;
+            default:
+                for (int j = 0; j < n; j++, g += dg) block[j] += NextNoise() * g;
+                break;
+        }
+        _phase = p - Math.Floor(p);
     }
 
     private static float Pulse(double p, double step, double duty)

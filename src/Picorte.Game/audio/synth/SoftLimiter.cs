@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Picorte.Game.Audio.Synth;
 
 /// <summary>
@@ -18,6 +19,7 @@ public static class SoftLimiter
         return x < 0 ? -bent : bent;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Span<float> samples)
     {
         for (int i = 0; i < samples.Length; i++) samples[i] = Apply(samples[i]);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Picorte.Game.Audio.Synth;
 
 /// <summary>Renders one note of a voice into a buffer, adding to what is there.</summary>
@@ -12,6 +13,7 @@ public static class VoiceRenderer
     /// with base frequency <paramref name="frequency"/> Hz, held for <paramref name="hold"/> seconds
     /// (then released) and scaled by <paramref name="velocity"/>. The buffer grows to fit.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(Voice voice, double frequency, float hold, float velocity, AudioBuffer target, int startFrame)
     {
         int rate = target.SampleRate;
@@ -43,6 +45,7 @@ public static class VoiceRenderer
         float level = voice.Gain * velocity;
         var samples = target.Samples;
         float invRate = 1f / rate;
+        Span<float> block = stackalloc float[Block];
 
         for (int b = 0; b < frames; b += Block)
         {
@@ -75,20 +78,20 @@ public static class VoiceRenderer
                 svf.Set(cutoff, voice.Resonance, rate);
             }
 
+            var mixed = block[..count];
+            mixed.Clear();
+            for (int i = 0; i < n; i++)
+                if (gainFrom[i] != 0 || gainTo[i] != 0)
+                    osc[i].AddTo(mixed, partials[i].Wave, step * detune[i], partials[i].Duty, gainFrom[i], gainTo[i]);
+
             float invCount = 1f / count;
             for (int j = 0; j < count; j++)
             {
-                float u = j * invCount;
-                float s = 0;
-                for (int i = 0; i < n; i++)
-                {
-                    float g = gainFrom[i] + (gainTo[i] - gainFrom[i]) * u;
-                    s += osc[i].Next(partials[i].Wave, step * detune[i], partials[i].Duty) * g;
-                }
+                float s = mixed[j];
                 if (voice.Filter != FilterMode.None) s = svf.Process(s, voice.Filter);
                 if (useLowCut) s = lowCut.Process(s);
                 if (useHighCut) s = highCut.Process(s);
-                s *= env0 + (env1 - env0) * u;
+                s *= env0 + (env1 - env0) * j * invCount;
 
                 int at = (startFrame + b + j) * channels;
                 if (channels == 1) samples[at] += s;
