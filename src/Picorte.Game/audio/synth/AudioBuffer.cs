@@ -171,6 +171,22 @@ public sealed class AudioBuffer
         return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
+    /// <summary>
+    /// Brings the mix to the loudness <paramref name="rms"/> (RMS over all samples), letting the
+    /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
+    /// them off, then packs the result as a clip. Keeps the pieces of music level with each other.
+    /// </summary>
+    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
+    {
+        double sum = 0;
+        int count = Frames * Channels;
+        for (int i = 0; i < count; i++) sum += _samples[i] * (double)_samples[i];
+        float current = count > 0 ? (float)Math.Sqrt(sum / count) : 0;
+        float peak = Peak();
+        float gain = current > 0 ? Math.Min(rms / current, maxPeak / peak) : 1;
+        return ToClip(name, peak * gain, loopStartFrame);
+    }
+
     private bool IsQuiet(int frame, float threshold)
     {
         for (int c = 0; c < Channels; c++)

@@ -88,7 +88,7 @@ public static class Instruments
         Filter = FilterMode.LowPass,
         Cutoff = Curve.Of(0, 1400, 0.1f, 700),
         LowCut = 30,
-        Gain = 0.75f,
+        Gain = 0.5f,
     };
 
     /// <summary>Warm, soft bass for the gentle pieces.</summary>
@@ -97,7 +97,7 @@ public static class Instruments
         Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Triangle, 2, 0.2f)],
         Envelope = new Adsr(0.01f, 0.8f, 0.35f, 0.2f),
         LowCut = 30,
-        Gain = 0.7f,
+        Gain = 0.45f,
     };
 
     /// <summary>Staccato reedy bass (a cartoon bassoon) for comic music.</summary>
@@ -200,7 +200,7 @@ public static class Instruments
         Filter = FilterMode.BandPass,
         Cutoff = Curve.Constant(2200),
         Resonance = 0.6f,
-        Gain = 0.5f,
+        Gain = 1.2f,
         Seed = 11,
     };
 
@@ -210,11 +210,9 @@ public static class Instruments
         Envelope = new Adsr(0.001f, 0.035f, 0, 0.02f),
         Filter = FilterMode.HighPass,
         Cutoff = Curve.Constant(7500),
-        Gain = 0.22f,
+        Gain = 0.3f,
         Seed = 23,
     };
-
-    public static Voice OpenHat => HiHat with { Envelope = new Adsr(0.001f, 0.25f, 0, 0.08f), Gain = 0.16f };
 
     public static Voice Shaker => new()
     {
@@ -223,7 +221,7 @@ public static class Instruments
         Filter = FilterMode.BandPass,
         Cutoff = Curve.Constant(6500),
         Resonance = 1.5f,
-        Gain = 0.2f,
+        Gain = 0.5f,
         Seed = 31,
     };
 

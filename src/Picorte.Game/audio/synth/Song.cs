@@ -10,8 +10,10 @@ public sealed record Song(string Name, double Tempo, int BeatsPerBar, IReadOnlyL
     public double LengthBeats { get; init; }
     public bool Loops { get; init; }
     public double LoopStartBeat { get; init; }
-    /// <summary>Peak level of the mix before the soft limiter; a little above 1 lets the limiter round off the loudest hits.</summary>
-    public float Peak { get; init; } = 1.0f;
+    /// <summary>Loudness of the finished mix as RMS; pieces with the same value sound about as loud.</summary>
+    public float Loudness { get; init; } = 0.15f;
+    /// <summary>Highest peak allowed before the soft limiter; a little above 1 lets the limiter round off the loudest hits.</summary>
+    public float Peak { get; init; } = 1.2f;
 
     public double SecondsPerBeat => 60.0 / Tempo;
 }

@@ -43,7 +43,7 @@ public static class SongRenderer
             mix.TrimSilence();
             mix.FadeOutEnd(0.01f);
         }
-        return mix.ToClip(song.Name, song.Peak, loopStart);
+        return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart);
     }
 
     private static void RenderPart(Part part, AudioBuffer into, double spb, Func<Note, bool> include)

@@ -40,6 +40,6 @@ internal static class CoinSounds
         };
         b.Add(buzz, Pitch.Hz("Bb3"), 0.1f, 0);
         b.Add(buzz, Pitch.Hz("F3"), 0.2f, 0.16);
-        return Sfx.Finish(b, name, 0.6f);
+        return Sfx.Finish(b, name, 0.45f);
     }
 }

@@ -124,13 +124,13 @@ internal static class MachineSounds
         b.Add(new Voice
         {
             Partials = [new Partial(Waveform.Noise)],
-            Envelope = new Adsr(0.04f, 0.18f, 0, 0.05f),
+            Envelope = new Adsr(0.05f, 0.1f, 0.6f, 0.06f),
             Filter = FilterMode.BandPass,
             Cutoff = Curve.Of(0, 3500, 0.2f, 700),
-            Resonance = 1.2f,
-            Gain = 0.6f,
+            Resonance = 3,
+            Gain = 0.8f,
             Seed = 101,
-        }, 0, 0.05f, 0);
+        }, 0, 0.16f, 0);
         b.Add(new Voice
         {
             Partials = [new Partial(Waveform.Sine)],

@@ -54,7 +54,7 @@ internal static class RewardSounds
             new Part(Instruments.Snare, snare) { Hold = 0.01f, Gain = 0.7f },
             new Part(Instruments.Kick, kick) { Hold = 0.01f, Gain = 0.8f },
             new Part(Instruments.Crash, crash) { Hold = 0.01f, Gain = 0.8f },
-        ]) { LengthBeats = 5, Peak = 0.85f };
+        ]) { LengthBeats = 5, Loudness = 0.17f, Peak = 1.1f };
         return SongRenderer.Render(song, channels: 1);
     }
 
@@ -84,7 +84,7 @@ internal static class RewardSounds
             new Part(Instruments.Kick, kick) { Hold = 0.01f, Gain = 0.8f },
             new Part(Instruments.Crash, crash) { Hold = 0.01f },
             new Part(Instruments.Glock, sparkle) { Gain = 0.5f },
-        ]) { LengthBeats = 12, Peak = 0.9f };
+        ]) { LengthBeats = 12, Loudness = 0.17f, Peak = 1.1f };
         return SongRenderer.Render(song, channels: 1);
     }
 

@@ -31,7 +31,7 @@ public static class ChangeJingle
         ])
         {
             LengthBeats = 5,
-            Peak = 0.9f,
+            Loudness = 0.16f,
         };
     }
 }

@@ -80,7 +80,7 @@ public static class MainTheme
             LengthBeats = LoopEnd,
             Loops = true,
             LoopStartBeat = LoopStart,
-            Peak = 1.1f,
+            Loudness = 0.15f,
         };
     }
 }

@@ -36,13 +36,13 @@ public static class OpeningTheme
             new Part(Instruments.Pad, pad) { Gate = 0.98f },
             new Part(Instruments.Pluck with { Pan = 0.4f, Envelope = new Adsr(0.003f, 0.6f, 0, 0.2f) }, harp) { Gain = 0.9f },
             new Part(Instruments.SoftBass, bass) { Gate = 0.9f },
-            new Part(Instruments.Shaker with { Pan = 0.3f }, shaker) { Hold = 0.01f, Gain = 0.35f },
+            new Part(Instruments.Shaker with { Pan = 0.3f }, shaker) { Hold = 0.01f, Gain = 0.6f },
         ])
         {
             LengthBeats = 16 * Bar,
             Loops = true,
             LoopStartBeat = 0,
-            Peak = 0.95f,
+            Loudness = 0.13f,
         };
     }
 }
