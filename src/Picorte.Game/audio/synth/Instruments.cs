@@ -124,7 +124,6 @@ public static class Instruments
         [
             new Partial(Waveform.Saw, 1, 0.5f) { DetuneCents = -8 },
             new Partial(Waveform.Saw, 1, 0.5f) { DetuneCents = 8 },
-            new Partial(Waveform.Sine, 0.5f, 0.3f),
         ],
         Envelope = new Adsr(0.35f, 0.8f, 0.75f, 0.7f),
         Filter = FilterMode.LowPass,
