@@ -147,12 +147,6 @@ public sealed class AudioBuffer
         return peak;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Scale(float gain)
-    {
-        for (int i = 0; i < Frames * Channels; i++) _samples[i] *= gain;
-    }
-
     /// <summary>A short fade to zero over the last <paramref name="seconds"/>, so a one-shot never ends on a step.</summary>
     public void FadeOutEnd(float seconds)
     {
