@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Picorte.Engine;
 
 /// <summary>
-/// Fills a list with what is to be drawn this frame, in drawing order; the host draws the list
-/// front to back as given and touch code uses the same order to find what is on top.
+/// Fills a list with what is to be drawn this frame, in drawing order: the host draws the items
+/// as listed, each over those before it, and touch handling uses the same order to find what is
+/// on top.
 ///
 /// Objects under a <see cref="UIRoot"/> belong to the interface camera, all others to the scene
 /// camera. Items are drawn in this order:
@@ -18,8 +19,8 @@ namespace Picorte.Engine;
 /// Widgets sort on the "GUI" layer at queue 3000, with the depth of their nearest panel as order in
 /// layer and their own depth as depth. Sprites and particle effects use their own queue, layer and
 /// order, with depth 0. Inactive objects, hidden components, pictures without an image, empty
-/// labels, effects without live particles and objects scaled flat are left out (their children,
-/// if not flat themselves, are not).
+/// labels, effects without live particles, objects scaled flat and whatever a panel clips away
+/// entirely are left out.
 /// </summary>
 public sealed class DrawOrder
 {
@@ -82,6 +83,8 @@ public sealed class DrawOrder
             context.Clip = context.HasClip ? Rect.Intersect(context.Clip, clip) : clip;
             context.HasClip = true;
         }
+        // Clipped away entirely: nothing below can show.
+        if (context.HasClip && context.Clip.IsEmpty) return;
         for (int i = 0; !flat && i < comps.Count; i++)
         {
             switch (comps[i])

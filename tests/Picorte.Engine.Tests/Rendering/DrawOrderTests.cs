@@ -273,6 +273,11 @@ public class DrawOrderTests
         Assert.True(_s.ItemOf(sprite).IsClipped);
         Assert.False(_s.ItemOf(outside).IsClipped);
         Assert.Equal(1f, _s.ItemOf(outside).Color.A);
+
+        // Moved out of its parent's window, the inner panel shows nothing at all.
+        inner.Transform.LocalPosition = new Vector3(400, 0, 0);
+        Assert.Equal(-1, _s.IndexOf(picture));
+        Assert.Equal(-1, _s.IndexOf(sprite));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)
