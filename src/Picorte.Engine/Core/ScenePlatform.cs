@@ -8,6 +8,9 @@ public sealed class ScenePlatform
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>The player's data folder (progress, screenshots for sharing); null when the host has none.</summary>
+    public string? DataDirectory { get; init; }
+
     /// <summary>Further services (audio, ads, notifications, ...) by interface type.</summary>
     public ServiceRegistry Services { get; init; } = new();
 }

@@ -46,10 +46,27 @@ public sealed class Transform
         {
             var parent = Parent;
             if (parent is null) return Matrix4x4.Identity;
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            Matrix4x4.Invert(parent.InvertibleLocalToWorld, out var inv);
             return inv;
         }
     }
+
+    // A flattened axis (scale 0, as on pins drawn flat) has no inverse; mapping points back
+    // treats it as 1, so x and y stay exact and nothing turns into NaN.
+    internal Matrix4x4 InvertibleLocalToWorld
+    {
+        get
+        {
+            var s = new Vector3(NonZero(_localScale.X), NonZero(_localScale.Y), NonZero(_localScale.Z));
+            var local = Matrix4x4.CreateScale(s)
+                        * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+            var parent = Parent;
+            return parent is null ? local : local * parent.InvertibleLocalToWorld;
+        }
+    }
+
+    private static float NonZero(float v) => v == 0f ? 1f : v;
 
     public Vector3 Position
     {
@@ -70,12 +87,12 @@ public sealed class Transform
         get
         {
             var parent = Parent;
-            return parent is null ? LocalRotation : LocalRotation * parent.Rotation;
+            return parent is null ? LocalRotation : parent.Rotation * LocalRotation;
         }
         set
         {
             var parent = Parent;
-            LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+            LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
         }
     }
 
@@ -104,7 +121,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
+        Matrix4x4.Invert(InvertibleLocalToWorld, out var inv);
         return Vector3.Transform(world, inv);
     }
 
@@ -116,15 +133,15 @@ public sealed class Transform
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * d2r);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * d2r);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * d2r);
-        // Z first, then X, then Y; System.Numerics concatenates left to right.
-        return qz * qx * qy;
+        // Z first, then X, then Y (the Hamilton product applies the right-hand factor first).
+        return qy * qx * qz;
     }
 
     /// <summary>Euler angles in degrees, each in [0, 360), for the Z-X-Y order.</summary>
     public static Vector3 QuaternionToEuler(Quaternion q)
     {
         var m = Matrix4x4.CreateFromQuaternion(q);
-        // For R = Rz * Rx * Ry in row-vector form: M32 = -sin(x) ... derived from the composed matrix.
+        // The row-vector matrix is the transpose of Ry·Rx·Rz, whose [1,2] entry is −sin x.
         float sx = -m.M32;
         sx = Math.Clamp(sx, -1f, 1f);
         float x = MathF.Asin(sx);

@@ -108,7 +108,7 @@ public sealed class Scheduler
         if (_due.Count > 1) _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var c in _due)
         {
-            if (c.IsCancelled || c.Owner.IsDestroyed) { c.Cancel(); continue; }
+            if (c.IsCancelled || IsGone(c.Owner)) { c.Cancel(); continue; }
             if (c.Repeat > 0f) c.Due += c.Repeat; else c.Cancel();
             try { c.Operation(); }
             catch (Exception e) { _report(e, $"delayed call {c.Operation.Method.Name} of {c.Owner.GameObject.Name}"); }
@@ -120,7 +120,7 @@ public sealed class Scheduler
         foreach (var co in _stepping)
         {
             if (co.IsDone || co.Waiting is WaitForEndOfFrame) continue;
-            if (co.Owner.IsDestroyed) { co.IsDone = true; continue; }
+            if (IsGone(co.Owner)) { co.IsDone = true; continue; }
             if (IsReady(co)) Advance(co);
         }
         _routines.RemoveAll(static r => r.IsDone);
@@ -134,12 +134,15 @@ public sealed class Scheduler
             if (!co.IsDone && co.Waiting is WaitForEndOfFrame) _endOfFrame.Add(co);
         foreach (var co in _endOfFrame)
         {
-            if (co.Owner.IsDestroyed) { co.IsDone = true; continue; }
+            if (IsGone(co.Owner)) { co.IsDone = true; continue; }
             co.Waiting = null;
             Advance(co);
         }
         _routines.RemoveAll(static r => r.IsDone);
     }
+
+    // Once destruction is asked for, deferred work of the object is over, even within the frame.
+    private static bool IsGone(Behaviour b) => b.IsDestroyed || b.GameObject.IsBeingDestroyed;
 
     private bool IsReady(Coroutine co) => co.Waiting switch
     {

@@ -21,6 +21,7 @@ public sealed class TweenHandle
     public float Elapsed { get; internal set; }
 
     internal float DelayLeft;
+    internal bool JustStarted;
     internal Vector3 From;
     internal Vector3 To;
     internal Vector3 Amount;

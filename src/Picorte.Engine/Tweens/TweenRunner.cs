@@ -61,16 +61,25 @@ public sealed class TweenRunner
         _stepping = true;
         try
         {
+            // Tweens whose delay ends now start first, so a replacement takes over before the
+            // tween it replaces moves again.
             for (int i = 0; i < _active.Count; i++)
             {
                 var t = _active[i];
-                if (t.IsDone) continue;
+                if (t.IsDone || t.HasStarted) continue;
                 if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
-                if (!t.HasStarted)
+                t.DelayLeft -= dt;
+                if (t.DelayLeft > 0f) continue;
+                Begin(t);
+            }
+            for (int i = 0; i < _active.Count; i++)
+            {
+                var t = _active[i];
+                if (t.IsDone || !t.HasStarted) continue;
+                if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
+                if (t.JustStarted)
                 {
-                    t.DelayLeft -= dt;
-                    if (t.DelayLeft > 0f) continue;
-                    Begin(t);
+                    t.JustStarted = false;
                     Apply(t, 0f);
                     if (t.Duration <= 0f) Finish(t);
                     continue;
@@ -92,6 +101,7 @@ public sealed class TweenRunner
     private void Begin(TweenHandle t)
     {
         t.HasStarted = true;
+        t.JustStarted = true;
         t.Elapsed = 0f;
         if (t.Kind is TweenKind.Move or TweenKind.Scale)
         {

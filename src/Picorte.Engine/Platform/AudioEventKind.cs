@@ -1,0 +1,9 @@
+namespace Picorte.Engine;
+
+/// <summary>What a <see cref="HeadlessAudioVoice"/> was asked to do.</summary>
+public enum AudioEventKind
+{
+    Play,
+    Stop,
+    OneShot,
+}

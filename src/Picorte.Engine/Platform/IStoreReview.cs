@@ -1,0 +1,7 @@
+namespace Picorte.Engine;
+
+/// <summary>The store's in-app review prompt. The platform decides whether it actually appears.</summary>
+public interface IStoreReview
+{
+    void RequestReview();
+}
