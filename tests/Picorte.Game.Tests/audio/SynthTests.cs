@@ -146,7 +146,7 @@ public sealed class SynthTests
         {
             Partials = [new Partial(Waveform.Sine)],
             Envelope = new Adsr(0.005f, 0, 1, 0.01f),
-            Pitch = Curve.Of(0, 0, 0.5f, 12),
+            Pitch = Contour.Of(0, 0, 0.5f, 12),
         };
         var b = new AudioBuffer(1).Add(voice, 300, 0.5f);
         var x = b.Samples;
