@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Picorte.Desktop;
+
+/// <summary>Reads the executable's command line. Options take their value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Picorte.Desktop [options]
+
+        Options:
+          --headless         run without a window, GPU or audio device; the automation
+                             commands come from --script, or from standard input
+          --data-dir DIR     the player's data folder (default: $XDG_DATA_HOME/picorte,
+                             else ~/.local/share/picorte; the application-data folder on
+                             Windows and macOS)
+          --seed N           seed of the random numbers, a 32-bit integer; the same seed
+                             and script replay identically
+          --clock TIME       a fake wall clock starting at TIME, ISO-8601 such as
+                             2026-12-01T10:00:00Z (UTC when no zone is given); it moves
+                             only with frames (1/30 s each) and clock commands
+          --script FILE|-    automation commands, one JSON object per line, from FILE or
+                             from standard input (-), run in order at frame boundaries
+          -h, --help         show this help
+          --version          show the version
+
+        Commands (one per line), e.g.:
+          {"cmd":"frames","n":30}                 {"cmd":"state"}
+          {"cmd":"tap","object":"CoinInsertArea"} {"cmd":"tap","x":320,"y":900}
+          {"cmd":"hold","object":"LeverArea","frames":20}
+          {"cmd":"slide","from":[100,900],"to":[540,900],"frames":15}
+          {"cmd":"clock","advance":3600}          {"cmd":"clock","set":"2026-12-02T08:00:00Z"}
+          {"cmd":"tilt","x":0.3,"y":-0.9}         {"cmd":"key","key":"Space"}
+          {"cmd":"pause"}  {"cmd":"resume"}       {"cmd":"video","outcome":"rewarded"}
+          {"cmd":"screenshot","path":"a.png"}     {"cmd":"quit"}
+        """;
+
+    private static readonly string[] ClockFormats =
+    [
+        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK",
+        "yyyy-MM-dd'T'HH:mmK",
+        "yyyy-MM-dd",
+    ];
+
+    public static string Version
+    {
+        get
+        {
+            var info = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(info)) return typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = info.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? info : info[..plus];
+        }
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        bool headless = false;
+        string? dataDirectory = null, script = null;
+        int? seed = null;
+        DateTime? clock = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        // Help and version win over anything else on the line, so they work even beside a mistake.
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h") return new CommandLineResult { ShowHelp = true };
+        }
+        foreach (var a in args)
+        {
+            if (a == "--version") return new CommandLineResult { ShowVersion = true };
+        }
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"unexpected argument '{arg}'");
+
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script"))
+                return Fail($"unknown option '{name}'");
+            if (!seen.Add(name)) return Fail($"{name} is given twice");
+
+            if (name == "--headless")
+            {
+                if (inlineValue is not null) return Fail("--headless takes no value");
+                headless = true;
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    return Fail($"{name} needs a value");
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--data-dir needs a folder");
+                    dataDirectory = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                        return Fail($"--seed must be a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'");
+                    seed = s;
+                    break;
+                case "--clock":
+                    if (!TryParseClock(value, out var start))
+                        return Fail($"--clock must be an ISO-8601 date and time such as 2026-12-01T10:00:00Z, not '{value}'");
+                    clock = start;
+                    break;
+                case "--script":
+                    if (string.IsNullOrEmpty(value)) return Fail("--script needs a file, or - for standard input");
+                    script = value;
+                    break;
+            }
+        }
+
+        return new CommandLineResult
+        {
+            Options = new HostOptions
+            {
+                Headless = headless,
+                DataDirectory = dataDirectory ?? DataFolder.Default(environment),
+                Seed = seed,
+                ClockStartUtc = clock,
+                Script = script,
+            },
+        };
+    }
+
+    /// <summary>An ISO-8601 moment; one without a zone is taken as UTC.</summary>
+    public static bool TryParseClock(string text, out DateTime utc)
+    {
+        if (DateTime.TryParseExact(text, ClockFormats, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var parsed))
+        {
+            utc = DateTime.SpecifyKind(parsed, DateTimeKind.Utc);
+            return true;
+        }
+        utc = default;
+        return false;
+    }
+
+    private static CommandLineResult Fail(string message) => new() { Error = message };
+}

@@ -1,0 +1,118 @@
+using Picorte.Engine;
+using Picorte.Game;
+
+namespace Picorte.Desktop;
+
+/// <summary>
+/// The running game, shared by the headless and the windowed runner: the scene built by the game's
+/// setup on the platform parts the command line chose, the wall clock, and the application's
+/// pause and quit. A runner calls <see cref="StepFixedFrame"/> (scripts) or <see cref="StepFrame"/>
+/// (real time) once per frame and <see cref="Quit"/> at the end.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly FileSettingsStore? _fileStore;
+    private long _fixedFrames;
+
+    public GameHost(ScenePlatform platform, Action<Scene>? build = null)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        Scene = new Scene(platform);
+        FakeClock = platform.Clock as FakeClock;
+        _fileStore = platform.Settings as FileSettingsStore;
+        (build ?? GameSetup.Build)(Scene);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The wall clock when it is a fake one (from --clock); null on the system clock.</summary>
+    public FakeClock? FakeClock { get; }
+
+    public bool HasQuit => Scene.HasQuit;
+
+    /// <summary>The platform of a headless run: simulated services, the store for the data folder, the chosen clock and seed.</summary>
+    public static ScenePlatform CreateHeadlessPlatform(HostOptions options, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        IClock clock = options.ClockStartUtc is { } start ? new FakeClock(start) : new SystemClock();
+        var services = new ServiceRegistry();
+        HeadlessPlatform.Register(services, clock);
+        return new ScenePlatform
+        {
+            Log = log,
+            Clock = clock,
+            Settings = SettingsStores.Open(options.DataDirectory, log),
+            Seed = options.Seed ?? Environment.TickCount,
+            DataDirectory = options.DataDirectory,
+            Services = services,
+        };
+    }
+
+    /// <summary>One frame of exactly 1/30 s; a fake clock moves by the same, without drift over long runs.</summary>
+    public void StepFixedFrame()
+    {
+        if (FakeClock is { } clock)
+        {
+            long before = FixedFrameTicks(_fixedFrames);
+            _fixedFrames++;
+            clock.Advance(TimeSpan.FromTicks(FixedFrameTicks(_fixedFrames) - before));
+        }
+        Scene.Step(GameTime.FixedFrame);
+        AfterFrame();
+    }
+
+    /// <summary>One frame that took <paramref name="seconds"/> of real time.</summary>
+    public void StepFrame(float seconds)
+    {
+        if (FakeClock is { } clock && float.IsFinite(seconds) && seconds > 0)
+            clock.Advance(TimeSpan.FromSeconds(seconds));
+        Scene.Step(seconds);
+        AfterFrame();
+    }
+
+    // A save asked for during a burst reaches the disk once its turn comes, even if no later save is asked for.
+    private void AfterFrame()
+    {
+        try
+        {
+            _fileStore?.Tick();
+        }
+        catch (Exception e)
+        {
+            Scene.Log.Error($"progress could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>The application goes to the background: the game hears of it, then progress is written.</summary>
+    public void Pause()
+    {
+        if (Scene.IsPaused) return;
+        Scene.SetPaused(true);
+        FlushSettings();
+    }
+
+    public void Resume() => Scene.SetPaused(false);
+
+    /// <summary>The application closes: the game hears of it, then progress is written. Runs once.</summary>
+    public void Quit()
+    {
+        if (Scene.HasQuit) return;
+        Scene.Quit();
+        FlushSettings();
+    }
+
+    private void FlushSettings()
+    {
+        try
+        {
+            Scene.Settings.Flush();
+        }
+        catch (Exception e)
+        {
+            Scene.Log.Error($"progress could not be written: {e.Message}");
+        }
+    }
+
+    private static long FixedFrameTicks(long frames) => frames * TimeSpan.TicksPerSecond / 30;
+}

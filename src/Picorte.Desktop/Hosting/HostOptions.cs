@@ -1,0 +1,23 @@
+namespace Picorte.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    /// <summary>No window, no GPU, no audio device.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The player's data folder as given or defaulted (not yet created).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The seed of the random numbers; null: a new seed each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The start of a fake wall clock (UTC) that moves only with frames and clock commands; null: the system clock.</summary>
+    public DateTime? ClockStartUtc { get; init; }
+
+    /// <summary>The automation script: a file path, or "-" for standard input; null: none.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>The script comes from standard input (given as "-", or headless without a script).</summary>
+    public bool ScriptFromStandardInput => Script == "-" || (Script is null && Headless);
+}

@@ -1,0 +1,27 @@
+using Picorte.Engine;
+
+namespace Picorte.Game;
+
+/// <summary>
+/// The composition root: builds the whole game on an empty scene. Each subsystem's setup file
+/// builds and wires its part; they run here in order inside one build batch, so every behaviour
+/// awakens after all references between the parts are set. Add a part as one line below.
+/// </summary>
+public static class GameSetup
+{
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        AddServices(scene);
+
+        using var batch = scene.BeginBuild();
+        CameraSetup.Build(scene);
+    }
+
+    /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>
+    private static void AddServices(Scene scene)
+    {
+        if (scene.Services.Get<GameStateProbe>() is null) scene.Services.Add(new GameStateProbe());
+        if (scene.Services.Get<NyDebug>() is null) scene.Services.Add(new NyDebug(scene.Log, scene.Services));
+    }
+}
