@@ -84,7 +84,9 @@ public sealed class AutomationConsole
             LineNumber++;
             if (string.IsNullOrWhiteSpace(line)) continue;
 
-            if (!Execute(line))
+            bool goOn;
+            lock (_host.SyncRoot) goOn = !_host.HasQuit && Execute(line);
+            if (!goOn)
             {
                 _ended = true;
                 return ConsoleStep.Quit;

@@ -25,6 +25,12 @@ public sealed class GameHost
 
     public Scene Scene { get; }
 
+    /// <summary>
+    /// Held while a frame or a console command runs. Another thread (a stop signal) takes it to
+    /// quit between frames, never in the middle of one.
+    /// </summary>
+    public object SyncRoot { get; } = new();
+
     /// <summary>The wall clock when it is a fake one (from --clock); null on the system clock.</summary>
     public FakeClock? FakeClock { get; }
 

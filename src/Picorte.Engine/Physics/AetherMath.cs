@@ -37,6 +37,28 @@ internal static class AetherMath
         return s;
     }
 
+    /// <summary>Half the smallest width of a convex polygon: the least, over its edges, of its extent across the edge.</summary>
+    public static float HalfWidth(IReadOnlyList<AVec> v)
+    {
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < v.Count; i++)
+        {
+            var a = v[i];
+            var e = v[(i + 1) % v.Count] - a;
+            float len = e.Length();
+            if (len < 1e-6f) continue;
+            var n = new AVec(-e.Y / len, e.X / len);
+            float extent = 0f;
+            for (int j = 0; j < v.Count; j++)
+            {
+                var d = v[j] - a;
+                extent = MathF.Max(extent, MathF.Abs(n.X * d.X + n.Y * d.Y));
+            }
+            best = MathF.Min(best, extent);
+        }
+        return best * 0.5f;
+    }
+
     public static Matrix4x4 LocalMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 }

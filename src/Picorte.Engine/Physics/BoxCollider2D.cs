@@ -28,7 +28,9 @@ public sealed class BoxCollider2D : Collider2D
     internal override void BuildFixtures(Body body, in Matrix4x4 toBody, List<Fixture> into)
     {
         var fixture = CreateBox(body, toBody, Offset.X, Offset.Y, 0f, _size.X, _size.Y);
-        if (fixture is not null) into.Add(fixture);
+        if (fixture is null) return;
+        into.Add(fixture);
+        MinThickness = AetherMath.HalfWidth(((PolygonShape)fixture.Shape).Vertices);
     }
 
     /// <summary>A box fixture mapped into the body's frame, or none when it would have no area.</summary>

@@ -27,7 +27,9 @@ public sealed class BoxCollider3D : Collider3D
     {
         var c = Center;
         var fixture = BoxCollider2D.CreateBox(body, toBody, c.X, c.Y, c.Z, _size.X, _size.Y);
-        if (fixture is not null) into.Add(fixture);
+        if (fixture is null) return;
+        into.Add(fixture);
+        MinThickness = AetherMath.HalfWidth(((nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)fixture.Shape).Vertices);
     }
 
     internal override void GetDepthRange(out float near, out float far)

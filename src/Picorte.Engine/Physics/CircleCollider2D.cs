@@ -29,5 +29,6 @@ public sealed class CircleCollider2D : Collider2D
         if (!(r > 1e-4f)) return;
         var shape = new CircleShape(r, 1f) { Position = AetherMath.MapPoint(toBody, Offset.X, Offset.Y) };
         into.Add(body.CreateFixture(shape));
+        MinThickness = r;
     }
 }

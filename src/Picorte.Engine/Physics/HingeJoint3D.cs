@@ -98,7 +98,8 @@ public sealed class HingeJoint3D : PhysicsJoint
         if (AutoConfigureConnectedAnchor)
         {
             connectedWorld = worldAnchor;
-            ConnectedAnchor = connected is null ? anchor : connected.Transform.InverseTransformPoint(anchor);
+            if (connected is null) ConnectedAnchor = anchor;
+            else if (Matrix4x4.Invert(connected.Transform.LocalToWorld, out var toConnected)) ConnectedAnchor = Vector3.Transform(anchor, toConnected);
         }
         else
         {

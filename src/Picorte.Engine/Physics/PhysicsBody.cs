@@ -146,14 +146,22 @@ public abstract class PhysicsBody : Component
         }
     }
 
-    /// <summary>Continuous collision also against other moving bodies (costlier; walls are always continuous).</summary>
+    /// <summary>
+    /// Sweep the body between sub-steps so that even a very fast one cannot pass through walls or
+    /// other bodies (default false: the short sub-steps already hold anything that falls or is
+    /// knocked about; Aether's sweep also allocates a little on each step).
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _bullet;
         set
         {
             _bullet = value;
-            if (Body is { } b && CanTouchBody) b.IsBullet = value;
+            if (Body is { } b && CanTouchBody)
+            {
+                b.IsBullet = value;
+                b.IgnoreCCD = !value;
+            }
         }
     }
 
@@ -210,12 +218,15 @@ public abstract class PhysicsBody : Component
 
     internal Vector2 Position2
     {
-        get => Body is { } b ? b.Position.ToNumerics() : PhysicsSimulation.ReadPosition(Transform);
+        get
+        {
+            // A transform moved by code since the last step wins: that is where the body goes next.
+            var p = PhysicsSimulation.ReadPosition(Transform);
+            return Body is { } b && p == CachedPosition ? b.Position.ToNumerics() : p;
+        }
         set
         {
-            var t = Transform;
-            var p = t.Position;
-            t.Position = new Vector3(value.X, value.Y, p.Z);
+            PhysicsSimulation.SetWorldXY(Transform, value.X, value.Y);
             Simulation?.TeleportToTransform(this);
         }
     }
@@ -284,6 +295,7 @@ public abstract class PhysicsBody : Component
         b.FixedRotation = _fixedRotation;
         b.SleepingAllowed = _sleepAllowed;
         b.IsBullet = _bullet;
+        b.IgnoreCCD = !_bullet;
         b.IgnoreGravity = _gravityFactor != 1f;
         b.LinearVelocity = _velocity.ToAether();
         b.AngularVelocity = _angularVelocity;

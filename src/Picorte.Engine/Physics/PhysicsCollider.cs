@@ -24,6 +24,9 @@ public abstract class PhysicsCollider : Component, IScreenTarget
     internal PhysicsBody? Attached;
     internal Matrix4x4 BuiltShapeMatrix;
     internal int BuiltVersion = -1;
+    internal bool BuiltTrigger;
+    /// <summary>Half the smallest width of the built shape (body units); infinite for lines.</summary>
+    internal float MinThickness = float.PositiveInfinity;
     internal Vector2 CachedPosition;
     internal float CachedAngle;
 

@@ -73,6 +73,7 @@ internal sealed class PhysicsSimulation
         _gravity = gravity;
         World = new World(gravity.ToAether());
         World.ContactManager.BeginContact = OnBeginContact;
+        World.ContactManager.PreSolve = OnPreSolve;
         Ground = World.CreateBody(AVec.Zero, 0f, BodyType.Static);
         _queryCallback = OnQueryFixture;
         _rayCallback = OnRayFixture;
@@ -274,6 +275,8 @@ internal sealed class PhysicsSimulation
                 var pos = ReadPosition(t);
                 float deg = ReadAngle(t);
                 c.OwnBody = World.CreateBody(pos.ToAether(), deg * AetherMath.DegToRad, BodyType.Static);
+                // Walls sweep only against bodies that ask for it (see PhysicsBody.ContinuousCollision).
+                c.OwnBody.IgnoreCCD = true;
                 c.CachedPosition = pos;
                 c.CachedAngle = deg;
             }
@@ -299,6 +302,7 @@ internal sealed class PhysicsSimulation
             RemoveFixtures(c);
             if (target is not null)
             {
+                c.MinThickness = float.PositiveInfinity;
                 c.BuildFixtures(target, toBody, c.Fixtures);
                 c.FixtureBody = target;
                 c.BuiltShapeMatrix = toBody;
@@ -313,9 +317,13 @@ internal sealed class PhysicsSimulation
             var m = c.EffectiveMaterial;
             float friction = Math.Max(0f, m.Friction);
             float restitution = Math.Max(0f, m.Bounciness);
+            if (c.BuiltTrigger != c.IsTrigger)
+            {
+                c.BuiltTrigger = c.IsTrigger;
+                if (c.Attached is { } owner) MarkMassDirty(owner);
+            }
             foreach (var f in c.Fixtures)
             {
-                if (f.IsSensor != c.IsTrigger) f.IsSensor = c.IsTrigger;
                 if (f.Friction != friction) f.Friction = friction;
                 if (f.Restitution != restitution) f.Restitution = restitution;
             }
@@ -360,13 +368,18 @@ internal sealed class PhysicsSimulation
     private static void ApplyMass(PhysicsBody b)
     {
         if (b.Body is not { } body || body.World is null) return;
+        // Triggers weigh nothing.
         float area = 0f;
-        foreach (var f in body.FixtureList) area += f.Shape.MassData.Area;
+        foreach (var f in body.FixtureList)
+            if (!IsTrigger(f)) area += f.Shape.MassData.Area;
         if (area > 0f)
         {
             float density = b.Mass / area;
             foreach (var f in body.FixtureList)
-                if (f.Shape.Density != density) f.Shape.Density = density;
+            {
+                float d = IsTrigger(f) ? 0f : density;
+                if (f.Shape.Density != d) f.Shape.Density = d;
+            }
             body.ResetMassData();
         }
         else if (body.BodyType == BodyType.Dynamic)
@@ -383,7 +396,7 @@ internal sealed class PhysicsSimulation
         Sync();
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime)) return;
         int n = (int)MathF.Ceiling(deltaTime / _maxSubstep - 1e-3f);
-        n = Math.Clamp(n, 1, MaxSubsteps);
+        n = Math.Clamp(Math.Max(n, SubstepsForSpeed(deltaTime)), 1, MaxSubsteps);
         float h = deltaTime / n;
 
         PrepareMoves(deltaTime);
@@ -401,6 +414,27 @@ internal sealed class PhysicsSimulation
         }
         WriteBack();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Enough sub-steps that no moving shape advances more than half its thickness in one, so it
+    /// cannot jump a wall between two sub-steps (the sweep of continuous collision would allocate).
+    /// </summary>
+    private int SubstepsForSpeed(float dt)
+    {
+        float g = _gravity.Length();
+        int n = 1;
+        foreach (var c in _colliders)
+        {
+            if (c.Fixtures.Count == 0 || c.IsTrigger || !(c.MinThickness < float.PositiveInfinity)) continue;
+            var body = c.FixtureBody;
+            if (body is null || !body.Enabled || !body.Awake || body.IsBullet || body.BodyType != BodyType.Dynamic) continue;
+            float factor = body.Tag is PhysicsBody pb ? MathF.Abs(pb.GravityFactor) : 1f;
+            float speed = body.LinearVelocity.Length() + g * factor * dt;
+            float need = speed * dt / (0.5f * c.MinThickness);
+            if (need > n) n = need >= MaxSubsteps ? MaxSubsteps : (int)MathF.Ceiling(need);
+        }
+        return n;
     }
 
     private void ApplyForces()
@@ -493,7 +527,7 @@ internal sealed class PhysicsSimulation
             var t = b.Transform;
             var p = body.Position;
             var current = t.Position;
-            if (current.X != p.X || current.Y != p.Y) t.Position = new Vector3(p.X, p.Y, current.Z);
+            if (current.X != p.X || current.Y != p.Y) SetWorldXY(t, p.X, p.Y);
             float deg = AetherMath.WrapDegrees(body.Rotation * AetherMath.RadToDeg);
             var e = t.EulerAngles;
             if (e.Z != deg) t.EulerAngles = new Vector3(e.X, e.Y, deg);
@@ -506,13 +540,46 @@ internal sealed class PhysicsSimulation
         }
     }
 
+    private static bool IsTrigger(Fixture f) => f.Tag is PhysicsCollider { IsTrigger: true };
+
+    // Triggers are not Aether sensors: Aether's sensor overlap test allocates on every step, while
+    // an ordinary contact switched off before solving reports the same entries and allocates nothing.
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    /// <summary>
+    /// Moves a transform to world (x, y), keeping its local z. Solves only the plane part of the
+    /// parent's matrix, so a parent flattened to z scale 0 (the key holders' pins) still works,
+    /// where inverting the whole matrix would not.
+    /// </summary>
+    internal static void SetWorldXY(Transform t, float x, float y)
+    {
+        var local = t.LocalPosition;
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.LocalPosition = new Vector3(x, y, local.Z);
+            return;
+        }
+        var m = parent.LocalToWorld;
+        float rx = x - m.M41 - local.Z * m.M31;
+        float ry = y - m.M42 - local.Z * m.M32;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det) < 1e-12f) return; // a parent squashed flat in the plane: nothing sensible to write
+        float lx = (rx * m.M22 - ry * m.M21) / det;
+        float ly = (ry * m.M11 - rx * m.M12) / det;
+        t.LocalPosition = new Vector3(lx, ly, local.Z);
+    }
+
     private bool OnBeginContact(Contact contact)
     {
         var fa = contact.FixtureA;
         var fb = contact.FixtureB;
         if (fa.Tag is PhysicsCollider a && fb.Tag is PhysicsCollider b)
         {
-            bool trigger = fa.IsSensor || fb.IsSensor;
+            bool trigger = a.IsTrigger || b.IsTrigger;
             var e = new PhysicsEvent
             {
                 Kind = trigger ? PhysicsEventKind.Trigger : PhysicsEventKind.Collision,
@@ -575,7 +642,7 @@ internal sealed class PhysicsSimulation
 
     private bool OnQueryFixture(Fixture f)
     {
-        if (f.Tag is PhysicsCollider c && (_queryTriggers || !f.IsSensor) && f.TestPoint(ref _queryPoint) && !_queryHits.Contains(c))
+        if (f.Tag is PhysicsCollider c && (_queryTriggers || !c.IsTrigger) && f.TestPoint(ref _queryPoint) && !_queryHits.Contains(c))
             _queryHits.Add(c);
         return true;
     }
@@ -620,8 +687,8 @@ internal sealed class PhysicsSimulation
 
     private float OnRayFixture(Fixture f, AVec point, AVec normal, float fraction)
     {
-        if (f.Tag is not PhysicsCollider) return -1f;
-        if (f.IsSensor && !_rayTriggers) return -1f;
+        if (f.Tag is not PhysicsCollider c) return -1f;
+        if (c.IsTrigger && !_rayTriggers) return -1f;
         _rayFixture = f;
         _rayPoint = point;
         _rayNormal = normal;

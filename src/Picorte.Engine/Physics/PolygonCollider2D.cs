@@ -46,6 +46,7 @@ public sealed class PolygonCollider2D : Collider2D
         if (v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex())
         {
             into.Add(body.CreateFixture(new PolygonShape(v, 1f)));
+            MinThickness = AetherMath.HalfWidth(v);
             return;
         }
         foreach (var piece in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
@@ -53,6 +54,7 @@ public sealed class PolygonCollider2D : Collider2D
             if (piece.Count < 3 || !(piece.GetArea() > 1e-6f)) continue;
             piece.ForceCounterClockWise();
             into.Add(body.CreateFixture(new PolygonShape(piece, 1f)));
+            MinThickness = MathF.Min(MinThickness, AetherMath.HalfWidth(piece));
         }
     }
 }

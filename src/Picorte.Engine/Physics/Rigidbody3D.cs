@@ -39,7 +39,7 @@ public sealed class Rigidbody3D : PhysicsBody
         set => AngularVelocityRad = value.Z;
     }
 
-    /// <summary>World position; setting it teleports the body and its transform.</summary>
+    /// <summary>World position; setting it teleports the body and its transform in x and y (the depth stays).</summary>
     public Vector3 Position
     {
         get
@@ -47,11 +47,7 @@ public sealed class Rigidbody3D : PhysicsBody
             var p = Position2;
             return new Vector3(p.X, p.Y, Transform.Position.Z);
         }
-        set
-        {
-            Transform.Position = value;
-            Simulation?.TeleportToTransform(this);
-        }
+        set => Position2 = new Vector2(value.X, value.Y);
     }
 
     /// <summary>Moves the body to the position (x, y) over the next physics step.</summary>

@@ -33,6 +33,7 @@ public sealed class SphereCollider3D : Collider3D
         var c = Center;
         var shape = new CircleShape(r, 1f) { Position = AetherMath.MapPoint(toBody, c.X, c.Y, c.Z) };
         into.Add(body.CreateFixture(shape));
+        MinThickness = r;
     }
 
     internal override void GetDepthRange(out float near, out float far)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -95,6 +96,46 @@ public class ExecutableTests
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(3, first.Lines.Length);
         Assert.Equal(first.Lines, second.Lines);
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    public void A_stop_signal_while_waiting_for_commands_quits_the_game_first(int signal, string name)
+    {
+        Assert.True(OperatingSystem.IsLinux(), "signals are sent the Linux way here");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Executable);
+        foreach (var a in Headless(TempFolder())) info.ArgumentList.Add(a);
+        var errors = new StringBuilder();
+        var started = new ManualResetEventSlim();
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors) errors.AppendLine(e.Data);
+            if (e.Data.Contains("headless run", StringComparison.Ordinal)) started.Set();
+        };
+        process.BeginErrorReadLine();
+        process.StandardInput.WriteLine("{\"cmd\":\"frames\",\"n\":3}");
+        process.StandardInput.Flush();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game should start");
+
+        Assert.Equal(0, SendSignal(process.Id, signal));
+
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game should stop on the signal");
+        process.WaitForExit();
+        lock (errors) Assert.Contains($"[info] stopping on {name}", errors.ToString());
+        Assert.NotEqual(0, process.ExitCode);
     }
 
     [Theory]

@@ -39,10 +39,15 @@ public class Physics2DTests
         scene.Frames(3);
 
         ball.Transform.Position = new Vector3(-5f, 4f, 0f);
+        Assert.Equal(new Vector2(-5f, 4f), body.Position);
         scene.Frames(1);
         Assert.Equal(-5f + 3f / 30f, ball.Pos().X, 0.001f);
         Assert.Equal(4f, ball.Pos().Y, 0.001f);
         Assert.Equal(3f, body.Velocity.X, 0.001f);
+
+        body.Position = new Vector2(1f, 1f); // through the body: transform and body move together
+        Assert.Equal(new Vector3(1f, 1f, 0f), ball.Transform.Position);
+        Assert.Same(ball, scene.Physics2D.OverlapPoint(new Vector2(1.2f, 1f))?.GameObject);
     }
 
     [Fact]
@@ -226,7 +231,7 @@ public class Physics2DTests
         Floor(scene, y: -2f);
         Box(scene, Vector2.Zero, Vector2.One, "box");
 
-        bool hit = scene.Physics2D.Raycast(new Vector2(x, y), -Vector2.UnitY, out var result, distance);
+        bool hit = scene.Physics2D.Raycast(new Vector2(x, y), -Vector2.UnitY, distance, out var result);
 
         Assert.Equal(expected is not null, hit);
         if (expected is null) return;
@@ -333,27 +338,35 @@ public class Physics2DTests
         Assert.Single(otherLog.Collisions2D);
     }
 
-    [Fact]
-    public void Capsules_in_a_dome_stay_inside_at_seven_times_speed_whatever_the_tilt()
+    private static void Dome(Scene scene, float radius)
     {
-        var scene = TestScene.Create();
         var dome = scene.CreateObject("dome");
         const int segments = 24;
         var points = new Vector2[segments];
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
-            points[i] = new Vector2(2f * MathF.Cos(a), 2f * MathF.Sin(a));
+            points[i] = new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
         }
         var wall = dome.AddComponent<EdgeCollider2D>();
         wall.SetPoints(points);
         wall.Closed = true;
+    }
+
+    [Fact]
+    public void Capsules_shaken_in_a_dome_stay_inside_at_seven_times_speed_whatever_the_tilt()
+    {
+        var scene = TestScene.Create();
+        Dome(scene, 2f);
         var capsules = new List<GameObject>();
         for (int i = 0; i < 12; i++)
-            capsules.Add(Ball(scene, new Vector2(-1f + (i % 4) * 0.6f, -1f + (i / 4) * 0.6f), 0.2f, "Capsule"));
-        var bullet = Ball(scene, Vector2.Zero, 0.1f, "bullet");
-        bullet.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(150f, 40f);
-        capsules.Add(bullet);
+        {
+            var c = Ball(scene, new Vector2(-1f + (i % 4) * 0.6f, -1f + (i / 4) * 0.6f), 0.15f, "Capsule");
+            float a = i * 2.4f;
+            c.GetComponent<Rigidbody2D>()!.Velocity = 15f * new Vector2(MathF.Cos(a), MathF.Sin(a)); // a hard shake
+            c.GetComponent<CircleCollider2D>()!.Material = new PhysicsMaterial(0.4f, 0.8f);
+            capsules.Add(c);
+        }
 
         scene.Time.TimeScale = 7f;
         for (int frame = 0; frame < 240; frame++)
@@ -363,6 +376,25 @@ public class Physics2DTests
             scene.Frames(1);
             foreach (var c in capsules)
                 Assert.True(c.Pos().Length() < 2f, $"{c.Name} escaped to {c.Pos()} at frame {frame}");
+        }
+    }
+
+    [Fact]
+    public void A_very_fast_body_with_continuous_collision_stays_inside()
+    {
+        var scene = TestScene.Create();
+        Dome(scene, 2f);
+        var bullet = Ball(scene, Vector2.Zero, 0.1f, "bullet");
+        var body = bullet.GetComponent<Rigidbody2D>()!;
+        body.ContinuousCollision = true;
+        body.Velocity = new Vector2(150f, 40f);
+        bullet.GetComponent<CircleCollider2D>()!.Material = new PhysicsMaterial(0f, 1f);
+
+        scene.Time.TimeScale = 7f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            scene.Frames(1);
+            Assert.True(bullet.Pos().Length() < 2f, $"escaped to {bullet.Pos()} at frame {frame}");
         }
     }
 

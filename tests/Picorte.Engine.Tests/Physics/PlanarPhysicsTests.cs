@@ -133,6 +133,41 @@ public class PlanarPhysicsTests
     }
 
     [Fact]
+    public void A_key_holder_built_like_the_collection_template_hangs_swings_and_takes_taps()
+    {
+        var scene = TestScene.Create();
+        var camera = Camera(scene, new Vector3(0f, 0f, -10f));
+        var window = scene.CreateObject("CollectWindow");
+        var windowBody = window.AddComponent<Rigidbody3D>();
+        windowBody.IsKinematic = true;
+        // The pin is flattened to z scale 0, as the collection builds it.
+        var pin = scene.CreateObject("KeyHolder", window);
+        pin.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        pin.Transform.LocalScale = new Vector3(0.068f, 0.068f, 0f);
+        var chainBase = scene.CreateObject("chainBase", pin);
+        chainBase.Transform.LocalPosition = new Vector3(0f, -10f, 0f);
+        chainBase.AddComponent<Rigidbody3D>();
+        var hinge = chainBase.AddComponent(new HingeJoint3D { ConnectedBody = windowBody, Anchor = new Vector3(0f, 10f, 0f), BreakForce = 100f });
+        var back = scene.CreateObject("KeyHolderBack", chainBase);
+        back.Transform.LocalScale = new Vector3(11f, 11f, 0f);
+        back.AddComponent(new SphereCollider3D { Radius = 0.5f });
+
+        scene.Frames(30);
+        Assert.Equal(1f, chainBase.Pos().X, 0.001f);
+        Assert.Equal(2f - 0.68f, chainBase.Pos().Y, 0.01f);
+        Assert.True(scene.Physics3D.RaycastFromCamera(camera, camera.WorldToScreen(new Vector3(1.2f, 1.32f, 0f)), out var hit));
+        Assert.Same(back, hit.GameObject);
+
+        chainBase.GetComponent<Rigidbody3D>()!.Velocity = new Vector3(2f, 0f, 0f);
+        scene.Frames(5);
+        var p = chainBase.Pos();
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+        Assert.True(p.X > 1.1f, $"swung to {p}");
+        Assert.Equal(0.68f, Vector2.Distance(p, new Vector2(1f, 2f)), 0.01f);
+        Assert.False(hinge.IsBroken);
+    }
+
+    [Fact]
     public void A_knock_is_reported_to_both_bodies_with_the_relative_velocity()
     {
         var scene = TestScene.Create();
