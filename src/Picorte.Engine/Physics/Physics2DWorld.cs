@@ -8,7 +8,8 @@ namespace Picorte.Engine;
 /// <see cref="MaxSubstep"/>, so a fast-forwarded frame moves bodies in small steps and they do not
 /// pass through walls. Contacts reach behaviours after the step:
 /// <see cref="Behaviour.OnCollisionEnter2D"/> on both objects of a new solid contact and
-/// <see cref="Behaviour.OnTriggerEnter2D"/> on both when a collider enters a trigger.
+/// <see cref="Behaviour.OnTriggerEnter2D"/> on both when a collider enters a trigger (on the
+/// collider's object and, if different, its body's; awake behaviours, enabled or not).
 /// </summary>
 public sealed class Physics2DWorld : IPhysicsEventSink
 {
@@ -84,6 +85,10 @@ public sealed class Physics2DWorld : IPhysicsEventSink
         hit = default;
         return false;
     }
+
+    /// <summary>The first collider along the ray within <paramref name="distance"/>.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit2D hit) =>
+        Raycast(origin, direction, out hit, distance);
 
     void IPhysicsEventSink.Dispatch(in PhysicsEvent e)
     {

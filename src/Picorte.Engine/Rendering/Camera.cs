@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Picorte.Engine;
 
 /// <summary>
-/// An orthographic camera looking down −z at the screen plane. Screen points are viewport pixels,
+/// An orthographic camera looking along +z at the screen plane, so a smaller z is nearer the
+/// viewer and drawn in front. Screen points are viewport pixels,
 /// origin top left, y downwards.
 /// </summary>
 public sealed class Camera : Component

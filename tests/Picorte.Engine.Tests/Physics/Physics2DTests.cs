@@ -231,7 +231,7 @@ public class Physics2DTests
         Floor(scene, y: -2f);
         Box(scene, Vector2.Zero, Vector2.One, "box");
 
-        bool hit = scene.Physics2D.Raycast(new Vector2(x, y), -Vector2.UnitY, out var result, distance);
+        bool hit = scene.Physics2D.Raycast(new Vector2(x, y), -Vector2.UnitY, distance, out var result);
 
         Assert.Equal(expected is not null, hit);
         if (expected is null) return;
