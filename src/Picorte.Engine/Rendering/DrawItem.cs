@@ -56,6 +56,9 @@ public readonly struct DrawItem
     /// <summary>Clockwise turn on screen, in radians, of the item's horizontal axis.</summary>
     public float Rotation => MathF.Atan2(ToScreen.M12, ToScreen.M11);
 
+    /// <summary>Where a laid-out line of this item's label starts: its top-left corner in viewport pixels.</summary>
+    public Vector2 TextLineOrigin(in TextLine line) => LocalToScreen(new Vector2(LocalRect.X + line.X, LocalRect.YMax - line.Top));
+
     /// <summary>The four corners of <see cref="LocalRect"/> in viewport pixels, named as seen when not rotated.</summary>
     public void GetCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
     {

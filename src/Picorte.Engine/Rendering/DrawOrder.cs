@@ -18,11 +18,13 @@ namespace Picorte.Engine;
 /// Widgets sort on the "GUI" layer at queue 3000, with the depth of their nearest panel as order in
 /// layer and their own depth as depth. Sprites and particle effects use their own queue, layer and
 /// order, with depth 0. Inactive objects, hidden components, pictures without an image, empty
-/// labels and effects without live particles are left out.
+/// labels, effects without live particles and objects scaled flat are left out (their children,
+/// if not flat themselves, are not).
 /// </summary>
 public sealed class DrawOrder
 {
-    private static readonly ItemComparer Comparer = new();
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> Comparer = CompareItems;
 
     private readonly Scene _scene;
     private List<DrawItem>? _into;
@@ -66,6 +68,8 @@ public sealed class DrawOrder
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UIRoot) context.IsInterface = true;
         var toScreen = SceneSpace.To2D(world) * (context.IsInterface ? _interfaceCamera : _sceneCamera);
+        // Something scaled flat (a folded window, a button shrunk away) shows nothing itself.
+        bool flat = MathF.Abs(toScreen.GetDeterminant()) < 1e-9f;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Panel panel) continue;
@@ -76,7 +80,7 @@ public sealed class DrawOrder
             context.Clip = context.HasClip ? Rect.Intersect(context.Clip, clip) : clip;
             context.HasClip = true;
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; !flat && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -118,7 +122,7 @@ public sealed class DrawOrder
 
     private void AddLabel(Label label, in Matrix3x2 toScreen, in WalkContext context)
     {
-        if (!label.Visible || string.IsNullOrEmpty(label.Text)) return;
+        if (!label.Visible || string.IsNullOrEmpty(label.Text) || !(label.FontSize > 0f)) return;
         Into.Add(WidgetItem(label, DrawKind.Text, toScreen, context) with
         {
             Color = Faded(label.TopColor, context.Alpha),
@@ -173,19 +177,16 @@ public sealed class DrawOrder
         int c = Stage(cameraA, queueA).CompareTo(Stage(cameraB, queueB));
         if (c != 0) return c;
         if ((c = queueA.CompareTo(queueB)) != 0) return c;
-        if ((c = cameraA.CompareTo(cameraB)) != 0) return c;
+        if ((c = ((int)cameraA).CompareTo((int)cameraB)) != 0) return c;   // Enum.CompareTo would box
         if ((c = layerA.CompareTo(layerB)) != 0) return c;
         if ((c = orderA.CompareTo(orderB)) != 0) return c;
         return depthA.CompareTo(depthB);
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
-                b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
+            b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -109,6 +109,23 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void An_object_scaled_flat_draws_nothing_under_it_until_it_unfolds()
+    {
+        // The message window folds shut by scaling its height to 0.
+        var window = _s.Ui("MesWindow");
+        window.Transform.LocalScale = new Vector3(5, 0, 1);
+        var back = window.AddComponent<Picture>();
+        back.Image = PresentationScene.Image();
+        var message = _s.Ui("messageLabel", parent: window).AddComponent<Label>();
+        message.Text = "ガチャが開放されたよ！";
+        var other = Sprite("other", true);
+        Assert.Equal(new Component[] { other }, _s.Items().Select(i => i.Source).ToArray());
+
+        window.Transform.LocalScale = new Vector3(5, 5, 1);
+        Assert.Equal(3, _s.Items().Count);
+    }
+
+    [Fact]
     public void A_list_filled_again_holds_only_this_frame()
     {
         Sprite("a", false);

@@ -129,6 +129,20 @@ public class LabelTests
     }
 
     [Fact]
+    public void The_host_finds_each_line_on_screen_from_the_draw_item_and_the_layout()
+    {
+        var label = MakeLabel("ab\nabcd", 120, 100);
+        label.Transform.LocalPosition = new Vector3(100, 200, 0);
+        label.Transform.LocalScale = new Vector3(2, 2, 1);
+        var item = _s.ItemOf(label);
+        var lines = label.GetLayout(_metrics).Lines;
+        // Box 240 × 200 on screen around (100, 200); lines 20 and 40 wide, centred, block 50 tall, middle.
+        Assert.Equal(PresentationScene.Screen(100 - 20, 200 + 50), item.TextLineOrigin(lines[0]));
+        Assert.Equal(PresentationScene.Screen(100 - 40, 200 + 50 - 50), item.TextLineOrigin(lines[1]));
+        Assert.Equal(2f, item.PixelScale, 4);
+    }
+
+    [Fact]
     public void The_layout_is_rebuilt_only_when_something_it_depends_on_changes()
     {
         var label = MakeLabel("（ダブり3個目）", 200, 40);
