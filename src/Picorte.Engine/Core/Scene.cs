@@ -5,6 +5,7 @@ namespace Picorte.Engine;
 /// <summary>
 /// The object tree and the frame loop. One frame, in order:
 /// input snapshot → awakening of objects built since the last frame → first runs (Start) →
+/// the interface's pointer handling (hover, presses, clicks, scroll drags; <see cref="UIInput"/>) →
 /// delayed calls and routines → tweens → per-frame behaviours (Update, then LateUpdate) →
 /// physics step and its contact callbacks → routines waiting for the end of the frame →
 /// destruction of the objects asked to go.
@@ -36,6 +37,7 @@ public sealed class Scene
         Resources = new ResourceStore();
         Physics2D = new Physics2DWorld(this);
         Physics3D = new PlanarPhysicsWorld(this);
+        UI = new UIInput(this);
     }
 
     public ScenePlatform Platform { get; }
@@ -53,6 +55,9 @@ public sealed class Scene
     public Physics2DWorld Physics2D { get; }
     public PlanarPhysicsWorld Physics3D { get; }
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The interface's pointer handling; game touch code checks <see cref="UIInput.IsPointerOverUI"/>.</summary>
+    public UIInput UI { get; }
 
     /// <summary>The camera of the world (the scene controller moves it); null until one is made.</summary>
     public Camera? MainCamera { get; set; }
@@ -258,6 +263,8 @@ public sealed class Scene
             Guard(b, static x => x.Start());
         }
 
+        // Before any Update, so game code sees this frame's answer to "is the pointer on the interface?".
+        GuardScene(static s => s.UI.Step());
         GuardScene(static s => s.Scheduler.RunDue());
         GuardScene(static s => s.Tweens.Step());
 

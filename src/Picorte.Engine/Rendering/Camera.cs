@@ -12,10 +12,14 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = ScreenInfo.DesignHeight / ScreenInfo.PixelsPerUnit / 2f;
 
-    /// <summary>Cameras draw in order of depth, lowest first.</summary>
+    /// <summary>Kept for hosts that stack further cameras; <see cref="DrawOrder"/> always puts the scene camera's objects first.</summary>
     public int Depth { get; set; }
 
-    /// <summary>The interface camera draws only interface objects; the scene camera everything else.</summary>
+    /// <summary>
+    /// Marks the interface camera. What each camera sees is decided by <see cref="DrawOrder"/>: the
+    /// one in Scene.InterfaceCamera sees the objects under a <see cref="UIRoot"/>, the one in
+    /// Scene.MainCamera everything else.
+    /// </summary>
     public bool IsInterface { get; set; }
 
     public Color Background { get; set; } = Color.Black;

@@ -1,8 +1,78 @@
+using System.Numerics;
+
 namespace Picorte.Engine;
 
-/// <summary>A text on screen: its text (line breaks as "\n") and its colour.</summary>
-public sealed class Label : Component
+/// <summary>
+/// A widget showing text in its rectangle: font size in local units (design pixels under a
+/// UIRoot), bold, alignment, "\n" line breaks, wrapping at the rectangle's width and an overflow
+/// rule. With <see cref="Gradient"/> on, the text shades vertically from
+/// <see cref="Color"/> × <see cref="GradientTop"/> at the top of each line to
+/// <see cref="Color"/> × <see cref="GradientBottom"/> at its bottom. The host lays the text out
+/// with <see cref="GetLayout"/> and its own font metrics.
+/// </summary>
+public sealed class Label : Widget
 {
-    public string Text { get; set; } = "";
-    public Color Color { get; set; } = Color.White;
+    private readonly TextLayout _layout = new();
+    private LayoutKey _built;
+    private bool _hasLayout;
+
+    public Label() => Size = new Vector2(200f, 40f);
+
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Height of the font in local units.</summary>
+    public float FontSize { get; set; } = 24f;
+
+    public bool Bold { get; set; }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
+    /// <summary>Break lines that are wider than the rectangle.</summary>
+    public bool Wrap { get; set; }
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.Visible;
+
+    /// <summary>Extra space between lines, local units.</summary>
+    public float LineSpacing { get; set; }
+
+    public bool Gradient { get; set; }
+    public Color GradientTop { get; set; } = Color.White;
+    public Color GradientBottom { get; set; } = new(0.7f, 0.7f, 0.7f, 1f);
+
+    /// <summary>The colour at the top of the text, before any panel alpha.</summary>
+    public Color TopColor => Gradient ? Color * GradientTop : Color;
+
+    /// <summary>The colour at the bottom of the text, before any panel alpha.</summary>
+    public Color BottomColor => Gradient ? Color * GradientBottom : Color;
+
+    /// <summary>The text laid out with the host's metrics; rebuilt only when the text or a layout setting changed.</summary>
+    public TextLayout GetLayout(ITextMeasurer measurer)
+    {
+        var key = new LayoutKey(Text, FontSize, Bold, Size, Wrap, Overflow, LineSpacing, Alignment, VerticalAlignment, measurer);
+        if (_hasLayout && key.Equals(_built)) return _layout;
+        _layout.Build(Text, FontSize, Bold, Size, Wrap, Overflow, LineSpacing, Alignment, VerticalAlignment, measurer);
+        _built = key;
+        _hasLayout = true;
+        return _layout;
+    }
+
+    private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, Vector2 Size, bool Wrap,
+        TextOverflow Overflow, float LineSpacing, TextAlignment Alignment, VerticalAlignment VerticalAlignment,
+        ITextMeasurer Measurer)
+    {
+        // Text by reference first: the same string object needs no character compare.
+        public bool Equals(LayoutKey other) =>
+            (ReferenceEquals(Text, other.Text) || string.Equals(Text, other.Text, StringComparison.Ordinal))
+            && FontSize.Equals(other.FontSize) && Bold == other.Bold && Size.Equals(other.Size) && Wrap == other.Wrap
+            && Overflow == other.Overflow && LineSpacing.Equals(other.LineSpacing) && Alignment == other.Alignment
+            && VerticalAlignment == other.VerticalAlignment && ReferenceEquals(Measurer, other.Measurer);
+
+        public override int GetHashCode() => HashCode.Combine(Text, FontSize, Size);
+    }
 }

@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Picorte.Engine;
+
+/// <summary>
+/// Fills a list with what is to be drawn this frame, in drawing order; the host draws the list
+/// front to back as given and touch code uses the same order to find what is on top.
+///
+/// Objects under a <see cref="UIRoot"/> belong to the interface camera, all others to the scene
+/// camera. Items are drawn in this order:
+/// 1. scene-camera items with a render queue up to <see cref="RenderQueue.Transparent"/> (3000, the
+///    default); then interface-camera items with a queue up to 3000; then every item with a larger
+///    queue, whichever camera sees it, lower queues first and, at equal queue, the scene camera first;
+/// 2. within those: lower render queue first, then lower sorting layer (<see cref="SortingLayers"/>),
+///    then lower order in layer, then lower depth, then tree order (a parent before its children,
+///    earlier siblings and their subtrees before later ones, an object's components in the order
+///    they were added).
+/// Widgets sort on the "GUI" layer at queue 3000, with the depth of their nearest panel as order in
+/// layer and their own depth as depth. Sprites and particle effects use their own queue, layer and
+/// order, with depth 0. Inactive objects, hidden components, pictures without an image, empty
+/// labels, effects without live particles and objects scaled flat are left out (their children,
+/// if not flat themselves, are not).
+/// </summary>
+public sealed class DrawOrder
+{
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> Comparer = CompareItems;
+
+    private readonly Scene _scene;
+    private List<DrawItem>? _into;
+    private int _sequence;
+    private Matrix3x2 _sceneCamera;
+    private Matrix3x2 _interfaceCamera;
+
+    public DrawOrder(Scene scene) => _scene = scene;
+
+    private List<DrawItem> Into => _into!;
+
+    /// <summary>Clears <paramref name="into"/> and fills it in drawing order. Allocates nothing once the list has grown to size.</summary>
+    public void Fill(List<DrawItem> into)
+    {
+        into.Clear();
+        _into = into;
+        _sequence = 0;
+        _sceneCamera = SceneSpace.WorldToScreen(_scene, _scene.MainCamera);
+        _interfaceCamera = SceneSpace.WorldToScreen(_scene, _scene.InterfaceCamera);
+        var roots = _scene.Roots;
+        var context = new WalkContext { Alpha = 1f };
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, context);
+        into.Sort(Comparer);
+        _into = null;
+    }
+
+    private struct WalkContext
+    {
+        public bool IsInterface;
+        public float Alpha;
+        public bool HasClip;
+        public Rect Clip;
+        public int PanelDepth;
+    }
+
+    private void Walk(GameObject obj, in Matrix4x4 parentWorld, WalkContext context)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var world = SceneSpace.LocalMatrix(obj.Transform) * parentWorld;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIRoot) context.IsInterface = true;
+        var toScreen = SceneSpace.To2D(world) * (context.IsInterface ? _interfaceCamera : _sceneCamera);
+        // Something scaled flat (a folded window, a button shrunk away) shows nothing itself.
+        bool flat = MathF.Abs(toScreen.GetDeterminant()) < 1e-9f;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Panel panel) continue;
+            context.Alpha *= panel.Alpha;
+            context.PanelDepth = panel.Depth;
+            if (!panel.Clipping) continue;
+            var clip = panel.ClipRegion.TransformBounds(toScreen);
+            context.Clip = context.HasClip ? Rect.Intersect(context.Clip, clip) : clip;
+            context.HasClip = true;
+        }
+        for (int i = 0; !flat && i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case SpriteRenderer sprite: AddSprite(sprite, toScreen, context); break;
+                case Label label: AddLabel(label, toScreen, context); break;
+                case Picture picture: AddPicture(picture, toScreen, context); break;
+                case ParticleEffect effect: AddEffect(effect, toScreen, context); break;
+            }
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world, context);
+    }
+
+    private void AddSprite(SpriteRenderer sprite, in Matrix3x2 toScreen, in WalkContext context)
+    {
+        var image = sprite.Image;
+        if (!sprite.Visible || image is null) return;
+        var color = Faded(sprite.Color, context.Alpha);
+        Into.Add(new DrawItem
+        {
+            Kind = DrawKind.Image, Camera = CameraOf(context), RenderQueue = sprite.RenderQueue,
+            SortingLayer = sprite.SortingLayerIndex, OrderInLayer = sprite.OrderInLayer, Sequence = _sequence++,
+            ToScreen = toScreen, LocalRect = sprite.LocalRect, Color = color, BottomColor = color, Image = image,
+            FlipX = sprite.FlipX, FlipY = sprite.FlipY,
+            IsClipped = context.HasClip, Clip = context.Clip, Source = sprite,
+        });
+    }
+
+    private void AddPicture(Picture picture, in Matrix3x2 toScreen, in WalkContext context)
+    {
+        var image = picture.Image;
+        if (!picture.Visible || image is null) return;
+        var color = Faded(picture.Color, context.Alpha);
+        Into.Add(WidgetItem(picture, DrawKind.Image, toScreen, context) with
+        {
+            Color = color, BottomColor = color, Image = image, FlipX = picture.FlipX, FlipY = picture.FlipY,
+        });
+    }
+
+    private void AddLabel(Label label, in Matrix3x2 toScreen, in WalkContext context)
+    {
+        if (!label.Visible || string.IsNullOrEmpty(label.Text) || !(label.FontSize > 0f)) return;
+        Into.Add(WidgetItem(label, DrawKind.Text, toScreen, context) with
+        {
+            Color = Faded(label.TopColor, context.Alpha),
+            BottomColor = Faded(label.BottomColor, context.Alpha),
+            Label = label,
+        });
+    }
+
+    private DrawItem WidgetItem(Widget widget, DrawKind kind, in Matrix3x2 toScreen, in WalkContext context) => new()
+    {
+        Kind = kind, Camera = CameraOf(context), RenderQueue = RenderQueue.Transparent,
+        SortingLayer = SortingLayers.GuiIndex, OrderInLayer = context.PanelDepth, Depth = widget.Depth,
+        Sequence = _sequence++, ToScreen = toScreen, LocalRect = widget.LocalRect,
+        IsClipped = context.HasClip, Clip = context.Clip, Source = widget,
+    };
+
+    private void AddEffect(ParticleEffect effect, in Matrix3x2 toScreen, in WalkContext context)
+    {
+        if (!effect.Visible) return;
+        var emitters = effect.EmitterList;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var emitter = emitters[i];
+            if (emitter.Count == 0 || emitter.Image is null) continue;
+            var color = Faded(effect.Color, context.Alpha);
+            Into.Add(new DrawItem
+            {
+                Kind = DrawKind.Particles, Camera = CameraOf(context), RenderQueue = effect.RenderQueue,
+                SortingLayer = effect.SortingLayerIndex, OrderInLayer = effect.OrderInLayer, Sequence = _sequence++,
+                ToScreen = toScreen, Color = color, BottomColor = color, Image = emitter.Image,
+                Additive = emitter.Settings.Additive, IsClipped = context.HasClip, Clip = context.Clip,
+                Source = effect, Emitter = emitter,
+            });
+        }
+    }
+
+    private static DrawCamera CameraOf(in WalkContext context) => context.IsInterface ? DrawCamera.Interface : DrawCamera.Scene;
+
+    private static Color Faded(Color c, float alpha) => alpha == 1f ? c : c.WithAlpha(c.A * alpha);
+
+    /// <summary>
+    /// The stage of an item in the order: 0 scene camera, 1 interface camera, 2 in front of both
+    /// (render queue above <see cref="RenderQueue.Transparent"/>).
+    /// </summary>
+    internal static int Stage(DrawCamera camera, int renderQueue) =>
+        renderQueue > RenderQueue.Transparent ? 2 : camera == DrawCamera.Interface ? 1 : 0;
+
+    /// <summary>Compares everything but tree order; equal keys fall back to tree order.</summary>
+    internal static int CompareKeys(DrawCamera cameraA, int queueA, int layerA, int orderA, int depthA,
+        DrawCamera cameraB, int queueB, int layerB, int orderB, int depthB)
+    {
+        int c = Stage(cameraA, queueA).CompareTo(Stage(cameraB, queueB));
+        if (c != 0) return c;
+        if ((c = queueA.CompareTo(queueB)) != 0) return c;
+        if ((c = ((int)cameraA).CompareTo((int)cameraB)) != 0) return c;   // Enum.CompareTo would box
+        if ((c = layerA.CompareTo(layerB)) != 0) return c;
+        if ((c = orderA.CompareTo(orderB)) != 0) return c;
+        return depthA.CompareTo(depthB);
+    }
+
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
+            b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Picorte.Engine;
+
+/// <summary>Where lines sit across a label's rectangle.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
