@@ -45,11 +45,6 @@ public static class Program
         }
 
         var options = parsed.Options!;
-        if (!options.Headless)
-        {
-            stderr.WriteLine("picorte: this build has no game window yet; run it with --headless (see --help).");
-            return ExitUsage;
-        }
 
         string dataDirectory;
         try
@@ -64,12 +59,13 @@ public static class Program
         }
         options = options with { DataDirectory = dataDirectory };
 
-        TextReader script;
+        TextReader? script;
         try
         {
             script = options.ScriptFromStandardInput
                 ? new StreamReader(openStandardInput(), new UTF8Encoding(false))
-                : new StreamReader(options.Script!, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+                : options.Script is null ? null
+                : new StreamReader(options.Script, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -77,14 +73,20 @@ public static class Program
             return ExitFailure;
         }
 
+        if (!options.Headless)
+        {
+            using (script)
+                return Window.WindowedRunner.Run(options, script, stdout, stderr, new TextLog(stderr), CheckScenes.Find(options.CheckScene));
+        }
+
         using (script)
         {
             var log = new TextLog(stderr);
-            var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log));
+            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
+            var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
             using var interrupt = StopOn(PosixSignal.SIGINT, host, log);
             using var terminate = StopOn(PosixSignal.SIGTERM, host, log);
-            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
-            HeadlessRunner.Run(host, new AutomationConsole(host, script, stdout));
+            HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
         }
         return ExitOk;
     }

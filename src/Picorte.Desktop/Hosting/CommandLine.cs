@@ -22,6 +22,9 @@ public static class CommandLine
                              only with frames (1/30 s each) and clock commands
           --script FILE|-    automation commands, one JSON object per line, from FILE or
                              from standard input (-), run in order at frame boundaries
+          --scene NAME       run a check scene of the host instead of the game:
+                             render-check (what the renderer draws) or sound-check
+                             (what the sound output plays)
           -h, --help         show this help
           --version          show the version
 
@@ -58,7 +61,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         bool headless = false;
-        string? dataDirectory = null, script = null;
+        string? dataDirectory = null, script = null, scene = null;
         int? seed = null;
         DateTime? clock = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -88,7 +91,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script"))
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene"))
                 return Fail($"unknown option '{name}'");
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
@@ -127,6 +130,11 @@ public static class CommandLine
                     if (string.IsNullOrEmpty(value)) return Fail("--script needs a file, or - for standard input");
                     script = value;
                     break;
+                case "--scene":
+                    if (!CheckScenes.Names.Contains(value))
+                        return Fail($"--scene must be one of {string.Join(", ", CheckScenes.Names)}, not '{value}'");
+                    scene = value;
+                    break;
             }
         }
 
@@ -139,6 +147,7 @@ public static class CommandLine
                 Seed = seed,
                 ClockStartUtc = clock,
                 Script = script,
+                CheckScene = scene,
             },
         };
     }

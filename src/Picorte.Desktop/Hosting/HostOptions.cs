@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>The automation script: a file path, or "-" for standard input; null: none.</summary>
     public string? Script { get; init; }
 
+    /// <summary>A check scene of the host to run instead of the game (see <see cref="CheckScenes"/>); null: the game.</summary>
+    public string? CheckScene { get; init; }
+
     /// <summary>The script comes from standard input (given as "-", or headless without a script).</summary>
     public bool ScriptFromStandardInput => Script == "-" || (Script is null && Headless);
 }

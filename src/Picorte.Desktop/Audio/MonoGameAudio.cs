@@ -1,0 +1,107 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework.Audio;
+using Picorte.Engine;
+
+namespace Picorte.Desktop.Audio;
+
+/// <summary>
+/// The sound output through MonoGame (OpenAL Soft). Clips become 16-bit sound effects once and are
+/// cached. Without a working device every voice is silent and the game runs on; that is said once
+/// in the log.
+/// </summary>
+public sealed class MonoGameAudio : IAudioOutput, IDisposable
+{
+    private readonly ILog _log;
+    private readonly ConditionalWeakTable<SoundClip, ConvertedClip> _converted = new();
+    private readonly List<MonoGameVoice> _voices = new();
+
+    public MonoGameAudio(ILog log, bool enabled = true)
+    {
+        _log = log;
+        Available = enabled && TryInitialize(log);
+    }
+
+    /// <summary>False when there is no sound device (or sound was turned off): voices are silent.</summary>
+    public bool Available { get; }
+
+    public IAudioVoice CreateVoice()
+    {
+        if (!Available) return new SilentVoice();
+        var voice = new MonoGameVoice(this);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Once a frame: keeps streamed music fed.</summary>
+    public void Update()
+    {
+        foreach (var v in _voices) v.Update();
+    }
+
+    internal ConvertedClip Convert(SoundClip clip)
+    {
+        if (_converted.TryGetValue(clip, out var c)) return c;
+        var pcm = PcmConverter.ToPcm16(clip);
+        int channels = PcmConverter.OutputChannels(clip);
+        if (clip.Channels > 2) _log.Warning($"audio: clip {clip.Name} has {clip.Channels} channels; playing its first two");
+        var effect = new SoundEffect(pcm, clip.SampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = clip.Name };
+        c = new ConvertedClip(effect, pcm, channels, clip.SampleRate, Math.Clamp(clip.LoopStartFrame, 0, pcm.Length / (2 * channels)));
+        _converted.Add(clip, c);
+        return c;
+    }
+
+    private static bool TryInitialize(ILog log)
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            return true;
+        }
+        catch (NoAudioHardwareException e)
+        {
+            log.Warning($"audio: no sound device ({e.Message}); the game runs silent");
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException
+                                      or EntryPointNotFoundException or BadImageFormatException or InstancePlayLimitException)
+        {
+            log.Warning($"audio: the sound device could not be opened ({e.GetType().Name}: {e.Message}); the game runs silent");
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices) v.Dispose();
+        _voices.Clear();
+    }
+}
+
+/// <summary>A clip ready for the device: its sound effect and its PCM bytes (for streaming a loop with an intro).</summary>
+internal sealed class ConvertedClip(SoundEffect effect, byte[] pcm, int channels, int sampleRate, int loopStartFrame)
+{
+    public SoundEffect Effect { get; } = effect;
+    public byte[] Pcm { get; } = pcm;
+    public int Channels { get; } = channels;
+    public int SampleRate { get; } = sampleRate;
+    public int LoopStartFrame { get; } = loopStartFrame;
+    public int BytesPerFrame => Channels * 2;
+}
+
+/// <summary>A voice without a device: remembers its settings, plays nothing.</summary>
+public sealed class SilentVoice : IAudioVoice
+{
+    private float _volume = 1f;
+
+    public SoundClip? Clip { get; set; }
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set { if (float.IsFinite(value)) _volume = Math.Clamp(value, 0f, 1f); }
+    }
+
+    public void Play() { }
+    public void Stop() { }
+    public void PlayOneShot(SoundClip clip, float volumeScale = 1f) => ArgumentNullException.ThrowIfNull(clip);
+}

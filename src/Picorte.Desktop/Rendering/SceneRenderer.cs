@@ -1,0 +1,175 @@
+using System.Numerics;
+using Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+using Picorte.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Picorte.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene into the viewport target: the scene camera's background, then every item of the
+/// engine's draw order exactly as ordered (sprites and pictures as tinted quads, labels as text,
+/// particle effects as one quad per particle; clipped items through scissor rectangles, glows
+/// added), then the immediate-mode labels and, when Japanese cannot be shown, a plain warning on
+/// top. Consecutive quads of one texture, sampling, blend and clip go to the GPU in one call;
+/// after the first frames nothing is allocated.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly QuadBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly DesktopImmediateGui _gui;
+    private readonly ILog _log;
+    private readonly List<DrawItem> _items = new(1024);
+    private readonly TextLayout _overlayLayout = new();
+    private readonly TextLayout _warningLayout = new();
+    private readonly string _fontWarning;
+    private DrawOrder? _order;
+    private Scene? _orderScene;
+    private bool _warningLogged;
+
+    public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
+    {
+        _batch = batch;
+        _textures = textures;
+        _text = text;
+        _gui = gui;
+        _log = log;
+        _fontWarning = text.Choice.Origin == FontOrigin.None
+            ? "NO FONT FOUND: TEXT CANNOT BE SHOWN. SEE THE LOG."
+            : "No Japanese font was found: Japanese text cannot be shown. See the log.";
+    }
+
+    public QuadBatch Batch => _batch;
+    public TextureCache Textures => _textures;
+    public TextRenderer Text => _text;
+
+    /// <summary>Items drawn in the last frame.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    public void Render(Scene scene, int width, int height)
+    {
+        var device = _batch.GraphicsDevice;
+        var background = scene.MainCamera?.Background ?? Engine.Color.Black;
+        device.Clear(new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f));
+
+        if (!ReferenceEquals(_orderScene, scene))
+        {
+            _order = new DrawOrder(scene);
+            _orderScene = scene;
+        }
+        _order!.Fill(_items);
+        ItemsDrawn = _items.Count;
+
+        _batch.Begin(width, height);
+        for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
+        _batch.SetClip(null);
+        _batch.SetAdditive(false);
+        DrawImmediateGui();
+        if (!_text.Choice.CanShowJapanese) DrawFontWarning(width);
+        _batch.End();
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        _batch.SetClip(item.IsClipped ? ScissorOf(item.Clip) : null);
+        _batch.SetAdditive(item.Additive);
+        switch (item.Kind)
+        {
+            case DrawKind.Image: DrawImage(item); break;
+            case DrawKind.Text: DrawText(item); break;
+            case DrawKind.Particles: DrawParticles(item); break;
+        }
+    }
+
+    private static Rectangle ScissorOf(Rect clip)
+    {
+        int x0 = (int)MathF.Round(clip.X), y0 = (int)MathF.Round(clip.Y);
+        int x1 = (int)MathF.Round(clip.XMax), y1 = (int)MathF.Round(clip.YMax);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawImage(in DrawItem item)
+    {
+        var image = item.Image!;
+        var texture = _textures.Get(image);
+        _batch.SetPointSampling(image.PointFilter);
+        item.GetCorners(out var tl, out var tr, out var br, out var bl);
+        float u0 = item.FlipX ? 1f : 0f, u1 = 1f - u0;
+        float v0 = item.FlipY ? 1f : 0f, v1 = 1f - v0;
+        var c = Premultiply(item.Color);
+        _batch.Quad(texture, X(tl), X(tr), X(bl), X(br), new XnaVector2(u0, v0), new XnaVector2(u1, v1), c, c);
+    }
+
+    private void DrawParticles(in DrawItem item)
+    {
+        var emitter = item.Emitter!;
+        var image = item.Image!;
+        var texture = _textures.Get(image);
+        _batch.SetPointSampling(image.PointFilter);
+        var particles = emitter.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            item.GetParticleCorners(p, out var tl, out var tr, out var br, out var bl);
+            var c = Premultiply(item.Color * p.Color);
+            if (c.A == 0) continue;
+            _batch.Quad(texture, X(tl), X(tr), X(bl), X(br), XnaVector2.Zero, XnaVector2.One, c, c);
+        }
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        var label = item.Label!;
+        var layout = label.GetLayout(_text);
+        var rect = item.LocalRect;
+        var m = item.ToScreen;
+        // Text space runs right and down from the rectangle's top left; local space runs up.
+        var origin = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
+        var toTarget = new Affine2D(m.M11, m.M12, -m.M21, -m.M22, origin.X, origin.Y);
+        _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale, Premultiply(item.Color), Premultiply(item.BottomColor));
+    }
+
+    private void DrawImmediateGui()
+    {
+        var labels = _gui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var r = label.Rect;
+            var box = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            float size = Math.Clamp(r.Height * 0.8f, 10f, 32f);
+            _batch.SetClip(box);
+            _text.DrawInBox(_batch, _overlayLayout, label.Text, size, wrap: false, box, Premultiply(label.Color));
+        }
+        _batch.SetClip(null);
+    }
+
+    private void DrawFontWarning(int width)
+    {
+        if (!_warningLogged)
+        {
+            _warningLogged = true;
+            _log.Error("font: the missing-font warning is shown on screen");
+        }
+        float scale = width / (float)ScreenInfo.DesignWidth;
+        int boxHeight = (int)(72 * scale);
+        _batch.Fill(new Rectangle(0, 0, width, boxHeight), new XnaColor(160, 0, 0, 255));
+        int pad = (int)(8 * scale);
+        if (_text.HasFont)
+            _text.DrawInBox(_batch, _warningLayout, _fontWarning, 20 * scale, wrap: true, new Rectangle(pad, pad, width - 2 * pad, boxHeight - pad), XnaColor.White);
+        else
+            PixelFont.Draw(_batch, _fontWarning, pad, pad, Math.Max(1f, MathF.Floor(2 * scale)), XnaColor.White);
+    }
+
+    private static XnaVector2 X(Vector2 v) => new(v.X, v.Y);
+
+    /// <summary>An engine colour as the premultiplied colour the batch takes.</summary>
+    public static XnaColor Premultiply(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+}

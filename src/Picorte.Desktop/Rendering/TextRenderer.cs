@@ -1,0 +1,178 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Picorte.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Picorte.Desktop.Rendering;
+
+/// <summary>
+/// Japanese text through FontStashSharp. It is the host's <see cref="ITextMeasurer"/>: labels lay
+/// their text out with its exact (unrounded) metrics, and drawing places every glyph at those same
+/// advances, so what is measured is what is drawn at any scale. Glyph pictures are rendered by
+/// FontStashSharp at the on-screen pixel size and kept in its atlas; drawing allocates nothing.
+/// </summary>
+public sealed class TextRenderer : ITextMeasurer, IDisposable
+{
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
+    private readonly Dictionary<(float Size, bool Bold), DynamicSpriteFont> _fonts = new();
+    private readonly GlyphPainter _painter = new();
+
+    public TextRenderer(FontChoice choice)
+    {
+        Choice = choice;
+        if (choice.Regular is null) return;
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
+        _regular = new FontFace(choice.Regular, settings);
+        if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular)) _bold = new FontFace(choice.Bold, settings);
+    }
+
+    public FontChoice Choice { get; }
+    public bool HasFont => _regular is not null;
+
+    private FontFace? Face(bool bold) => bold ? _bold ?? _regular : _regular;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var face = Face(bold);
+        if (face is null) return 0f;
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = CodepointAt(text, i, out int size);
+            width += face.Advance(cp);
+            i += size - 1;
+        }
+        return width * fontSize;
+    }
+
+    public float LineHeight(float fontSize, bool bold) => (Face(bold)?.LineHeightFactor ?? 1f) * fontSize;
+
+    /// <summary>
+    /// Draws laid-out lines. <paramref name="toTarget"/> maps text space (local units, x right and
+    /// y down from the top left of the text box) to render pixels; <paramref name="pixelsPerUnit"/>
+    /// is its vertical scale, which sets the size glyphs are rendered at. Each line shades from
+    /// <paramref name="top"/> to <paramref name="bottom"/> (premultiplied colours).
+    /// </summary>
+    public void Draw(QuadBatch batch, TextLayout layout, bool bold, in Affine2D toTarget, float pixelsPerUnit, XnaColor top, XnaColor bottom)
+    {
+        var face = Face(bold);
+        if (face is null || layout.Lines.Count == 0 || !(pixelsPerUnit > 0f)) return;
+        float pixelSize = Quantise(layout.FontSize * pixelsPerUnit);
+        if (pixelSize < 1f) return;
+        var font = Font(face, pixelSize, bold);
+        // Glyph pictures come in pixels of the rendered size; text space is in local units.
+        float k = pixelSize / layout.FontSize;
+        _painter.Transform = new Affine2D(toTarget.M11 / k, toTarget.M12 / k, toTarget.M21 / k, toTarget.M22 / k, toTarget.Dx, toTarget.Dy);
+        _painter.Top = top;
+        _painter.Bottom = bottom;
+        _painter.Gradient = top != bottom;
+        _painter.LineHeight = face.LineHeightFactor * pixelSize;
+        var previous = batch.TextFilter;
+        batch.TextFilter = _painter;
+        batch.SetPointSampling(false);
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            string text = line.Text;
+            float y = line.Top * k;
+            float x = line.X * k;
+            _painter.LineTop = y;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = CodepointAt(text, i, out int size);
+                if (cp > ' ') font.DrawText(batch, new StringSegment(text, i, size), new Vector2(x, y), XnaColor.White);
+                x += face.Advance(cp) * pixelSize;
+                i += size - 1;
+            }
+        }
+        batch.TextFilter = previous;
+    }
+
+    /// <summary>
+    /// Lays out and draws a text in an axis-aligned box of render pixels (overlays, warnings). The
+    /// given layout is rebuilt in place; one line without wrapping allocates nothing.
+    /// </summary>
+    public void DrawInBox(QuadBatch batch, TextLayout layout, string text, float pixelSize, bool wrap, Rectangle box, XnaColor color)
+    {
+        if (!HasFont) return;
+        layout.Build(text, pixelSize, false, new System.Numerics.Vector2(box.Width, box.Height), wrap,
+            TextOverflow.Visible, 0f, TextAlignment.Left, VerticalAlignment.Top, this);
+        Draw(batch, layout, false, Affine2D.Translation(box.X, box.Y), 1f, color, color);
+    }
+
+    private DynamicSpriteFont Font(FontFace face, float pixelSize, bool bold)
+    {
+        var key = (pixelSize, bold && _bold is not null);
+        if (!_fonts.TryGetValue(key, out var font))
+        {
+            font = face.System.GetFont(pixelSize);
+            _fonts.Add(key, font);
+        }
+        return font;
+    }
+
+    private static int CodepointAt(ReadOnlySpan<char> text, int i, out int size)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            size = 2;
+            return char.ConvertToUtf32(c, text[i + 1]);
+        }
+        size = 1;
+        return c;
+    }
+
+    // Quarter pixels: a slowly scaling label does not ask for a new glyph size every frame.
+    private static float Quantise(float size) => MathF.Round(size * 4f) / 4f;
+
+    public void Dispose()
+    {
+        _regular?.Dispose();
+        _bold?.Dispose();
+    }
+
+    /// <summary>Moves glyph quads from glyph pixels into the render target and colours them by their height in the line.</summary>
+    private sealed class GlyphPainter : IQuadFilter
+    {
+        public Affine2D Transform;
+        public XnaColor Top, Bottom;
+        public bool Gradient;
+        public float LineTop, LineHeight;
+
+        public bool Filter(ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
+            Paint(ref topLeft);
+            Paint(ref topRight);
+            Paint(ref bottomLeft);
+            Paint(ref bottomRight);
+            return true;
+        }
+
+        private void Paint(ref VertexPositionColorTexture v)
+        {
+            if (Gradient)
+            {
+                float t = LineHeight > 0 ? Math.Clamp((v.Position.Y - LineTop) / LineHeight, 0f, 1f) : 0f;
+                v.Color = XnaColor.Lerp(Top, Bottom, t);
+            }
+            else v.Color = Top;
+            var p = Transform.Apply(v.Position.X, v.Position.Y);
+            v.Position = new Vector3(p.X, p.Y, 0);
+        }
+    }
+}
+
+/// <summary>A 2D affine transform: (x, y) → (M11 x + M21 y + Dx, M12 x + M22 y + Dy).</summary>
+public readonly record struct Affine2D(float M11, float M12, float M21, float M22, float Dx, float Dy)
+{
+    public static readonly Affine2D Identity = new(1, 0, 0, 1, 0, 0);
+
+    public static Affine2D Translation(float x, float y) => new(1, 0, 0, 1, x, y);
+
+    public Vector2 Apply(float x, float y) => new(M11 * x + M21 * y + Dx, M12 * x + M22 * y + Dy);
+}

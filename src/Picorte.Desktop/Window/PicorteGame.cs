@@ -1,0 +1,273 @@
+using Microsoft.Xna.Framework;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Picorte.Desktop.Rendering;
+using Picorte.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Picorte.Desktop.Window;
+
+/// <summary>
+/// The MonoGame side of the window: a resizable window at a fixed 30 frames a second without
+/// vertical sync; each frame is drawn into a render target the size of the letterboxed viewport
+/// and then put on screen, so a capture reads exactly what is shown.
+/// </summary>
+internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
+{
+    private readonly Scene _scene;
+    private readonly IFrameDriver _driver;
+    private readonly WindowHost _host;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PointerMapper _pointer = new();
+    private readonly KeyFeeder _keys = new();
+    private System.Numerics.Vector2 _lastPointer;
+    private QuadBatch? _batch;
+    private TextureCache? _textures;
+    private TextRenderer? _text;
+    private SceneRenderer? _renderer;
+    private RenderTarget2D? _target;
+    private byte[] _readBack = Array.Empty<byte>();
+    private KeyboardState _previousKeys;
+    private int _previousWheel;
+    private System.Numerics.Vector3 _restingTilt;
+    private bool _tiltKeysHeld;
+    private PixelRect _viewport;
+    private bool _quitHandled;
+
+    public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
+    {
+        _scene = scene;
+        _driver = driver;
+        _host = host;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+            IsFullScreen = options.FullScreen,
+        };
+        int width = options.Width, height = options.Height;
+        if (width <= 0 || height <= 0)
+        {
+            int desktop = 1080;
+            try { desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height; }
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { }
+            (width, height) = WindowOptions.DefaultSize(desktop);
+        }
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
+        MaxElapsedTime = TimeSpan.FromSeconds(0.5);
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = WindowOptions.Title;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    internal SceneRenderer? Renderer => _renderer;
+
+    protected override void LoadContent()
+    {
+        _batch = new QuadBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _text = new TextRenderer(_host.Fonts);
+        _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
+        _host.Capture.Grab = GrabViewport;
+        UpdateViewport();
+        _restingTilt = _scene.Input.Acceleration;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var keyboard = Keyboard.GetState();
+        HandleWindowKeys(keyboard);
+        UpdateViewport();
+        if (!_driver.Scripted && IsActive) FeedInput(keyboard);
+        _previousKeys = keyboard;
+
+        _host.Gui.BeginFrame();
+        _host.Audio.Update();
+        bool goOn;
+        try { goOn = _driver.RunFrame(_driver.Scripted ? Picorte.Engine.GameTime.FixedFrame : gameTime.ElapsedGameTime.TotalSeconds); }
+        catch (Exception e)
+        {
+            _scene.Log.Error($"the frame loop failed: {e}");
+            goOn = false;
+        }
+        if (!goOn || _scene.HasQuit) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null || _batch is null) return;
+        RenderViewport();
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        _batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
+        _batch.SetPointSampling(true);
+        _batch.Quad(_target!,
+            new Vector2(_viewport.X, _viewport.Y), new Vector2(_viewport.Right, _viewport.Y),
+            new Vector2(_viewport.X, _viewport.Bottom), new Vector2(_viewport.Right, _viewport.Bottom),
+            Vector2.Zero, Vector2.One, XnaColor.White, XnaColor.White);
+        _batch.End();
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Draws the scene as it stands into the viewport target.</summary>
+    private void RenderViewport()
+    {
+        EnsureTarget();
+        GraphicsDevice.SetRenderTarget(_target);
+        _renderer!.Render(_scene, _target!.Width, _target.Height);
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    private (byte[] Rgba, int Width, int Height)? GrabViewport()
+    {
+        if (_renderer is null) return null;
+        RenderViewport();
+        int n = _target!.Width * _target.Height * 4;
+        if (_readBack.Length != n) _readBack = new byte[n];
+        _target.GetData(_readBack);
+        // The screen is opaque: whatever alpha the blending left behind is not part of the picture.
+        var copy = new byte[n];
+        for (int i = 0; i < n; i += 4)
+        {
+            copy[i] = _readBack[i];
+            copy[i + 1] = _readBack[i + 1];
+            copy[i + 2] = _readBack[i + 2];
+            copy[i + 3] = 255;
+        }
+        return (copy, _target.Width, _target.Height);
+    }
+
+    private void EnsureTarget()
+    {
+        if (_target is not null && _target.Width == _viewport.Width && _target.Height == _viewport.Height) return;
+        _target?.Dispose();
+        _target = new RenderTarget2D(GraphicsDevice, _viewport.Width, _viewport.Height, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+    }
+
+    private void UpdateViewport()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        _scene.Screen.Width = _viewport.Width;
+        _scene.Screen.Height = _viewport.Height;
+    }
+
+    private void HandleWindowKeys(KeyboardState keyboard)
+    {
+        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+        bool f11 = keyboard.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
+        bool altEnter = alt && keyboard.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        if (f11 || altEnter) ToggleFullScreen();
+    }
+
+    internal void ToggleFullScreen()
+    {
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        _graphics.ApplyChanges();
+        UpdateViewport();
+    }
+
+    private void FeedInput(KeyboardState keyboard)
+    {
+        var input = _scene.Input;
+        var touches = TouchPanel.GetState();
+        var mouse = Mouse.GetState();
+        bool held;
+        float x, y;
+        if (touches.Count > 0)
+        {
+            // The first finger that is down is the primary pointer.
+            var first = touches[0];
+            held = first.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            x = first.Position.X;
+            y = first.Position.Y;
+        }
+        else
+        {
+            held = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
+            x = mouse.X;
+            y = mouse.Y;
+        }
+        _pointer.Feed(input, _viewport, held, x, y);
+        _lastPointer = Letterbox.WindowToDesign(_viewport, x, y);
+
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _previousWheel) input.AddWheel((wheel - _previousWheel) / 120f);
+        _previousWheel = wheel;
+
+        _keys.Feed(input, keyboard);
+
+        bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
+        bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
+        if (left || right || up || down)
+        {
+            if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
+            _tiltKeysHeld = true;
+            input.Acceleration = TiltKeys.Reading(left, right, up, down, _restingTilt);
+        }
+        else if (_tiltKeysHeld)
+        {
+            _tiltKeysHeld = false;
+            input.Acceleration = _restingTilt;
+        }
+    }
+
+    private void OnFocus(bool active)
+    {
+        if (_driver.Scripted || _quitHandled) return;
+        if (!active)
+        {
+            // No key-up or button-up will arrive while the window is away.
+            _pointer.Release(_scene.Input, _lastPointer);
+            _keys.ReleaseAll(_scene.Input);
+        }
+        _scene.SetPaused(!active);
+        if (!active) FlushSettings();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        HandleQuit();
+        base.OnExiting(sender, args);
+    }
+
+    private void HandleQuit()
+    {
+        if (_quitHandled) return;
+        _quitHandled = true;
+        _scene.Quit();
+        FlushSettings();
+        _host.Capture.WaitForPending(TimeSpan.FromSeconds(10));
+    }
+
+    private void FlushSettings()
+    {
+        try { _scene.Settings.Flush(); }
+        catch (Exception e) { _scene.Log.Error($"saving the settings failed: {e.Message}"); }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _target?.Dispose();
+            _text?.Dispose();
+            _textures?.Dispose();
+            _batch?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,54 @@
+using Picorte.Desktop.Audio;
+using Picorte.Desktop.Rendering;
+using Picorte.Engine;
+
+namespace Picorte.Desktop.Window;
+
+/// <summary>
+/// The real window around a scene. Make it before the scene is built (it registers the audio
+/// output, the screen capture and the immediate GUI with the platform), then <see cref="Run"/> it
+/// with the frame driver of the host loop.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly ScenePlatform _platform;
+    private readonly WindowOptions _options;
+    private bool _ran;
+
+    public WindowHost(ScenePlatform platform, WindowOptions options)
+    {
+        _platform = platform;
+        _options = options;
+        Audio = new MonoGameAudio(platform.Log, options.Sound);
+        Capture = new ViewportCapture(platform.Log);
+        Gui = new DesktopImmediateGui();
+        Fonts = FontLocator.ForThisMachine(platform.Log).Locate();
+        platform.Services.Add<IAudioOutput>(Audio);
+        platform.Services.Add<IScreenCapture>(Capture);
+        platform.Services.Add<IImmediateGui>(Gui);
+    }
+
+    public MonoGameAudio Audio { get; }
+    public ViewportCapture Capture { get; }
+    public DesktopImmediateGui Gui { get; }
+    public FontChoice Fonts { get; }
+
+    /// <summary>Shows the window and runs frames until the driver ends the run or the window is closed.</summary>
+    public void Run(Scene scene, IFrameDriver driver)
+    {
+        if (_ran) throw new InvalidOperationException("A window host runs once.");
+        _ran = true;
+        using var game = new PicorteGame(scene, driver, _options, this);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            // Sound instances go before the device closes with the game.
+            Audio.Dispose();
+        }
+    }
+
+    public void Dispose() => Audio.Dispose();
+}

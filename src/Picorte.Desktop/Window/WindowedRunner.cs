@@ -1,0 +1,68 @@
+using Picorte.Engine;
+
+namespace Picorte.Desktop.Window;
+
+/// <summary>
+/// Runs the game in the real window: the platform of the host with the window's sound, screen
+/// capture and overlay in place of the silent ones, the game built on it, and frames driven by the
+/// script when there is one (fixed 1/30 s steps, as headless) or by the clock.
+/// </summary>
+public static class WindowedRunner
+{
+    public static int Run(HostOptions options, TextReader? script, TextWriter stdout, TextWriter stderr, ILog log,
+        Action<Scene>? build = null, WindowOptions? window = null)
+    {
+        if (NoDisplayReason() is { } reason)
+        {
+            stderr.WriteLine($"picorte: the game window cannot be opened: {reason}; run it with --headless to play without one.");
+            return Program.ExitFailure;
+        }
+        var platform = GameHost.CreateHeadlessPlatform(options, log);
+        WindowHost windowHost;
+        try
+        {
+            windowHost = new WindowHost(platform, window ?? new WindowOptions());
+        }
+        catch (Exception e) when (IsNoWindow(e))
+        {
+            stderr.WriteLine($"picorte: the game window could not be opened ({e.Message}); run it with --headless to play without one.");
+            return Program.ExitFailure;
+        }
+        using (windowHost)
+        {
+            var host = new GameHost(platform, build);
+            IFrameDriver driver = script is null ? new RealTimeDriver(host) : new ScriptDriver(host, new AutomationConsole(host, script, stdout));
+            try
+            {
+                windowHost.Run(host.Scene, driver);
+            }
+            catch (Exception e) when (IsNoWindow(e))
+            {
+                stderr.WriteLine($"picorte: the game window could not be opened ({e.Message}); run it with --headless to play without one.");
+                host.Quit();
+                return Program.ExitFailure;
+            }
+            host.Quit();
+        }
+        return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// On Linux a window needs an X or Wayland display; without one SDL may fall back to a driver
+    /// that draws nowhere, and the game would run unseen. An explicit SDL_VIDEODRIVER is trusted.
+    /// </summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "there is no display (DISPLAY and WAYLAND_DISPLAY are not set)";
+    }
+
+    // SDL without a display, or no OpenGL: MonoGame says so with these.
+    private static bool IsNoWindow(Exception e) =>
+        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException
+            or DllNotFoundException or TypeInitializationException
+        || (e.GetType() == typeof(Exception) && e.StackTrace?.Contains("Sdl", StringComparison.Ordinal) == true);
+}
