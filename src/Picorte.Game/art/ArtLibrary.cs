@@ -1,0 +1,148 @@
+using System.Globalization;
+using Picorte.Engine;
+
+namespace Picorte.Game.Art;
+
+/// <summary>
+/// Every picture the game shows, generated from our own templates and painters, registered by
+/// name with the resource store. Files under the asset folder still win over these.
+/// </summary>
+public sealed class ArtLibrary
+{
+    private readonly Dictionary<string, Func<PixelImage>> _pictures = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
+
+    public ArtLibrary()
+    {
+        KeyHolders = new KeyHolderArt();
+        for (int i = 1; i <= KeyHolderArt.Count; i++)
+        {
+            int n = i;
+            Add(DotsName(n), () => KeyHolders.Picture(n));
+            Add(DotsName(n) + "_d", () => KeyHolders.Plate(n));
+            Add(PrizeName(n), () => KeyHolders.Prize(n).Frames[0]);
+        }
+        AddMachine();
+        AddInterface(new UiArt(KeyHolders));
+    }
+
+    public KeyHolderArt KeyHolders { get; }
+
+    private void AddInterface(UiArt ui)
+    {
+        const float ppu = UiArt.PixelsPerUnit;
+        void Pic(string name, Func<Canvas> paint) => Add(name, () => paint().ToImage(ppu));
+        Pic("UI/btnCoin", () => UiArt.RoundButton(UiArt.Sun, UiArt.CoinIcon));
+        Pic("UI/btnMachine", () => UiArt.RoundButton(UiArt.Pink, UiArt.MachineIcon));
+        Pic("UI/btnCollection", () => UiArt.RoundButton(UiArt.Mint, UiArt.BookIcon));
+        Pic("UI/btnBonus", () => UiArt.RoundButton(UiArt.Grape, UiArt.UfoIcon));
+        Pic("btn_g", () => UiArt.RoundButton(UiArt.Sky, UiArt.TiltIcon(on: true), 48));
+        Pic("btn_g2", () => UiArt.RoundButton(UiArt.Grey, UiArt.TiltIcon(on: false), 48));
+        Pic("UI/btnLeft", () => UiArt.RoundButton(UiArt.Pink, UiArt.ArrowIcon(right: false), 44));
+        Pic("UI/btnRight", () => UiArt.RoundButton(UiArt.Pink, UiArt.ArrowIcon(right: true), 44));
+        Pic("UI/btnShare", () => UiArt.RoundButton(UiArt.Sky, UiArt.ShareIcon, 48));
+        Pic("UI/btnClose", () => UiArt.RoundButton(UiArt.Pink, UiArt.CloseIcon, 40));
+        Pic("UI/btnSkip", () => UiArt.RoundButton(UiArt.Grey, UiArt.SkipIcon, 44));
+        Pic("UI/btnComicBook", () => UiArt.RoundButton(UiArt.Sky, UiArt.ComicIcon));
+        Pic("UI/btnPresent", () => UiArt.RoundButton(UiArt.Sun, UiArt.PresentIcon));
+        Pic("UI/btnReview", () => UiArt.RoundButton(UiArt.Pink, UiArt.ReviewIcon, 48));
+        Pic("UI/btnMoreApp", () => UiArt.RoundButton(UiArt.Mint, UiArt.MoreIcon, 48));
+        Pic("UI/btnPage", () => UiArt.RoundButton(UiArt.Sky, null, 40));
+        Pic("UI/btnFever", ui.FeverButton);
+        Pic("UI/feverCharacter", ui.FeverCharacter);
+        Pic("UI/btnPillPink", () => UiArt.PillButton(UiArt.Pink));
+        Pic("UI/btnPillBlue", () => UiArt.PillButton(UiArt.Sky));
+        Pic("UI/btnPillMint", () => UiArt.PillButton(UiArt.Mint));
+        Pic("UI/btnPillSun", () => UiArt.PillButton(UiArt.Sun));
+        Pic("UI/itemWindow", UiArt.ItemWindow);
+        Pic("UI/messageWindow", UiArt.MessageWindow);
+        Pic("UI/emptyMachineWindow", UiArt.EmptyMachineWindow);
+        Pic("UI/presentPanel", UiArt.PresentPanel);
+        Pic("UI/presentBox", UiArt.PresentBox);
+        Pic("UI/completionPanel", UiArt.CompletionPanel);
+        Pic("UI/lockPanel", UiArt.LockPanel);
+        Pic("UI/collectionBack", UiArt.CollectionBack);
+        Pic("UI/comicBack", UiArt.ComicBack);
+        Pic("UI/white", UiArt.White);
+        Pic("UI/medal", UiArt.Medal);
+        Pic("UI/lock", UiArt.Lock);
+        Pic("Image/pinOrange", UiArt.Pin);
+        Add("Image/alien", () => ui.Alien().ToImage(KeyHolderArt.PixelsPerUnit));
+        Pic("UI/iconKey", UiArt.KeyIcon);
+        Pic("UI/iconCapsule", UiArt.CapsuleIcon);
+        Pic("UI/iconDuplicate", UiArt.DuplicateIcon);
+        Pic("UI/newMark", UiArt.NewMark);
+        Pic("UI/hintArrow", UiArt.HintArrow);
+        Pic("UI/hintHand", UiArt.HintHand);
+        Add("UI/outlineGlow", () => UiArt.OutlineGlow().ToImage(ppu, pointFilter: false));
+        Pic("UI/chainLink", UiArt.ChainLink);
+        Pic("Logo/game", UiArt.GameLogo);
+        Pic("Logo/studio", UiArt.StudioLogo);
+    }
+
+    private void AddMachine()
+    {
+        const float ppu = MachineArt.PixelsPerUnit;
+        foreach (var (colour, rgba) in MachineArt.CapsuleColours)
+        {
+            Add("Capsule/" + colour, () => MachineArt.Capsule(rgba).ToImage(ppu));
+            Add("Capsule/" + colour + "Up", () => MachineArt.CapsuleHalf(rgba, upper: true).ToImage(ppu));
+            Add("Capsule/" + colour + "Down", () => MachineArt.CapsuleHalf(rgba, upper: false).ToImage(ppu));
+        }
+        Add("Capsule/bonusGlow", () => MachineArt.BonusGlow().ToImage(ppu, pointFilter: false));
+        foreach (var (kind, face, rim) in MachineArt.CoinKinds) Add("Coin/" + kind, () => MachineArt.Coin(face, rim).ToImage(ppu));
+        Add("Machine/coinField", () => MachineArt.CoinField().ToImage(ppu));
+        Add("Machine/machine", () => MachineArt.Machine().ToImage(ppu));
+        Add("Machine/dome", () => MachineArt.Dome().ToImage(ppu));
+        Add("Machine/body", () => MachineArt.Body().ToImage(ppu));
+        Add("Machine/coinSlot", () => MachineArt.CoinSlot().ToImage(ppu));
+        Add("Machine/leverBase", () => MachineArt.LeverBase().ToImage(ppu));
+        Add("Machine/lever", () => MachineArt.Lever().ToImage(ppu));
+        Add("Machine/leverShadow", () => MachineArt.LeverShadow().ToImage(ppu));
+        Add("Machine/outlet", () => MachineArt.Outlet().ToImage(ppu));
+        Add("Machine/titlePlate", () => MachineArt.TitlePlate().ToImage(ppu));
+        Add("Machine/mini", () => MachineArt.Mini().ToImage(ppu));
+    }
+
+    /// <summary>Every picture name this library answers, in a stable order.</summary>
+    public IReadOnlyList<string> PictureNames => _names;
+
+    /// <summary>"Dots/007" for item 7: the number with at least three digits.</summary>
+    public static string DotsName(int itemNo) => "Dots/" + itemNo.ToString("D3", CultureInfo.InvariantCulture);
+
+    public static string PrizeName(int itemNo) => "Prize/" + itemNo.ToString("D3", CultureInfo.InvariantCulture) + ".gif";
+
+    /// <summary>Builds a library and registers all of it with the store; returns the library for its name lists.</summary>
+    public static ArtLibrary RegisterAll(ResourceStore store)
+    {
+        var lib = new ArtLibrary();
+        lib.Register(store);
+        return lib;
+    }
+
+    public void Register(ResourceStore store)
+    {
+        foreach (var (name, make) in _pictures) store.Register(name, make);
+        // Animated pictures load as GIF file bytes with their frames.
+        store.RegisterPrefix<GifData>("Prize/", name => ItemNumber(name, "Prize/", ".gif") is int n ? KeyHolders.Prize(n) : null);
+    }
+
+    /// <summary>Generates a picture by name without a store; null for a name the library does not know.</summary>
+    public PixelImage? Make(string name) => _pictures.TryGetValue(name, out var f) ? f() : null;
+
+    private void Add(string name, Func<PixelImage> make)
+    {
+        _pictures.Add(name, make);
+        _names.Add(name);
+    }
+
+    /// <summary>The item number in "Dots/007"-style names (at least three digits, within the series), else null.</summary>
+    internal static int? ItemNumber(string name, string prefix, string suffix = "")
+    {
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(suffix, StringComparison.Ordinal)) return null;
+        var digits = name.AsSpan(prefix.Length, name.Length - prefix.Length - suffix.Length);
+        if (digits.Length < 3) return null;
+        foreach (char c in digits) if (c is < '0' or > '9') return null;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= KeyHolderArt.Count ? n : null;
+    }
+}

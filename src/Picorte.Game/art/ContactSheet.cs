@@ -1,0 +1,35 @@
+using Picorte.Engine;
+
+namespace Picorte.Game.Art;
+
+/// <summary>Lays pictures out on one sheet, each cell labelled, for reviewing the art at a glance.</summary>
+public static class ContactSheet
+{
+    /// <param name="scale">whole-number enlargement of each picture</param>
+    public static PixelImage Build(IReadOnlyList<(string Label, PixelImage Picture)> cells, int columns, int scale = 1,
+        Rgba? background = null, IReadOnlyList<string>? rowLabels = null)
+    {
+        if (cells.Count == 0) throw new ArgumentException("A sheet needs at least one picture.", nameof(cells));
+        int cw = cells.Max(c => c.Picture.Width) * scale, ch = cells.Max(c => c.Picture.Height) * scale;
+        int labelH = 7, pad = 4, left = rowLabels is null ? pad : pad + PixelFont.Measure("00", 1) + 6;
+        int rows = (cells.Count + columns - 1) / columns;
+        int w = left + columns * (cw + pad), h = pad + rows * (ch + labelH + pad);
+        var sheet = new Canvas(w, h);
+        sheet.Clear(background ?? new Rgba(58, 52, 82));
+        var cellBack = new Rgba(86, 80, 118);
+        var label = new Rgba(255, 236, 170);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            int col = i % columns, row = i / columns;
+            int x = left + col * (cw + pad), y = pad + row * (ch + labelH + pad);
+            sheet.FillRect(x, y, cw, ch, cellBack);
+            var pic = Canvas.FromImage(cells[i].Picture);
+            sheet.DrawScaled(pic, x + (cw - pic.W * scale) / 2, y + (ch - pic.H * scale) / 2, scale);
+            string text = cells[i].Label;
+            PixelFont.Draw(sheet, text, x + (cw - PixelFont.Measure(text)) / 2, y + ch + 1, label);
+            if (rowLabels is not null && col == 0 && row < rowLabels.Count)
+                PixelFont.Draw(sheet, rowLabels[row], pad, y + ch / 2 - 2, label);
+        }
+        return sheet.ToImage(ScreenInfo.PixelsPerUnit);
+    }
+}
