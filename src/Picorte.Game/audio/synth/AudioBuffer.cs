@@ -1,0 +1,196 @@
+using System.Runtime.CompilerServices;
+using Picorte.Engine;
+
+namespace Picorte.Game.Audio.Synth;
+
+/// <summary>
+/// A growing buffer of interleaved float samples that voices are mixed into, with the few
+/// whole-buffer steps a finished clip needs (echo, loop folding, trimming, level).
+/// </summary>
+public sealed class AudioBuffer
+{
+    public const int DefaultSampleRate = 44100;
+
+    private float[] _samples;
+
+    public AudioBuffer(int channels, int sampleRate = DefaultSampleRate, int frames = 0)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
+        Channels = channels;
+        SampleRate = sampleRate;
+        _samples = new float[Math.Max(frames, 0) * channels];
+        Frames = Math.Max(frames, 0);
+    }
+
+    public int Channels { get; }
+    public int SampleRate { get; }
+    public int Frames { get; private set; }
+
+    /// <summary>The samples; may be longer than <see cref="Frames"/> × <see cref="Channels"/> (spare room).</summary>
+    public float[] Samples => _samples;
+
+    public int FrameAt(double seconds) => (int)Math.Round(seconds * SampleRate);
+
+    public void EnsureFrames(int frames)
+    {
+        if (frames <= Frames) return;
+        if (frames * Channels > _samples.Length)
+        {
+            int capacity = Math.Max(frames * Channels, _samples.Length * 3 / 2);
+            Array.Resize(ref _samples, capacity);
+        }
+        Frames = frames;
+    }
+
+    /// <summary>Adds one note of <paramref name="voice"/> starting at <paramref name="seconds"/>.</summary>
+    public AudioBuffer Add(Voice voice, double frequency, float hold, double seconds = 0, float velocity = 1)
+    {
+        VoiceRenderer.Render(voice, frequency, hold, velocity, this, FrameAt(seconds));
+        return this;
+    }
+
+    /// <summary>Mixes another buffer of the same rate in at <paramref name="seconds"/>, mono spread to both sides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(AudioBuffer other, double seconds = 0, float gain = 1)
+    {
+        if (other.SampleRate != SampleRate) throw new ArgumentException("sample rates differ", nameof(other));
+        int start = FrameAt(seconds);
+        EnsureFrames(start + other.Frames);
+        for (int f = 0; f < other.Frames; f++)
+            for (int c = 0; c < Channels; c++)
+                _samples[(start + f) * Channels + c] += other._samples[f * other.Channels + Math.Min(c, other.Channels - 1)] * gain;
+    }
+
+    /// <summary>
+    /// Adds repeats delayed by <paramref name="delaySeconds"/>, each <paramref name="feedback"/> times the
+    /// last; in stereo the repeats alternate sides. The buffer grows to hold the repeats.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Echo(float delaySeconds, float feedback, float mix, int repeats = 4)
+    {
+        int delay = Math.Max(1, FrameAt(delaySeconds));
+        int original = Frames;
+        EnsureFrames(original + delay * repeats);
+        var dry = new float[original * Channels];
+        Array.Copy(_samples, dry, dry.Length);
+        float gain = mix;
+        for (int r = 1; r <= repeats; r++, gain *= feedback)
+        {
+            int offset = delay * r * Channels;
+            bool swap = Channels == 2 && r % 2 == 1;
+            for (int i = 0; i < dry.Length; i++)
+            {
+                int target = swap ? (i ^ 1) : i;
+                _samples[offset + target] += dry[i] * gain;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Folds everything after <paramref name="loopEndFrame"/> back onto the frames from
+    /// <paramref name="loopStartFrame"/> on and cuts the buffer at the loop end, so the ringing of
+    /// the last notes carries on across the jump exactly as it would have played on.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FoldLoop(int loopStartFrame, int loopEndFrame)
+    {
+        if (loopStartFrame < 0 || loopEndFrame <= loopStartFrame)
+            throw new ArgumentOutOfRangeException(nameof(loopEndFrame), "the loop must have a length");
+        EnsureFrames(loopEndFrame);
+        int loopLength = loopEndFrame - loopStartFrame;
+        for (int f = loopEndFrame; f < Frames; f++)
+        {
+            int into = loopStartFrame + (f - loopEndFrame) % loopLength;
+            for (int c = 0; c < Channels; c++)
+                _samples[into * Channels + c] += _samples[f * Channels + c];
+        }
+        Array.Clear(_samples, loopEndFrame * Channels, _samples.Length - loopEndFrame * Channels);
+        Frames = loopEndFrame;
+    }
+
+    /// <summary>Fades the sound to silence over the <paramref name="fadeSeconds"/> before <paramref name="frame"/> and drops everything after it.</summary>
+    public void CutWithFade(int frame, float fadeSeconds)
+    {
+        frame = Math.Clamp(frame, 0, Frames);
+        int fade = Math.Min(frame, FrameAt(fadeSeconds));
+        for (int i = 0; i < fade; i++)
+        {
+            float g = i / (float)fade;
+            int f = frame - 1 - i;
+            for (int c = 0; c < Channels; c++) _samples[f * Channels + c] *= g;
+        }
+        Array.Clear(_samples, frame * Channels, _samples.Length - frame * Channels);
+        Frames = frame;
+    }
+
+    /// <summary>Cuts trailing frames quieter than <paramref name="threshold"/>, keeping a few ms of room.</summary>
+    public void TrimSilence(float threshold = 1e-4f)
+    {
+        int last = Frames - 1;
+        while (last >= 0 && IsQuiet(last, threshold)) last--;
+        Frames = Math.Min(Frames, last + 1 + SampleRate / 200);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Peak()
+    {
+        float peak = 0;
+        for (int i = 0; i < Frames * Channels; i++) peak = Math.Max(peak, Math.Abs(_samples[i]));
+        return peak;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Scale(float gain)
+    {
+        for (int i = 0; i < Frames * Channels; i++) _samples[i] *= gain;
+    }
+
+    /// <summary>A short fade to zero over the last <paramref name="seconds"/>, so a one-shot never ends on a step.</summary>
+    public void FadeOutEnd(float seconds)
+    {
+        int n = Math.Min(Frames, FrameAt(seconds));
+        for (int i = 0; i < n; i++)
+        {
+            float g = i / (float)n;
+            int f = Frames - 1 - i;
+            for (int c = 0; c < Channels; c++) _samples[f * Channels + c] *= g;
+        }
+    }
+
+    /// <summary>
+    /// Brings the loudest sample to <paramref name="peak"/> and passes everything through the soft
+    /// limiter, then packs the result as a clip.
+    /// </summary>
+    public SoundClip ToClip(string name, float peak, int loopStartFrame = 0)
+    {
+        float current = Peak();
+        if (current > 0) Scale(peak / current);
+        var samples = new float[Frames * Channels];
+        Array.Copy(_samples, samples, samples.Length);
+        SoftLimiter.Apply(samples);
+        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
+    }
+
+    /// <summary>
+    /// Brings the mix to the loudness <paramref name="rms"/> (RMS over all samples), letting the
+    /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
+    /// them off, then packs the result as a clip. Keeps the pieces of music level with each other.
+    /// </summary>
+    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
+    {
+        double sum = 0;
+        int count = Frames * Channels;
+        for (int i = 0; i < count; i++) sum += _samples[i] * (double)_samples[i];
+        float current = count > 0 ? (float)Math.Sqrt(sum / count) : 0;
+        float peak = Peak();
+        float gain = current > 0 ? Math.Min(rms / current, maxPeak / peak) : 1;
+        return ToClip(name, peak * gain, loopStartFrame);
+    }
+
+    private bool IsQuiet(int frame, float threshold)
+    {
+        for (int c = 0; c < Channels; c++)
+            if (Math.Abs(_samples[frame * Channels + c]) > threshold) return false;
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Picorte.Game.Audio.Synth;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

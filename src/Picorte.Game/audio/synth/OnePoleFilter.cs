@@ -1,0 +1,29 @@
+namespace Picorte.Game.Audio.Synth;
+
+/// <summary>A gentle 6 dB/octave low- or high-pass: takes the edge off, or removes rumble and DC.</summary>
+public struct OnePoleFilter
+{
+    private float _a;
+    private float _state;
+    private readonly bool _highPass;
+
+    public OnePoleFilter(float cutoffHz, int sampleRate, bool highPass)
+    {
+        _highPass = highPass;
+        _state = 0;
+        _a = 0;
+        SetCutoff(cutoffHz, sampleRate);
+    }
+
+    public void SetCutoff(float cutoffHz, int sampleRate)
+    {
+        float hz = Math.Clamp(cutoffHz, 1f, sampleRate * 0.49f);
+        _a = 1 - MathF.Exp(-2 * MathF.PI * hz / sampleRate);
+    }
+
+    public float Process(float x)
+    {
+        _state += _a * (x - _state);
+        return _highPass ? x - _state : _state;
+    }
+}
