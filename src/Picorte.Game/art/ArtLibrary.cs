@@ -23,9 +23,62 @@ public sealed class ArtLibrary
             Add(PrizeName(n), () => KeyHolders.Prize(n).Frames[0]);
         }
         AddMachine();
+        AddInterface(new UiArt(KeyHolders));
     }
 
     public KeyHolderArt KeyHolders { get; }
+
+    private void AddInterface(UiArt ui)
+    {
+        const float ppu = UiArt.PixelsPerUnit;
+        void Pic(string name, Func<Canvas> paint) => Add(name, () => paint().ToImage(ppu));
+        Pic("UI/btnCoin", () => UiArt.RoundButton(UiArt.Sun, UiArt.CoinIcon));
+        Pic("UI/btnMachine", () => UiArt.RoundButton(UiArt.Pink, UiArt.MachineIcon));
+        Pic("UI/btnCollection", () => UiArt.RoundButton(UiArt.Mint, UiArt.BookIcon));
+        Pic("UI/btnBonus", () => UiArt.RoundButton(UiArt.Grape, UiArt.UfoIcon));
+        Pic("btn_g", () => UiArt.RoundButton(UiArt.Sky, UiArt.TiltIcon(on: true), 48));
+        Pic("btn_g2", () => UiArt.RoundButton(UiArt.Grey, UiArt.TiltIcon(on: false), 48));
+        Pic("UI/btnLeft", () => UiArt.RoundButton(UiArt.Pink, UiArt.ArrowIcon(right: false), 44));
+        Pic("UI/btnRight", () => UiArt.RoundButton(UiArt.Pink, UiArt.ArrowIcon(right: true), 44));
+        Pic("UI/btnShare", () => UiArt.RoundButton(UiArt.Sky, UiArt.ShareIcon, 48));
+        Pic("UI/btnClose", () => UiArt.RoundButton(UiArt.Pink, UiArt.CloseIcon, 40));
+        Pic("UI/btnSkip", () => UiArt.RoundButton(UiArt.Grey, UiArt.SkipIcon, 44));
+        Pic("UI/btnComicBook", () => UiArt.RoundButton(UiArt.Sky, UiArt.ComicIcon));
+        Pic("UI/btnPresent", () => UiArt.RoundButton(UiArt.Sun, UiArt.PresentIcon));
+        Pic("UI/btnReview", () => UiArt.RoundButton(UiArt.Pink, UiArt.ReviewIcon, 48));
+        Pic("UI/btnMoreApp", () => UiArt.RoundButton(UiArt.Mint, UiArt.MoreIcon, 48));
+        Pic("UI/btnPage", () => UiArt.RoundButton(UiArt.Sky, null, 40));
+        Pic("UI/btnFever", ui.FeverButton);
+        Pic("UI/feverCharacter", ui.FeverCharacter);
+        Pic("UI/btnPillPink", () => UiArt.PillButton(UiArt.Pink));
+        Pic("UI/btnPillBlue", () => UiArt.PillButton(UiArt.Sky));
+        Pic("UI/btnPillMint", () => UiArt.PillButton(UiArt.Mint));
+        Pic("UI/btnPillSun", () => UiArt.PillButton(UiArt.Sun));
+        Pic("UI/itemWindow", UiArt.ItemWindow);
+        Pic("UI/messageWindow", UiArt.MessageWindow);
+        Pic("UI/emptyMachineWindow", UiArt.EmptyMachineWindow);
+        Pic("UI/presentPanel", UiArt.PresentPanel);
+        Pic("UI/presentBox", UiArt.PresentBox);
+        Pic("UI/completionPanel", UiArt.CompletionPanel);
+        Pic("UI/lockPanel", UiArt.LockPanel);
+        Pic("UI/collectionBack", UiArt.CollectionBack);
+        Pic("UI/comicBack", UiArt.ComicBack);
+        Pic("UI/white", UiArt.White);
+        Pic("UI/medal", UiArt.Medal);
+        Pic("UI/lock", UiArt.Lock);
+        Pic("Image/pinOrange", UiArt.Pin);
+        Add("Image/alien", () => ui.Alien().ToImage(KeyHolderArt.PixelsPerUnit));
+        Pic("UI/iconKey", UiArt.KeyIcon);
+        Pic("UI/iconCapsule", UiArt.CapsuleIcon);
+        Pic("UI/iconDuplicate", UiArt.DuplicateIcon);
+        Pic("UI/newMark", UiArt.NewMark);
+        Pic("UI/hintArrow", UiArt.HintArrow);
+        Pic("UI/hintHand", UiArt.HintHand);
+        Add("UI/outlineGlow", () => UiArt.OutlineGlow().ToImage(ppu, pointFilter: false));
+        Pic("UI/chainLink", UiArt.ChainLink);
+        Pic("Logo/game", UiArt.GameLogo);
+        Pic("Logo/studio", UiArt.StudioLogo);
+    }
 
     private void AddMachine()
     {

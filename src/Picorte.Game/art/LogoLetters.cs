@@ -7,11 +7,11 @@ public static class LogoLetters
     private static readonly string[][] s_glyphs =
     [
         [
-            "x......xx",
-            "x.....x.x",
-            "x......xx",
-            "x..xx....",
-            "xxx......",
+            "x.....xx.",
+            "x....x..x",
+            "x.....xx.",
+            "x...xx...",
+            "xxxx.....",
             "x........",
             "x........",
             "x.......x",
@@ -29,14 +29,14 @@ public static class LogoLetters
             ".........",
         ],
         [
-            ".x....x..",
-            ".x....x..",
-            ".x....x..",
-            ".x....x..",
-            ".x....x..",
-            ".x....x.x",
-            "x.....xx.",
-            "x.....x..",
+            ".x...x...",
+            ".x...x...",
+            ".x...x...",
+            ".x...x...",
+            ".x...x...",
+            ".x...x..x",
+            "x....x.x.",
+            "x....xx..",
             ".........",
         ],
         [
@@ -47,7 +47,7 @@ public static class LogoLetters
             "....x....",
             "....x....",
             "...x.....",
-            "..x......",
+            ".xx......",
             ".........",
         ],
     ];
@@ -70,7 +70,8 @@ public static class LogoLetters
                         // Thicken strokes sideways and down for a chunky, rounded look.
                         int px = x0 + (g * (Cell + Gap) + col) * scale, py = y0 + row * scale;
                         var tone = row < 4 ? fill.Light(0.5f) : fill;
-                        layer.FillRect(px, py, scale + 1, scale + 1, tone);
+                        if (scale >= 3) layer.FillCircle(px + scale / 2f, py + scale / 2f, scale * 0.95f, tone);
+                        else layer.FillRect(px, py, scale + 1, scale + 1, tone);
                     }
         layer.Outline(ink);
         layer.Outline(Rgba.White);

@@ -1,5 +1,6 @@
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
+using Curve = Picorte.Game.Audio.Synth.Curve;
 using static Picorte.Game.Tests.Audio.ClipAnalysis;
 
 namespace Picorte.Game.Tests.Audio;
