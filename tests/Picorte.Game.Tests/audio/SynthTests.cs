@@ -1,6 +1,5 @@
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
-using Curve = Picorte.Game.Audio.Synth.Curve;
 using static Picorte.Game.Tests.Audio.ClipAnalysis;
 
 namespace Picorte.Game.Tests.Audio;
