@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Picorte.Engine;
 
 namespace Picorte.Game;
@@ -31,27 +32,146 @@ public sealed partial class AdMob : Behaviour
     public IRewardedVideo? rewardBasedVideo;
     public bool isTestMode;
 
-    protected override void Start() => throw new NotImplementedException("AdMob start");
+    /// <summary>
+    /// Video events the SDK delivered off the game thread, waiting for the next frame: the game
+    /// controller and the banner are only ever touched on the game thread.
+    /// </summary>
+    private readonly ConcurrentQueue<Action> fromOtherThreads = new();
+    private int gameThread;
+    private IAdsSdk? sdk;
 
-    public void showBanner() => throw new NotImplementedException(nameof(showBanner));
-    public void hideBanner() => throw new NotImplementedException(nameof(hideBanner));
-    public void RequestBanner() => throw new NotImplementedException(nameof(RequestBanner));
-    public void showRect() => throw new NotImplementedException(nameof(showRect));
-    public void hideRect() => throw new NotImplementedException(nameof(hideRect));
-    public void RequestRect() => throw new NotImplementedException(nameof(RequestRect));
-    public void showRect2() => throw new NotImplementedException(nameof(showRect2));
-    public void hideRect2() => throw new NotImplementedException(nameof(hideRect2));
-    public void RequestRect2() => throw new NotImplementedException(nameof(RequestRect2));
-    public void RequestRewardBasedVideo() => throw new NotImplementedException(nameof(RequestRewardBasedVideo));
-    public bool isPreparedMovieReward() => throw new NotImplementedException(nameof(isPreparedMovieReward));
-    public void PlayRewardBasedVideo() => throw new NotImplementedException(nameof(PlayRewardBasedVideo));
-    public void RegistHandler() => throw new NotImplementedException(nameof(RegistHandler));
+    private string bannerUnit => isTestMode ? TEST_BANNER_UNIT : Android_BannerID;
+    private string rectUnit => isTestMode ? TEST_BANNER_UNIT : Android_RectID;
+    private string rect2Unit => isTestMode ? TEST_BANNER_UNIT : Android_RectID2;
+    private string movieUnit => isTestMode ? TEST_MOVIE_UNIT : Android_MovieID;
 
-    public void HandleRewardBasedVideoLoaded() => throw new NotImplementedException(nameof(HandleRewardBasedVideoLoaded));
-    public void HandleRewardBasedVideoFailedToLoad(string message) => throw new NotImplementedException(nameof(HandleRewardBasedVideoFailedToLoad));
-    public void HandleRewardBasedVideoOpened() => throw new NotImplementedException(nameof(HandleRewardBasedVideoOpened));
-    public void HandleRewardBasedVideoStarted() => throw new NotImplementedException(nameof(HandleRewardBasedVideoStarted));
-    public void HandleRewardBasedVideoRewarded() => throw new NotImplementedException(nameof(HandleRewardBasedVideoRewarded));
-    public void HandleRewardBasedVideoClosed() => throw new NotImplementedException(nameof(HandleRewardBasedVideoClosed));
-    public void HandleRewardBasedVideoLeftApplication() => throw new NotImplementedException(nameof(HandleRewardBasedVideoLeftApplication));
+    protected override void Awake()
+    {
+        gameThread = Environment.CurrentManagedThreadId;
+        sdk = Scene.Services.Get<IAdsSdk>();
+        if (sdk is null) Scene.Log.Warning($"{nameof(AdMob)}: no ads SDK; no placement or video this run");
+    }
+
+    protected override void Start()
+    {
+        if (sdk is null) return;
+        RequestRect();
+        rectView?.Hide();
+        RequestRect2();
+        rectView2?.Hide();
+        RegistHandler();
+        RequestRewardBasedVideo();
+    }
+
+    protected override void Update()
+    {
+        while (fromOtherThreads.TryDequeue(out var handler)) handler();
+    }
+
+    public void showBanner()
+    {
+        if (mainCamera is null || !mainCamera.isBannershow) return;
+        mainCamera.usingBannerKind = 1;
+        if (bannerView is not null) bannerView.Show();
+        else RequestBanner();
+    }
+
+    public void hideBanner() => bannerView?.Hide();
+
+    public void RequestBanner()
+    {
+        if (sdk is null) return;
+        bannerView = sdk.CreateBanner(bannerUnit, AdSize.Banner, AdPosition.Bottom);
+    }
+
+    public void showRect()
+    {
+        if (mainCamera is null || !mainCamera.isRectshow) return;
+        mainCamera.usingRectKind = 1;
+        if (rectView is not null) rectView.Show();
+        else RequestRect();
+    }
+
+    /// <summary>Loads a fresh ad and hides, so the next show brings a new one.</summary>
+    public void hideRect()
+    {
+        if (rectView is null) return;
+        rectView.LoadAd();
+        rectView.Hide();
+    }
+
+    public void RequestRect()
+    {
+        if (sdk is null) return;
+        rectView = sdk.CreateBanner(rectUnit, AdSize.MediumRectangle, AdPosition.Bottom);
+    }
+
+    public void showRect2()
+    {
+        if (rectView2 is not null) rectView2.Show();
+        else RequestRect2();
+    }
+
+    public void hideRect2()
+    {
+        if (rectView2 is null) return;
+        rectView2.Hide();
+        rectView2.LoadAd();
+    }
+
+    public void RequestRect2()
+    {
+        if (sdk is null) return;
+        rectView2 = sdk.CreateBanner(rect2Unit, AdSize.MediumRectangle, AdPosition.Center);
+    }
+
+    public void RequestRewardBasedVideo() => (rewardBasedVideo ?? sdk?.RewardedVideo)?.Load(movieUnit);
+
+    public bool isPreparedMovieReward() => rewardBasedVideo?.IsLoaded ?? false;
+
+    public void PlayRewardBasedVideo()
+    {
+        if (rewardBasedVideo is { IsLoaded: true } video) video.Show();
+    }
+
+    public void RegistHandler()
+    {
+        if (sdk is null || rewardBasedVideo is not null) return;
+        var video = sdk.RewardedVideo;
+        rewardBasedVideo = video;
+        video.Loaded += () => deliver(HandleRewardBasedVideoLoaded);
+        video.FailedToLoad += message => deliver(() => HandleRewardBasedVideoFailedToLoad(message));
+        video.Opened += () => deliver(HandleRewardBasedVideoOpened);
+        video.Started += () => deliver(HandleRewardBasedVideoStarted);
+        video.Rewarded += () => deliver(HandleRewardBasedVideoRewarded);
+        video.Closed += () => deliver(HandleRewardBasedVideoClosed);
+        video.LeftApplication += () => deliver(HandleRewardBasedVideoLeftApplication);
+    }
+
+    // On the game thread a handler runs at once; from elsewhere it waits for the next frame, in order.
+    private void deliver(Action handler)
+    {
+        if (Environment.CurrentManagedThreadId == gameThread) handler();
+        else fromOtherThreads.Enqueue(handler);
+    }
+
+    public void HandleRewardBasedVideoLoaded() { }
+
+    /// <summary>No retry: the video stays unavailable until a close asks again, which needs a shown video.</summary>
+    public void HandleRewardBasedVideoFailedToLoad(string message) =>
+        Scene.Log.Info($"{nameof(AdMob)}: no rewarded video ({message})");
+
+    public void HandleRewardBasedVideoOpened() { }
+
+    public void HandleRewardBasedVideoStarted() { }
+
+    public void HandleRewardBasedVideoRewarded() => gameController?.MovieRewardCallbackFinishedPlaying();
+
+    public void HandleRewardBasedVideoClosed()
+    {
+        gameController?.MovieRewardCallbackAdClose();
+        RequestRewardBasedVideo();
+    }
+
+    public void HandleRewardBasedVideoLeftApplication() { }
 }

@@ -51,13 +51,86 @@ public sealed partial class SocialControllerScript : Behaviour
     /// <summary>The capture's file name in the data folder.</summary>
     public const string SCREENSHOT_FILE = "screenshot.png";
 
-    public void postTwitter() => throw new NotImplementedException(nameof(postTwitter));
-    public void doPostTwitter() => throw new NotImplementedException(nameof(doPostTwitter));
-    public IEnumerator SaveScreenshot() => throw new NotImplementedException(nameof(SaveScreenshot));
-    public void postAnim() => throw new NotImplementedException(nameof(postAnim));
-    public void postting() => throw new NotImplementedException(nameof(postting));
-    public void getShareBonus() => throw new NotImplementedException(nameof(getShareBonus));
+    /// <summary>Coins the share bonus pays.</summary>
+    public const int SHARE_BONUS = 5;
 
-    /// <summary>The post text for an item name as the item window shows it, with the given cheer phrase.</summary>
-    public string composePost(string shownItemName, string cheer) => throw new NotImplementedException(nameof(composePost));
+    /// <summary>The post's screenshot: "screenshot.png" in the data folder; null when the platform has no data folder.</summary>
+    public string? screenshotPath =>
+        Scene.Platform.DataDirectory is { } folder ? Path.Combine(folder, SCREENSHOT_FILE) : null;
+
+    protected override void Start() => soundController ??= Scene.Find("SoundController") ?? Scene.FindIncludingInactive("SoundController");
+
+    public void postTwitter()
+    {
+        mainCamera?.hideBannerAD();
+        capturering = true;
+        PRButton1?.SetActive(false);
+        PRButton2?.SetActive(false);
+        twBtn?.SetActive(false);
+        bonusMesLabel?.GameObject.SetActive(false);
+        logo?.SetActive(true);
+        Invoke(doPostTwitter, 0.1f);
+    }
+
+    public void doPostTwitter()
+    {
+        StartCoroutine(SaveScreenshot());
+        Invoke(postAnim, 2f);
+        Invoke(postting, 3f);
+    }
+
+    /// <summary>Captures the screen, tidied for the picture, once this frame has been drawn up.</summary>
+    public IEnumerator SaveScreenshot()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var path = screenshotPath;
+        var capture = Scene.Services.Get<IScreenCapture>();
+        if (path is null || capture is null)
+        {
+            Scene.Log.Warning($"{nameof(SocialControllerScript)}: no screen capture here; the post shares the picture there was");
+            yield break;
+        }
+        // Nothing waits for the file: a capture that fails leaves the previous picture to share.
+        var writing = capture.CaptureAsync(path);
+        yield return new WaitForTask(writing);
+        if (!writing.IsCompletedSuccessfully || !writing.Result)
+            Scene.Log.Warning($"{nameof(SocialControllerScript)}: the screen could not be captured to {path}");
+    }
+
+    public void postAnim()
+    {
+        SoundController.of(soundController)?.playSE(postSE, 1f);
+        twBtn?.SetActive(true);
+        bonusMesLabel?.GameObject.SetActive(true);
+        logo?.SetActive(false);
+        capturering = false;
+        getItem?.GetComponent<GetItem>()?.itemWindowClose();
+        mainCamera?.showBannerAD();
+    }
+
+    public void postting()
+    {
+        string cheer = additionalMes[Scene.Random.Range(0, additionalMes.Length)];
+        string text = composePost(itemNameLabel?.Text ?? "", cheer);
+        var sheet = Scene.Services.Get<IShareSheet>();
+        if (sheet is null) Scene.Log.Warning($"{nameof(SocialControllerScript)}: no share sheet here; the post goes nowhere");
+        else sheet.Share(screenshotPath ?? SCREENSHOT_FILE, text, "");
+
+        float delay = Scene.Random.Range(0f, 10f) + 2f;
+        if (itemWindow?.GetComponent<ItemWindowScript>() is { isBonusON: true }) Invoke(getShareBonus, delay);
+    }
+
+    public void getShareBonus() => gameController?.addBonusCoin(SHARE_BONUS);
+
+    /// <summary>The post text for an item name as the item window shows it (framed by "◆"), with the given cheer phrase.</summary>
+    public string composePost(string shownItemName, string cheer) =>
+        "「ピコルテ」で\n【"
+        + shownItemName.Replace("◆", "", StringComparison.Ordinal)
+        + "】をGET！\n\n"
+        + cheer
+        + "\n\n"
+        + "◆"
+        + "ダウンロード："
+        + shareDownloadUrl
+        + "\n\n#ピコルテ\n\n.";
 }
