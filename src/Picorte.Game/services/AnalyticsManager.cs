@@ -3,11 +3,17 @@ using Picorte.Engine;
 
 namespace Picorte.Game;
 
-/// <summary>Sends the game's named events to the analytics service once the service is ready.</summary>
+/// <summary>
+/// Sends the game's named events to the analytics service once the service is ready. The
+/// service's readiness check completes off the game thread; until it has succeeded every event
+/// is dropped, not queued.
+/// </summary>
 public sealed partial class AnalyticsManager : Behaviour
 {
     public const string EVENT_GET_CAPSULE = "get_capsule";
     public const string EVENT_OPEN_COLLECTION_PAGE = "open_collection_page";
+    public const string EVENT_OPEN_COMIC = "open_comic";
+    public const string EVENT_ITEM_COMPLETE = "item_complete";
 
     /// <summary>The analytics service is ready; until then every event is dropped, not queued.</summary>
     public volatile bool m_valid;
@@ -34,6 +40,10 @@ public sealed partial class AnalyticsManager : Behaviour
         if (!m_valid) return;
         send(EVENT_OPEN_COLLECTION_PAGE + "_" + (page + 1).ToString(CultureInfo.InvariantCulture));
     }
+
+    public void LogComicPage(int page) => throw new NotImplementedException(nameof(LogComicPage));
+
+    public void LogCapsuleComplete() => throw new NotImplementedException(nameof(LogCapsuleComplete));
 
     private void send(string name) => Scene.Services.Get<IAnalytics>()?.LogEvent(name);
 }
