@@ -18,6 +18,7 @@ public static class WindowedRunner
             return Program.ExitFailure;
         }
         var platform = GameHost.CreateHeadlessPlatform(options, log);
+        DesktopServices.Register(platform, DesktopAdsOptions.FromEnvironment(Environment.GetEnvironmentVariable));
         WindowHost windowHost;
         try
         {

@@ -43,7 +43,7 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
         set
         {
             _sortingLayer = value;
-            SortingLayerIndex = SpriteRenderer.ResolveLayer(this, _attached, value);
+            SortingLayerIndex = SortingLayers.Resolve(this, _attached, value);
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
     protected internal override void OnAttached()
     {
         _attached = true;
-        SortingLayerIndex = SpriteRenderer.ResolveLayer(this, true, _sortingLayer);
+        SortingLayerIndex = SortingLayers.Resolve(this, true, _sortingLayer);
         // Mixed so neighbouring objects get unrelated sequences.
         _random = new GameRandom(unchecked(Scene.Platform.Seed ^ (int)((ulong)GameObject.CreationOrder * 0x9E3779B97F4A7C15UL >> 32)));
     }

@@ -4,7 +4,8 @@ namespace Picorte.Engine;
 
 /// <summary>
 /// An orthographic camera looking along +z at the screen plane, so a smaller z is nearer the
-/// viewer and drawn in front. Screen points are viewport pixels,
+/// viewer and drawn in front (where sorting layer, order and depth tie; see <see cref="DrawOrder"/>).
+/// Screen points are viewport pixels,
 /// origin top left, y downwards.
 /// </summary>
 public sealed class Camera : Component
@@ -12,7 +13,7 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = ScreenInfo.DesignHeight / ScreenInfo.PixelsPerUnit / 2f;
 
-    /// <summary>Kept for hosts that stack further cameras; <see cref="DrawOrder"/> always puts the scene camera's objects first.</summary>
+    /// <summary>Cameras draw in order of depth, lowest first: the scene camera 0, the interface camera 1 (see <see cref="DrawOrder"/>).</summary>
     public int Depth { get; set; }
 
     /// <summary>

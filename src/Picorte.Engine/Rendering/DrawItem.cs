@@ -19,6 +19,8 @@ public readonly struct DrawItem
     public int OrderInLayer { get; init; }
     /// <summary>The widget depth; 0 for sprites and effects.</summary>
     public int Depth { get; init; }
+    /// <summary>World z of the item's origin; where layer, order and depth tie, a larger z (farther) draws first.</summary>
+    public float Z { get; init; }
     /// <summary>Place in the tree walk; the last tie-break of the order.</summary>
     public int Sequence { get; init; }
 

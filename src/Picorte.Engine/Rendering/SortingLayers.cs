@@ -26,6 +26,15 @@ public static class SortingLayers
     /// <summary>The layer name at an index (0 is the back).</summary>
     public static string NameAt(int index) => Ordered[index];
 
+    /// <summary>The index a renderer sorts at: its layer's, or Default's for an unknown name (logged once it is in a scene).</summary>
+    internal static int Resolve(Component owner, bool attached, string name)
+    {
+        int index = IndexOf(name);
+        if (index >= 0) return index;
+        if (attached) owner.Scene.Log.Warning($"sorting layer '{name}' of '{owner.Name}' does not exist; it draws on Default");
+        return DefaultIndex;
+    }
+
     /// <summary>The index of a layer name (exact spelling), or −1 when there is no such layer.</summary>
     public static int IndexOf(string? name)
     {

@@ -38,7 +38,7 @@ public sealed class SpriteRenderer : Component, IRenderer, IColored
         set
         {
             _sortingLayer = value;
-            SortingLayerIndex = ResolveLayer(this, _attached, value);
+            SortingLayerIndex = SortingLayers.Resolve(this, _attached, value);
         }
     }
 
@@ -77,14 +77,7 @@ public sealed class SpriteRenderer : Component, IRenderer, IColored
     {
         _attached = true;
         _picture.Resolve(this);
-        SortingLayerIndex = ResolveLayer(this, true, _sortingLayer);
+        SortingLayerIndex = SortingLayers.Resolve(this, true, _sortingLayer);
     }
 
-    internal static int ResolveLayer(Component owner, bool attached, string name)
-    {
-        int index = SortingLayers.IndexOf(name);
-        if (index >= 0) return index;
-        if (attached) owner.Scene.Log.Warning($"sorting layer '{name}' of '{owner.Name}' does not exist; it draws on Default");
-        return SortingLayers.DefaultIndex;
-    }
 }

@@ -4,7 +4,7 @@ namespace Picorte.Engine;
 public enum ButtonState
 {
     Normal,
-    /// <summary>The pointer is over it (a mouse; touches hover only while pressed).</summary>
+    /// <summary>The pointer rests over it without being held (a mouse over it, or where a touch was lifted).</summary>
     Hover,
     /// <summary>Held down on it, with the pointer still over it.</summary>
     Pressed,

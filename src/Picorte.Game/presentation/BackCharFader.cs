@@ -8,7 +8,25 @@ public sealed class BackCharFader : Behaviour
     /// <summary>The opacity a fade-in ends at.</summary>
     public float alpha;
 
-    public void fadeIn() => throw new NotImplementedException(nameof(fadeIn));
-    public void fadeOut() => throw new NotImplementedException(nameof(fadeOut));
-    public void charFade(float val) => throw new NotImplementedException(nameof(charFade));
+    private const float FADE_TIME = 3.0f;
+    private const float GREY = 0.5f;
+
+    private SpriteRenderer? picture => GetComponent<SpriteRenderer>();
+
+    /// <summary>From transparent to the opacity the character has now.</summary>
+    public void fadeIn()
+    {
+        alpha = currentAlpha();
+        charFade(0f);
+        Tween.Value(this, 0f, alpha, FADE_TIME, 0f, Ease.Linear, charFade);
+    }
+
+    public void fadeOut() => Tween.Value(this, currentAlpha(), 0f, FADE_TIME, 0f, Ease.Linear, charFade);
+
+    public void charFade(float val)
+    {
+        if (picture is { } p) p.Color = new Color(GREY, GREY, GREY, val);
+    }
+
+    private float currentAlpha() => picture?.Color.A ?? 0f;
 }

@@ -5,9 +5,25 @@ namespace Picorte.Game;
 /// <summary>A group of back characters (its direct children), each shown or left out at random per launch.</summary>
 public sealed class backCharManager : Behaviour
 {
-    protected override void Awake() => throw new NotImplementedException("backCharManager awake");
+    protected override void Awake() => activateBackChar();
 
-    public void activateBackChar() => throw new NotImplementedException(nameof(activateBackChar));
-    public void fadeOutChars() => throw new NotImplementedException(nameof(fadeOutChars));
-    public void fadeInChars() => throw new NotImplementedException(nameof(fadeInChars));
+    /// <summary>Each child shows with 49 chances in 100.</summary>
+    public void activateBackChar()
+    {
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SetActive(Scene.Random.Range(0, 100) > 50);
+    }
+
+    public void fadeOutChars()
+    {
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<BackCharFader>()?.fadeOut();
+    }
+
+    public void fadeInChars()
+    {
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<BackCharFader>()?.fadeIn();
+    }
 }

@@ -6,4 +6,6 @@ public sealed class IconAdManager : IconAdRotator
     public string textURL = "";
 
     protected override string feedURL => textURL;
+
+    protected override void afterIconFailed() => Invoke(changeIconAD, 10f);
 }

@@ -7,4 +7,6 @@ public sealed class IconAdManager2 : IconAdRotator
     public string Android_textURL = "";
 
     protected override string feedURL => Android_textURL;
+
+    protected override void afterIconFailed() { }
 }

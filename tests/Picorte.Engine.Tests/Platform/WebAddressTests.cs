@@ -27,6 +27,12 @@ public class WebAddressTests
     [InlineData("mailto:someone@example.com", "is not an http or https address")]
     [InlineData("ftp://example.com/", "is not an http or https address")]
     [InlineData("https://", "is not an absolute address")]
+    [InlineData("https://store.example.com@elsewhere.example/app", "carries user information")]
+    [InlineData("https://user:secret@example.com/", "carries user information")]
+    [InlineData("https://example.com/\napp", "control character (U+000A)")]
+    [InlineData("https://exa\tmple.com/", "control character (U+0009)")]
+    [InlineData("https://example.com/\u0000", "control character (U+0000)")]
+    [InlineData("https://example.com/\u007f", "control character (U+007F)")]
     public void Refuses_everything_else_with_a_reason(string? address, string reason)
     {
         Assert.False(WebAddress.TryNormalize(address, out var absolute, out var error));

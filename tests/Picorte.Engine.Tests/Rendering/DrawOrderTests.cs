@@ -46,6 +46,24 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Where_layer_and_order_tie_the_farther_object_draws_first()
+    {
+        // The opened capsule's content waits behind its halves at z 1.618 and comes forward to z 0.
+        var halves = Sprite("ejectedCapsuleUp", false, layer: SortingLayers.Front);
+        var inside = Sprite("ejectedCapsuleInside", false, layer: SortingLayers.Front);
+        inside.Transform.LocalPosition = new Vector3(0, 0, 1.618181f);
+        Assert.True(_s.IndexOf(inside) < _s.IndexOf(halves));
+
+        inside.Transform.LocalPosition = new Vector3(0, 0.67f, 0);
+        halves.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        Assert.True(_s.IndexOf(halves) < _s.IndexOf(inside));
+
+        var front = Sprite("front", false, layer: SortingLayers.Gui);
+        front.Transform.LocalPosition = new Vector3(0, 0, 50f);
+        Assert.True(_s.IndexOf(inside) < _s.IndexOf(front), "a higher layer wins over z");
+    }
+
+    [Fact]
     public void Ties_fall_back_to_tree_order_parent_first_then_siblings_with_their_subtrees()
     {
         var first = Sprite("first", false);
@@ -255,6 +273,11 @@ public class DrawOrderTests
         Assert.True(_s.ItemOf(sprite).IsClipped);
         Assert.False(_s.ItemOf(outside).IsClipped);
         Assert.Equal(1f, _s.ItemOf(outside).Color.A);
+
+        // Moved out of its parent's window, the inner panel shows nothing at all.
+        inner.Transform.LocalPosition = new Vector3(400, 0, 0);
+        Assert.Equal(-1, _s.IndexOf(picture));
+        Assert.Equal(-1, _s.IndexOf(sprite));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

@@ -104,6 +104,14 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_scroll_view_flattened_in_z_still_finds_its_content()
+    {
+        _view.Transform.LocalScale = new Vector3(1, 1, 0);
+        DragStill(2000, steps: 10);
+        Assert.Equal(700f, Scrolled, 2);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_inside_scrolls_instead_of_clicking()
     {
         int clicks = 0;

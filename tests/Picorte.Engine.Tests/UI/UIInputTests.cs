@@ -88,6 +88,21 @@ public class UIInputTests
     }
 
     [Fact]
+    public void At_equal_depth_the_nearer_widget_gets_the_touch()
+    {
+        int clicks = 0;
+        var button = _s.Button("b", 0, 0);
+        button.OnClick = () => clicks++;
+        button.Transform.LocalPosition = new Vector3(0, 0, -1);
+        var blocker = Blocker("blocker", 0, 0, 300, 300);
+        _s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+        blocker.Transform.LocalPosition = new Vector3(0, 0, -200);
+        _s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_button_clipped_away_by_its_panel_is_not_hit_there()
     {
         int clicks = 0;

@@ -1,6 +1,5 @@
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
-using Curve = Picorte.Game.Audio.Synth.Curve;
 using static Picorte.Game.Tests.Audio.ClipAnalysis;
 
 namespace Picorte.Game.Tests.Audio;
@@ -147,7 +146,7 @@ public sealed class SynthTests
         {
             Partials = [new Partial(Waveform.Sine)],
             Envelope = new Adsr(0.005f, 0, 1, 0.01f),
-            Pitch = Curve.Of(0, 0, 0.5f, 12),
+            Pitch = Contour.Of(0, 0, 0.5f, 12),
         };
         var b = new AudioBuffer(1).Add(voice, 300, 0.5f);
         var x = b.Samples;
@@ -175,14 +174,18 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void Echo_repeats_a_click_at_the_delay_each_time_quieter()
+    public void Echo_repeats_a_click_at_the_delay_each_time_quieter_on_alternate_sides()
     {
-        var b = new AudioBuffer(1, Rate, 10);
-        b.Samples[0] = 1;
-        b.Echo(0.1f, 0.5f, 0.4f, repeats: 3);
+        var click = new AudioBuffer(2, Rate, 10);
+        click.Samples[0] = 1;
+        var mix = new AudioBuffer(2, Rate, 5);
+        mix.MixWithEcho(click, 0.1f, 0.5f, 0.4f, repeats: 3);
         int d = Rate / 10;
-        Assert.Equal([1f, 0.4f, 0.2f, 0.1f], [b.Samples[0], b.Samples[d], b.Samples[2 * d], b.Samples[3 * d]]);
-        Assert.Equal(3 * d + 10, b.Frames);
+        float Left(int f) => mix.Samples[2 * f];
+        float Right(int f) => mix.Samples[2 * f + 1];
+        Assert.Equal([1f, 0f, 0.2f, 0f], [Left(0), Left(d), Left(2 * d), Left(3 * d)]);
+        Assert.Equal([0f, 0.4f, 0f, 0.1f], [Right(0), Right(d), Right(2 * d), Right(3 * d)]);
+        Assert.Equal(3 * d + 10, mix.Frames);
     }
 
     [Fact]

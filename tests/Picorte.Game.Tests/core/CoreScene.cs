@@ -45,7 +45,8 @@ internal sealed class CoreScene
         var clock = options.Clock ?? new FakeClock(StartTime);
         var store = options.Store ?? new MemorySettingsStore();
         var notifications = new HeadlessNotifications(clock);
-        var analytics = new HeadlessAnalytics();
+        // Readiness is set by the options below, so the service's own check never completes here.
+        var analytics = new HeadlessAnalytics { CompleteChecksAtOnce = false };
         var scene = new Scene(new ScenePlatform
         {
             Log = log,

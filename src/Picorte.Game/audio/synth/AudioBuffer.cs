@@ -13,13 +13,14 @@ public sealed class AudioBuffer
 
     private float[] _samples;
 
-    public AudioBuffer(int channels, int sampleRate = DefaultSampleRate, int frames = 0)
+    /// <summary>A buffer of <paramref name="frames"/> silent frames, with room reserved for <paramref name="capacityFrames"/> before it has to grow.</summary>
+    public AudioBuffer(int channels, int sampleRate = DefaultSampleRate, int frames = 0, int capacityFrames = 0)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo");
         Channels = channels;
         SampleRate = sampleRate;
-        _samples = new float[Math.Max(frames, 0) * channels];
         Frames = Math.Max(frames, 0);
+        _samples = new float[Math.Max(Frames, capacityFrames) * channels];
     }
 
     public int Channels { get; }
@@ -62,28 +63,35 @@ public sealed class AudioBuffer
     }
 
     /// <summary>
-    /// Adds repeats delayed by <paramref name="delaySeconds"/>, each <paramref name="feedback"/> times the
-    /// last; in stereo the repeats alternate sides. The buffer grows to hold the repeats.
+    /// Mixes <paramref name="source"/> in together with its echo: repeats every
+    /// <paramref name="delaySeconds"/>, the first at <paramref name="mix"/> of the original and each
+    /// later one <paramref name="feedback"/> times the one before; in stereo the repeats alternate
+    /// sides. The buffer grows to hold the last repeat.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Echo(float delaySeconds, float feedback, float mix, int repeats = 4)
+    public void MixWithEcho(AudioBuffer source, float delaySeconds, float feedback, float mix, int repeats = 4)
     {
+        if (source.SampleRate != SampleRate || source.Channels != Channels) throw new ArgumentException("formats differ", nameof(source));
         int delay = Math.Max(1, FrameAt(delaySeconds));
-        int original = Frames;
-        EnsureFrames(original + delay * repeats);
-        var dry = new float[original * Channels];
-        Array.Copy(_samples, dry, dry.Length);
+        int length = source.Frames * Channels;
+        EnsureFrames(source.Frames + delay * repeats);
+        var from = source._samples;
+        for (int i = 0; i < length; i++) _samples[i] += from[i];
         float gain = mix;
         for (int r = 1; r <= repeats; r++, gain *= feedback)
         {
             int offset = delay * r * Channels;
             bool swap = Channels == 2 && r % 2 == 1;
-            for (int i = 0; i < dry.Length; i++)
-            {
-                int target = swap ? (i ^ 1) : i;
-                _samples[offset + target] += dry[i] * gain;
-            }
+            for (int i = 0; i < length; i++)
+                _samples[offset + (swap ? i ^ 1 : i)] += from[i] * gain;
         }
+    }
+
+    /// <summary>Silences the buffer and makes it empty, keeping its memory for the next use.</summary>
+    public void Clear()
+    {
+        Array.Clear(_samples, 0, Frames * Channels);
+        Frames = 0;
     }
 
     /// <summary>
@@ -139,12 +147,6 @@ public sealed class AudioBuffer
         return peak;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Scale(float gain)
-    {
-        for (int i = 0; i < Frames * Channels; i++) _samples[i] *= gain;
-    }
-
     /// <summary>A short fade to zero over the last <paramref name="seconds"/>, so a one-shot never ends on a step.</summary>
     public void FadeOutEnd(float seconds)
     {
@@ -164,11 +166,7 @@ public sealed class AudioBuffer
     public SoundClip ToClip(string name, float peak, int loopStartFrame = 0)
     {
         float current = Peak();
-        if (current > 0) Scale(peak / current);
-        var samples = new float[Frames * Channels];
-        Array.Copy(_samples, samples, samples.Length);
-        SoftLimiter.Apply(samples);
-        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
+        return Pack(name, current > 0 ? peak / current : 1, loopStartFrame);
     }
 
     /// <summary>
@@ -176,15 +174,29 @@ public sealed class AudioBuffer
     /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
     /// them off, then packs the result as a clip. Keeps the pieces of music level with each other.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
     {
         double sum = 0;
+        float peak = 0;
         int count = Frames * Channels;
-        for (int i = 0; i < count; i++) sum += _samples[i] * (double)_samples[i];
+        for (int i = 0; i < count; i++)
+        {
+            float x = _samples[i];
+            sum += x * (double)x;
+            peak = Math.Max(peak, Math.Abs(x));
+        }
         float current = count > 0 ? (float)Math.Sqrt(sum / count) : 0;
-        float peak = Peak();
         float gain = current > 0 ? Math.Min(rms / current, maxPeak / peak) : 1;
-        return ToClip(name, peak * gain, loopStartFrame);
+        return Pack(name, gain, loopStartFrame);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private SoundClip Pack(string name, float gain, int loopStartFrame)
+    {
+        var samples = new float[Frames * Channels];
+        for (int i = 0; i < samples.Length; i++) samples[i] = SoftLimiter.Apply(_samples[i] * gain);
+        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
     private bool IsQuiet(int frame, float threshold)

@@ -13,7 +13,7 @@ public static class Instruments
         ],
         Envelope = new Adsr(0.005f, 0.25f, 0.55f, 0.08f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Of(0, 9, 0.15f, 5),
+        Cutoff = Contour.Of(0, 9, 0.15f, 5),
         CutoffTracksPitch = true,
         VibratoRate = 5.5f,
         VibratoDepth = 0.15f,
@@ -71,7 +71,7 @@ public static class Instruments
         ],
         Envelope = new Adsr(0.003f, 0.22f, 0.1f, 0.06f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Of(0, 3200, 0.2f, 1400),
+        Cutoff = Contour.Of(0, 3200, 0.2f, 1400),
         LowCut = 150,
         Gain = 0.3f,
     };
@@ -86,7 +86,7 @@ public static class Instruments
         ],
         Envelope = new Adsr(0.004f, 0.25f, 0.6f, 0.05f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Of(0, 1400, 0.1f, 700),
+        Cutoff = Contour.Of(0, 1400, 0.1f, 700),
         LowCut = 30,
         Gain = 0.5f,
     };
@@ -110,7 +110,7 @@ public static class Instruments
         ],
         Envelope = new Adsr(0.008f, 0.12f, 0.5f, 0.05f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Constant(5),
+        Cutoff = Contour.Constant(5),
         CutoffTracksPitch = true,
         Resonance = 1.2f,
         LowCut = 40,
@@ -124,11 +124,10 @@ public static class Instruments
         [
             new Partial(Waveform.Saw, 1, 0.5f) { DetuneCents = -8 },
             new Partial(Waveform.Saw, 1, 0.5f) { DetuneCents = 8 },
-            new Partial(Waveform.Sine, 0.5f, 0.3f),
         ],
         Envelope = new Adsr(0.35f, 0.8f, 0.75f, 0.7f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Constant(1100),
+        Cutoff = Contour.Constant(1100),
         LowCut = 90,
         Gain = 0.16f,
     };
@@ -138,7 +137,7 @@ public static class Instruments
     {
         Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Triangle, 2, 0.08f)],
         Envelope = new Adsr(0.08f, 0.4f, 0.8f, 0.3f),
-        Pitch = Curve.Of(0, -0.6f, 0.08f, 0),
+        Pitch = Contour.Of(0, -0.6f, 0.08f, 0),
         VibratoRate = 5.2f,
         VibratoDepth = 0.3f,
         VibratoDelay = 0.12f,
@@ -168,9 +167,9 @@ public static class Instruments
             new Partial(Waveform.Saw, 1, 0.4f) { DetuneCents = 6 },
         ],
         Envelope = new Adsr(0.025f, 0.25f, 0.8f, 0.12f),
-        Pitch = Curve.Of(0, -0.5f, 0.03f, 0),
+        Pitch = Contour.Of(0, -0.5f, 0.03f, 0),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Of(0, 1.5f, 0.05f, 7, 0.3f, 4),
+        Cutoff = Contour.Of(0, 1.5f, 0.05f, 7, 0.3f, 4),
         CutoffTracksPitch = true,
         Resonance = 0.9f,
         VibratoRate = 5.5f,
@@ -184,7 +183,7 @@ public static class Instruments
     {
         Partials = [new Partial(Waveform.Sine, 1, 1)],
         Envelope = new Adsr(0.001f, 0.28f, 0, 0.05f),
-        Pitch = Curve.Of(0, 26, 0.045f, 0),
+        Pitch = Contour.Of(0, 26, 0.045f, 0),
         Gain = 0.9f,
     };
 
@@ -196,9 +195,9 @@ public static class Instruments
             new Partial(Waveform.Triangle, 1, 0.6f) { Envelope = Adsr.Pluck(0.07f) },
         ],
         Envelope = new Adsr(0.001f, 0.16f, 0, 0.05f),
-        Pitch = Curve.Of(0, 5, 0.03f, 0),
+        Pitch = Contour.Of(0, 5, 0.03f, 0),
         Filter = FilterMode.BandPass,
-        Cutoff = Curve.Constant(2200),
+        Cutoff = Contour.Constant(2200),
         Resonance = 0.6f,
         Gain = 1.2f,
         Seed = 11,
@@ -209,7 +208,7 @@ public static class Instruments
         Partials = [new Partial(Waveform.Noise)],
         Envelope = new Adsr(0.001f, 0.035f, 0, 0.02f),
         Filter = FilterMode.HighPass,
-        Cutoff = Curve.Constant(7500),
+        Cutoff = Contour.Constant(7500),
         Gain = 0.3f,
         Seed = 23,
     };
@@ -219,7 +218,7 @@ public static class Instruments
         Partials = [new Partial(Waveform.Noise)],
         Envelope = new Adsr(0.012f, 0.05f, 0, 0.03f),
         Filter = FilterMode.BandPass,
-        Cutoff = Curve.Constant(6500),
+        Cutoff = Contour.Constant(6500),
         Resonance = 1.5f,
         Gain = 0.5f,
         Seed = 31,
@@ -230,7 +229,7 @@ public static class Instruments
         Partials = [new Partial(Waveform.Noise)],
         Envelope = new Adsr(0.002f, 1.6f, 0, 0.4f),
         Filter = FilterMode.HighPass,
-        Cutoff = Curve.Of(0, 3000, 1, 6000),
+        Cutoff = Contour.Of(0, 3000, 1, 6000),
         HighCut = 12000,
         Gain = 0.3f,
         Seed = 41,
@@ -240,7 +239,7 @@ public static class Instruments
     {
         Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Noise, 1, 0.1f) { Envelope = Adsr.Pluck(0.02f) }],
         Envelope = new Adsr(0.001f, 0.3f, 0, 0.05f),
-        Pitch = Curve.Of(0, 7, 0.08f, 0),
+        Pitch = Contour.Of(0, 7, 0.08f, 0),
         Gain = 0.6f,
     };
 }

@@ -21,12 +21,16 @@ public static class SongRenderer
         int loopStart = song.Loops ? (int)Math.Round(song.LoopStartBeat * spb * sampleRate) : 0;
         double introBeats = song.Loops ? song.LoopStartBeat : 0;
 
-        var mix = new AudioBuffer(channels, sampleRate, endFrame);
-        var intro = introBeats > 0 ? new AudioBuffer(channels, sampleRate, loopStart) : null;
+        // Room for the last notes' ringing and echoes, so the mix never has to be copied to grow.
+        int room = endFrame + 4 * sampleRate;
+        var mix = new AudioBuffer(channels, sampleRate, endFrame, room);
+        var intro = introBeats > 0 ? new AudioBuffer(channels, sampleRate, loopStart, loopStart + 4 * sampleRate) : null;
+        AudioBuffer? scratch = null;
         foreach (var part in song.Parts)
         {
-            RenderPart(part, mix, spb, n => n.Beat >= introBeats);
-            if (intro is not null) RenderPart(part, intro, spb, n => n.Beat < introBeats);
+            if (part.EchoBeats > 0) scratch ??= new AudioBuffer(channels, sampleRate, 0, room);
+            RenderPart(part, mix, scratch, spb, n => n.Beat >= introBeats);
+            if (intro is not null) RenderPart(part, intro, scratch, spb, n => n.Beat < introBeats);
         }
 
         if (song.Loops)
@@ -46,9 +50,9 @@ public static class SongRenderer
         return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart);
     }
 
-    private static void RenderPart(Part part, AudioBuffer into, double spb, Func<Note, bool> include)
+    private static void RenderPart(Part part, AudioBuffer into, AudioBuffer? scratch, double spb, Func<Note, bool> include)
     {
-        var target = part.EchoBeats > 0 ? new AudioBuffer(into.Channels, into.SampleRate, into.Frames) : into;
+        var target = part.EchoBeats > 0 ? scratch! : into;
         bool any = false;
         foreach (var note in part.Notes)
         {
@@ -60,7 +64,7 @@ public static class SongRenderer
                 (int)Math.Round(note.Beat * spb * into.SampleRate));
         }
         if (!any || target == into) return;
-        target.Echo((float)(part.EchoBeats * spb), part.EchoFeedback, part.EchoMix);
-        into.Mix(target);
+        into.MixWithEcho(target, (float)(part.EchoBeats * spb), part.EchoFeedback, part.EchoMix);
+        target.Clear();
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Picorte.Game.Audio.Synth;
 
 /// <summary>
@@ -22,6 +24,25 @@ public struct StateVariableFilter
         _a1 = 1 / (1 + g * (g + _k));
         _a2 = g * _a1;
         _a3 = g * _a2;
+    }
+
+    /// <summary>Filters a run of samples in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(Span<float> block, FilterMode mode)
+    {
+        float ic1 = _ic1, ic2 = _ic2, a1 = _a1, a2 = _a2, a3 = _a3, k = _k;
+        for (int i = 0; i < block.Length; i++)
+        {
+            float x = block[i];
+            float v3 = x - ic2;
+            float v1 = a1 * ic1 + a2 * v3;
+            float v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2 * v1 - ic1;
+            ic2 = 2 * v2 - ic2;
+            block[i] = mode == FilterMode.LowPass ? v2 : mode == FilterMode.BandPass ? v1 * k : mode == FilterMode.HighPass ? x - k * v1 - v2 : x;
+        }
+        _ic1 = ic1;
+        _ic2 = ic2;
     }
 
     public float Process(float x, FilterMode mode)

@@ -11,7 +11,7 @@ public sealed record Voice
     public Adsr Envelope { get; init; } = new(0.005f, 0.2f, 0.7f, 0.1f);
 
     /// <summary>Pitch offset in semitones over time from the note's start; null for a steady pitch.</summary>
-    public Curve? Pitch { get; init; }
+    public Contour? Pitch { get; init; }
 
     public float VibratoRate { get; init; }
     /// <summary>Vibrato depth in semitones.</summary>
@@ -21,7 +21,7 @@ public sealed record Voice
 
     public FilterMode Filter { get; init; }
     /// <summary>Filter cutoff over time, in Hz, or in multiples of the note frequency when <see cref="CutoffTracksPitch"/>.</summary>
-    public Curve? Cutoff { get; init; }
+    public Contour? Cutoff { get; init; }
     public bool CutoffTracksPitch { get; init; }
     public float Resonance { get; init; } = 0.707f;
 

@@ -36,6 +36,7 @@ public static class VoiceRenderer
         var lowCut = new OnePoleFilter(voice.LowCut, rate, highPass: true);
         var highCut = new OnePoleFilter(voice.HighCut, rate, highPass: false);
         bool useLowCut = voice.LowCut > 0, useHighCut = voice.HighCut > 0;
+        var filter = voice.Filter;
 
         int channels = target.Channels;
         float pan = Math.Clamp(voice.Pan, -1, 1);
@@ -71,7 +72,7 @@ public static class VoiceRenderer
                 gainTo[i] = audible ? partials[i].Gain * (pe is { } e1 ? e1.Level(t1, hold) : 1) : 0;
             }
 
-            if (voice.Filter != FilterMode.None)
+            if (filter != FilterMode.None)
             {
                 float cutoff = voice.Cutoff?.AtExp(tm) ?? 1000;
                 if (voice.CutoffTracksPitch) cutoff *= (float)f;
@@ -84,21 +85,25 @@ public static class VoiceRenderer
                 if (gainFrom[i] != 0 || gainTo[i] != 0)
                     osc[i].AddTo(mixed, partials[i].Wave, step * detune[i], partials[i].Duty, gainFrom[i], gainTo[i]);
 
-            float invCount = 1f / count;
-            for (int j = 0; j < count; j++)
-            {
-                float s = mixed[j];
-                if (voice.Filter != FilterMode.None) s = svf.Process(s, voice.Filter);
-                if (useLowCut) s = lowCut.Process(s);
-                if (useHighCut) s = highCut.Process(s);
-                s *= env0 + (env1 - env0) * j * invCount;
+            if (filter != FilterMode.None) svf.Process(mixed, filter);
+            if (useLowCut) lowCut.Process(mixed);
+            if (useHighCut) highCut.Process(mixed);
 
-                int at = (startFrame + b + j) * channels;
-                if (channels == 1) samples[at] += s;
-                else
+            float env = env0, envStep = (env1 - env0) / count;
+            int at = (startFrame + b) * channels;
+            if (channels == 1)
+            {
+                var output = samples.AsSpan(at, count);
+                for (int j = 0; j < count; j++, env += envStep) output[j] += mixed[j] * env;
+            }
+            else
+            {
+                var output = samples.AsSpan(at, 2 * count);
+                for (int j = 0; j < count; j++, env += envStep)
                 {
-                    samples[at] += s * left;
-                    samples[at + 1] += s * right;
+                    float v = mixed[j] * env;
+                    output[2 * j] += v * left;
+                    output[2 * j + 1] += v * right;
                 }
             }
         }

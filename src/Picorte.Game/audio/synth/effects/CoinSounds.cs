@@ -33,9 +33,9 @@ internal static class CoinSounds
         {
             Partials = [new Partial(Waveform.Square) { Duty = 0.5f }, new Partial(Waveform.Saw, 1.005f, 0.5f)],
             Envelope = new Adsr(0.004f, 0.1f, 0.7f, 0.05f),
-            Pitch = Curve.Of(0, 0, 0.15f, -1),
+            Pitch = Contour.Of(0, 0, 0.15f, -1),
             Filter = FilterMode.LowPass,
-            Cutoff = Curve.Constant(1600),
+            Cutoff = Contour.Constant(1600),
             Gain = 1,
         };
         b.Add(buzz, Pitch.Hz("Bb3"), 0.1f, 0);

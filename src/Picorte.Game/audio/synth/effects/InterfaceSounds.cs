@@ -13,7 +13,7 @@ internal static class InterfaceSounds
         {
             Partials = [new Partial(Waveform.Sine), new Partial(Waveform.Triangle, 2, 0.25f)],
             Envelope = new Adsr(0.001f, 0.07f, 0, 0.02f),
-            Pitch = Curve.Of(0, -3, 0.03f, 4),
+            Pitch = Contour.Of(0, -3, 0.03f, 4),
         }, 1050, 0, 0);
         b.Add(Sfx.Click(4500, 0.004f, 1.5f, 0.3f, 171), 0, 0, 0);
         return Sfx.Finish(b, name, 0.55f);
@@ -40,7 +40,7 @@ internal static class InterfaceSounds
         {
             Partials = [new Partial(Waveform.Triangle), new Partial(Waveform.Sine, 2, 0.2f)],
             Envelope = new Adsr(0.005f, 0.2f, 0.4f, 0.08f),
-            Pitch = Curve.Of(0, 0, 0.2f, -1),
+            Pitch = Contour.Of(0, 0, 0.2f, -1),
         };
         b.Add(tone, Pitch.Hz("E5"), 0.1f, 0.03);
         b.Add(tone, Pitch.Hz("B4"), 0.22f, 0.19);

@@ -85,7 +85,7 @@ internal static class MachineSounds
             Partials = [new Partial(Waveform.Noise)],
             Envelope = new Adsr(0.03f, 0.2f, 0, 0.05f),
             Filter = FilterMode.BandPass,
-            Cutoff = Curve.Of(0, 5000, 0.25f, 10000),
+            Cutoff = Contour.Of(0, 5000, 0.25f, 10000),
             Resonance = 1.5f,
             Gain = 0.25f,
             Seed = 81,
@@ -101,7 +101,7 @@ internal static class MachineSounds
         {
             Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Triangle, 2, 0.3f)],
             Envelope = new Adsr(0.001f, 0.12f, 0, 0.03f),
-            Pitch = Curve.Of(0, 12, 0.07f, -10),
+            Pitch = Contour.Of(0, 12, 0.07f, -10),
         }, 520, 0, 0);
         b.Add(Sfx.Click(1800, 0.015f, 0.8f, 0.9f, 91), 0, 0, 0);
         b.Add(new Voice
@@ -109,7 +109,7 @@ internal static class MachineSounds
             Partials = [new Partial(Waveform.Noise)],
             Envelope = new Adsr(0.01f, 0.3f, 0, 0.08f),
             Filter = FilterMode.LowPass,
-            Cutoff = Curve.Of(0, 4000, 0.3f, 500),
+            Cutoff = Contour.Of(0, 4000, 0.3f, 500),
             Gain = 0.4f,
             Seed = 92,
         }, 0, 0, 0.01);
@@ -126,7 +126,7 @@ internal static class MachineSounds
             Partials = [new Partial(Waveform.Noise)],
             Envelope = new Adsr(0.05f, 0.1f, 0.6f, 0.06f),
             Filter = FilterMode.BandPass,
-            Cutoff = Curve.Of(0, 3500, 0.2f, 700),
+            Cutoff = Contour.Of(0, 3500, 0.2f, 700),
             Resonance = 3,
             Gain = 0.8f,
             Seed = 101,
@@ -135,7 +135,7 @@ internal static class MachineSounds
         {
             Partials = [new Partial(Waveform.Sine)],
             Envelope = Adsr.Pluck(0.08f),
-            Pitch = Curve.Of(0, 7, 0.05f, 0),
+            Pitch = Contour.Of(0, 7, 0.05f, 0),
         }, 620, 0, 0.17);
         return Sfx.Finish(b, name, 0.45f);
     }

@@ -105,14 +105,14 @@ internal static class RewardSounds
         {
             Partials = [new Partial(Waveform.Sine)],
             Envelope = new Adsr(0.4f, 0, 1, 0.05f),
-            Pitch = Curve.Of(0, 0, 0.95f, 19),
+            Pitch = Contour.Of(0, 0, 0.95f, 19),
             Gain = 0.18f,
         }, 600, 0.9f, 0);
         b.Add(new Voice
         {
             Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Triangle, 2, 0.4f)],
             Envelope = new Adsr(0.001f, 0.12f, 0, 0.03f),
-            Pitch = Curve.Of(0, -5, 0.05f, 7),
+            Pitch = Contour.Of(0, -5, 0.05f, 7),
         }, 600, 0, 0.98);
         b.Add(Sfx.Click(2000, 0.02f, 0.8f, 1, 150), 0, 0, 0.98);
         b.Add(Sfx.Bell(0.3f, 0.4f), Pitch.Hz("C7"), 0, 1.03);
@@ -127,9 +127,9 @@ internal static class RewardSounds
         {
             Partials = [new Partial(Waveform.Square) { Duty = 0.25f }],
             Envelope = new Adsr(0.003f, 0.15f, 0.4f, 0.05f),
-            Pitch = Curve.Of(0, 0, 0.13f, 19),
+            Pitch = Contour.Of(0, 0, 0.13f, 19),
             Filter = FilterMode.LowPass,
-            Cutoff = Curve.Constant(5),
+            Cutoff = Contour.Constant(5),
             CutoffTracksPitch = true,
             Gain = 0.8f,
         }, 590, 0.12f, 0);
@@ -146,9 +146,9 @@ internal static class RewardSounds
         {
             Partials = [new Partial(Waveform.Square) { Duty = 0.125f }, new Partial(Waveform.Sine, 1, 0.5f)],
             Envelope = new Adsr(0.002f, 0.06f, 0.3f, 0.03f),
-            Pitch = Curve.Of(0, -5, 0.05f, 2),
+            Pitch = Contour.Of(0, -5, 0.05f, 2),
             Filter = FilterMode.LowPass,
-            Cutoff = Curve.Constant(6),
+            Cutoff = Contour.Constant(6),
             CutoffTracksPitch = true,
             Gain = 0.8f,
         };
@@ -172,7 +172,7 @@ internal static class RewardSounds
         {
             Partials = [new Partial(Waveform.Sine), new Partial(Waveform.Sine, 2, 0.1f)],
             Envelope = new Adsr(0.05f, 0, 1, 0.1f),
-            Pitch = Curve.Of(0, 0, 0.35f, 12, 0.55f, 5, 0.8f, 17),
+            Pitch = Contour.Of(0, 0, 0.35f, 12, 0.55f, 5, 0.8f, 17),
             VibratoRate = 9,
             VibratoDepth = 0.2f,
             Gain = 0.3f,
@@ -189,7 +189,7 @@ internal static class RewardSounds
         {
             Partials = [new Partial(Waveform.Sine), new Partial(Waveform.Triangle, 1.5f, 0.25f)],
             Envelope = new Adsr(0.05f, 0, 1, 0.15f),
-            Pitch = Curve.Of(0, 0, 0.35f, 10, 0.6f, 5),
+            Pitch = Contour.Of(0, 0, 0.35f, 10, 0.6f, 5),
             VibratoRate = 13,
             VibratoDepth = 1.2f,
             Gain = 0.7f,
@@ -208,7 +208,7 @@ internal static class RewardSounds
             Partials = [new Partial(Waveform.Noise)],
             Envelope = new Adsr(0.001f, 0.35f, 0, 0.1f),
             Filter = FilterMode.LowPass,
-            Cutoff = Curve.Of(0, 5000, 0.3f, 400),
+            Cutoff = Contour.Of(0, 5000, 0.3f, 400),
             Gain = 0.8f * level,
             Seed = seed,
         }, 0, 0, at);

@@ -53,7 +53,7 @@ internal static class Sfx
         Partials = [new Partial(Waveform.Noise)],
         Envelope = new Adsr(0.0005f, decay, 0, 0.01f),
         Filter = FilterMode.BandPass,
-        Cutoff = Curve.Constant(centerHz),
+        Cutoff = Contour.Constant(centerHz),
         Resonance = q,
         Gain = gain,
         Seed = seed,
@@ -64,7 +64,7 @@ internal static class Sfx
     {
         Partials = [new Partial(Waveform.Sine, 1, 1), new Partial(Waveform.Sine, 1.5f, 0.3f) { Envelope = Adsr.Pluck(decay * 0.5f) }],
         Envelope = new Adsr(0.0008f, decay, 0, 0.02f),
-        Pitch = Curve.Of(0, 1, decay, sag),
+        Pitch = Contour.Of(0, 1, decay, sag),
         Gain = gain,
     };
 
@@ -74,7 +74,7 @@ internal static class Sfx
         Partials = [new Partial(Waveform.Square) { Duty = duty }],
         Envelope = new Adsr(0.002f, decay, 0.5f, 0.04f),
         Filter = FilterMode.LowPass,
-        Cutoff = Curve.Constant(6),
+        Cutoff = Contour.Constant(6),
         CutoffTracksPitch = true,
         Gain = gain,
     };

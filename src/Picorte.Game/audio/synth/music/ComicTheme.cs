@@ -51,7 +51,7 @@ public static class ComicTheme
             new Part(Instruments.ComicBass, bass) { Gate = 0.45f },
             new Part(Instruments.Pluck with { Pan = 0.35f }, piano) { Gate = 0.5f, Gain = 1.1f },
             new Part(Instruments.Kick, kick) { Hold = 0.01f, Gain = 0.7f },
-            new Part(Instruments.Snare with { Envelope = new Adsr(0.001f, 0.05f, 0, 0.02f), Cutoff = Curve.Constant(3500), Pan = 0.1f }, rim) { Hold = 0.01f, Gain = 0.9f },
+            new Part(Instruments.Snare with { Envelope = new Adsr(0.001f, 0.05f, 0, 0.02f), Cutoff = Contour.Constant(3500), Pan = 0.1f }, rim) { Hold = 0.01f, Gain = 0.9f },
             new Part(Instruments.Shaker with { Pan = -0.3f }, shaker) { Hold = 0.01f },
             new Part(Instruments.Xylophone with { Pan = 0.4f, Envelope = new Adsr(0.001f, 0.08f, 0, 0.02f) }, woodblock) { Hold = 0.01f, Gain = 0.7f },
         ])

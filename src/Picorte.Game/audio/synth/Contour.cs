@@ -4,21 +4,21 @@ namespace Picorte.Game.Audio.Synth;
 /// A value over time given by breakpoints (time in seconds, value), straight lines between them
 /// and held flat before the first and after the last. Used for pitch contours and filter sweeps.
 /// </summary>
-public sealed class Curve
+public sealed class Contour
 {
     private readonly float[] _times;
     private readonly float[] _values;
 
-    private Curve(float[] times, float[] values)
+    private Contour(float[] times, float[] values)
     {
         _times = times;
         _values = values;
     }
 
-    public static Curve Constant(float value) => new([0], [value]);
+    public static Contour Constant(float value) => new([0], [value]);
 
     /// <summary>Breakpoints as pairs: time0, value0, time1, value1, … with times not decreasing.</summary>
-    public static Curve Of(params float[] pairs)
+    public static Contour Of(params float[] pairs)
     {
         if (pairs.Length < 2 || pairs.Length % 2 != 0)
             throw new ArgumentException("a curve needs time/value pairs", nameof(pairs));
@@ -31,7 +31,7 @@ public sealed class Curve
             if (i > 0 && times[i] < times[i - 1])
                 throw new ArgumentException($"curve times must not decrease (point {i} at {times[i]} s)", nameof(pairs));
         }
-        return new Curve(times, values);
+        return new Contour(times, values);
     }
 
     public float Start => _values[0];

@@ -1,0 +1,159 @@
+using Picorte.Engine;
+
+namespace Picorte.Desktop;
+
+/// <summary>
+/// A display placement of the desktop ads stand-in: a house panel of the placement's size at the
+/// bottom or centre of the viewport. A load takes a moment; the first ad shows the view by
+/// itself, later ones replace the ad without changing whether the view shows. Like a real ad
+/// view it catches taps, so nothing of the game under it is touched.
+/// </summary>
+public sealed class DesktopBannerView : IBannerView
+{
+    private readonly DesktopAdsSdk _sdk;
+    private readonly int _index;
+    private GameObject? _root;
+    private Picture? _back;
+    private Picture[] _characters = [];
+    private Label? _slogan;
+    private float _loadTimer;
+
+    internal DesktopBannerView(DesktopAdsSdk sdk, int index, string adUnitId, AdSize size, AdPosition position)
+    {
+        _sdk = sdk;
+        _index = index;
+        AdUnitId = adUnitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string AdUnitId { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; }
+
+    /// <summary>Ads requested into the view, the first at creation included.</summary>
+    public int LoadCount { get; private set; }
+    /// <summary>Ads that arrived; the one on show is number <see cref="AdsServed"/> − 1.</summary>
+    public int AdsServed { get; private set; }
+    public bool IsLoading { get; private set; }
+    /// <summary>The view is to be shown (by itself after its first ad, or by <see cref="Show"/>).</summary>
+    public bool IsVisible { get; private set; }
+    /// <summary>The house panel is on screen: the view is shown and has an ad.</summary>
+    public bool IsDrawn => IsVisible && AdsServed > 0 && !IsDestroyed;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The design-pixel size of the placement: its size in points, at two design pixels a point.</summary>
+    public System.Numerics.Vector2 DesignSize => Size == AdSize.Banner
+        ? new(320 * OverlayKit.PixelsPerPoint, 50 * OverlayKit.PixelsPerPoint)
+        : new(300 * OverlayKit.PixelsPerPoint, 250 * OverlayKit.PixelsPerPoint);
+
+    /// <summary>The object of the panel; null until the stand-in is attached to a scene.</summary>
+    public GameObject? Panel => _root;
+
+    /// <summary>The character page (1–17) the ad on show promotes; 0 before the first ad.</summary>
+    public int ShownCharacter { get; private set; }
+
+    public void LoadAd()
+    {
+        if (IsDestroyed) return;
+        LoadCount++;
+        _sdk.Record(new AdRequest(AdUnitId, Size, Position));
+        IsLoading = true;
+        _loadTimer = 0f;
+    }
+
+    public void Show()
+    {
+        if (IsDestroyed) return;
+        IsVisible = true;
+        Apply();
+    }
+
+    public void Hide()
+    {
+        if (IsDestroyed) return;
+        IsVisible = false;
+        Apply();
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        IsVisible = false;
+        _root?.Destroy();
+        _root = null;
+    }
+
+    internal void Tick(float deltaTime)
+    {
+        if (!IsLoading || IsDestroyed) return;
+        _loadTimer += deltaTime;
+        if (_loadTimer < _sdk.Options.BannerLoadSeconds) return;
+        IsLoading = false;
+        bool first = AdsServed == 0;
+        AdsServed++;
+        if (first) IsVisible = true;
+        Fill();
+        Apply();
+    }
+
+    internal void Build(OverlayKit kit, GameObject parent, HouseAds ads)
+    {
+        var size = DesignSize;
+        bool banner = Size == AdSize.Banner;
+        float y = Position == AdPosition.Bottom ? -OverlayKit.HalfHeight + size.Y / 2f : 0f;
+        string name = (banner ? "adBanner" : "adRect") + (Position == AdPosition.Bottom ? "Bottom" : "Center");
+        _root = kit.Node(name, parent, 0, y);
+        var blocker = _root.AddComponent<TouchBlocker>();
+        blocker.Size = size;
+
+        kit.Box("frame", _root, 0, 0, size.X, size.Y, new Color(0.35f, 0.2f, 0.45f, 1f), 0);
+        _back = kit.Box("back", _root, 0, 0, size.X - 6, size.Y - 6, Color.White, 1);
+        kit.Box("tag", _root, -size.X / 2 + 34, size.Y / 2 - 16, 56, 24, new Color(0.95f, 0.75f, 0.1f, 1f), 2);
+        kit.Text("tagLabel", _root, -size.X / 2 + 34, size.Y / 2 - 16, 56, 24, HouseAds.AdTag, 16, Color.Black, 3, bold: true);
+
+        if (banner)
+        {
+            float h = size.Y - 14;
+            _characters = [kit.Image("character", _root, -size.X / 2 + 60, -2, h * 48f / 56f, h, null, 2)];
+            kit.Text("title", _root, 40, 22, size.X - 160, 40, HouseAds.Title, 30, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
+            _slogan = kit.Text("slogan", _root, 40, -20, size.X - 160, 36, "", 20, new Color(0.2f, 0.2f, 0.3f, 1f), 2);
+        }
+        else
+        {
+            kit.Text("title", _root, 0, size.Y / 2 - 70, size.X - 60, 70, HouseAds.Title, 56, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
+            _characters = new Picture[3];
+            for (int i = 0; i < 3; i++)
+                _characters[i] = kit.Image("character" + (i + 1), _root, (i - 1) * 170, 10, 144, 168, null, 2);
+            _slogan = kit.Text("slogan", _root, 0, -120, size.X - 60, 60, "", 26, new Color(0.2f, 0.2f, 0.3f, 1f), 2, bold: true);
+            kit.Box("play", _root, 0, -195, 300, 64, new Color(0.95f, 0.45f, 0.6f, 1f), 2);
+            kit.Text("playLabel", _root, 0, -195, 280, 56, "いますぐ あそぶ", 28, Color.White, 3, bold: true);
+        }
+        if (AdsServed > 0) Fill();
+        Apply();
+    }
+
+    // The ad of the current serve: pastel backdrop, characters and a line about the game.
+    private void Fill()
+    {
+        int served = AdsServed - 1;
+        ShownCharacter = HouseAds.Page(served, _index);
+        if (_root is null) return;
+        float hue = (served * 0.17f + _index * 0.31f) % 1f;
+        _back!.Color = Pastel(hue);
+        for (int i = 0; i < _characters.Length; i++)
+            _characters[i].Image = _sdk.Ads.Character(HouseAds.Page(served, _index, i));
+        _slogan!.Text = HouseAds.Slogan(served + _index);
+    }
+
+    private void Apply() => _root?.SetActive(IsDrawn);
+
+    private static Color Pastel(float hue)
+    {
+        float r = 0.85f + 0.15f * MathF.Cos(MathF.Tau * hue);
+        float g = 0.85f + 0.15f * MathF.Cos(MathF.Tau * (hue - 1f / 3f));
+        float b = 0.85f + 0.15f * MathF.Cos(MathF.Tau * (hue - 2f / 3f));
+        return new Color(r, g, b, 1f);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using Picorte.Engine;
+
+namespace Picorte.Desktop;
+
+/// <summary>
+/// The desktop's rewarded video: a full-viewport house ad of a few seconds with a countdown and a
+/// close button. Watched to its end it raises <see cref="Rewarded"/>, thanks the player for a
+/// moment and then raises <see cref="Closed"/>; closed early it raises only <see cref="Closed"/>.
+/// A load takes a moment and, when the options say so, fails. Events are raised on the game
+/// thread, from the overlay's frame or from <see cref="TrySimulate"/>.
+/// </summary>
+public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulation
+{
+    private enum State { Idle, Loading, Loaded, Playing, Thanking }
+
+    private readonly DesktopAdsSdk _sdk;
+    private State _state;
+    private float _timer;
+    private int _shownSecond = -1;
+    private GameObject? _root;
+    private Label? _countdown;
+    private Label? _caption;
+    private Picture? _progress;
+    private Picture? _hero;
+    private Picture[] _friends = [];
+    private string[] _countdownTexts = [];
+
+    internal DesktopRewardedVideo(DesktopAdsSdk sdk) => _sdk = sdk;
+
+    public bool IsLoaded => _state == State.Loaded;
+    public bool IsLoading => _state == State.Loading;
+    /// <summary>The overlay is on screen (playing, or thanking after the reward).</summary>
+    public bool IsShowing => _state is State.Playing or State.Thanking;
+    public bool RewardEarned => _state == State.Thanking;
+    public int ShowCount { get; private set; }
+    /// <summary>Seconds of the video left to watch, rounded up, while it plays.</summary>
+    public int SecondsLeft => _state == State.Playing ? SecondsLeftAt(_timer) : 0;
+
+    /// <summary>The overlay's object; null until the stand-in is attached to a scene.</summary>
+    public GameObject? Overlay => _root;
+
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opened;
+    public event Action? Started;
+    public event Action? Rewarded;
+    public event Action? Closed;
+    public event Action? LeftApplication;
+
+    public void Load(string adUnitId)
+    {
+        _sdk.Record(new AdRequest(adUnitId ?? "", null, null));
+        // A video on screen finishes first; the SDK asks again once it closed.
+        if (IsShowing) return;
+        _state = State.Loading;
+        _timer = 0f;
+    }
+
+    public void Show()
+    {
+        if (_state != State.Loaded) return;
+        _state = State.Playing;
+        _timer = 0f;
+        _shownSecond = -1;
+        ShowCount++;
+        Refresh();
+        _root?.SetActive(true);
+        Opened?.Invoke();
+        Started?.Invoke();
+    }
+
+    public bool TrySimulate(RewardedVideoOutcome outcome, out string error)
+    {
+        error = "";
+        switch (outcome)
+        {
+            case RewardedVideoOutcome.Loaded:
+            case RewardedVideoOutcome.Failed:
+                if (_state != State.Loading)
+                {
+                    error = "no rewarded video is loading";
+                    return false;
+                }
+                FinishLoad(outcome == RewardedVideoOutcome.Loaded);
+                return true;
+            case RewardedVideoOutcome.Rewarded:
+                if (!IsShowing)
+                {
+                    error = "no rewarded video is showing";
+                    return false;
+                }
+                if (_state == State.Playing) Rewarded?.Invoke();
+                Close();
+                return true;
+            case RewardedVideoOutcome.Closed:
+                if (!IsShowing)
+                {
+                    error = "no rewarded video is showing";
+                    return false;
+                }
+                Close();
+                return true;
+            default:
+                error = $"unknown outcome {outcome}";
+                return false;
+        }
+    }
+
+    /// <summary>The player taps the ad and leaves for the advertiser (the game itself, here).</summary>
+    public void LeaveApplication()
+    {
+        if (IsShowing) LeftApplication?.Invoke();
+    }
+
+    /// <summary>The close button: early, the video ends without its reward.</summary>
+    public void PressClose()
+    {
+        if (IsShowing) Close();
+    }
+
+    internal void Tick(float deltaTime)
+    {
+        switch (_state)
+        {
+            case State.Loading:
+                _timer += deltaTime;
+                if (_timer >= _sdk.Options.VideoLoadSeconds) FinishLoad(!_sdk.Options.FailVideoLoads);
+                break;
+            case State.Playing:
+                _timer += deltaTime;
+                if (_timer >= _sdk.Options.VideoSeconds)
+                {
+                    _state = State.Thanking;
+                    _timer = 0f;
+                    Refresh();
+                    Rewarded?.Invoke();
+                }
+                else Refresh();
+                break;
+            case State.Thanking:
+                _timer += deltaTime;
+                Animate();
+                if (_timer >= _sdk.Options.ThanksSeconds) Close();
+                break;
+        }
+    }
+
+    internal void Build(OverlayKit kit, GameObject parent, HouseAds ads)
+    {
+        _root = kit.Node("rewardedVideo", parent);
+        kit.BlockScreen("videoBlocker", _root, 0);
+        kit.Box("videoBack", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0.12f, 0.1f, 0.22f, 1f), 1);
+        kit.Box("videoStage", _root, 0, 40, 600, 760, new Color(0.98f, 0.9f, 0.95f, 1f), 2);
+        kit.Text("videoTag", _root, -250, 520, 110, 40, HouseAds.AdTag, 22, new Color(0.95f, 0.75f, 0.1f, 1f), 3, bold: true);
+        _countdown = kit.Text("videoCountdown", _root, 0, 520, 360, 44, "", 26, Color.White, 3, bold: true);
+        kit.Button("videoCloseButton", _root, 262, 520, 76, 64, "✕", new Color(0.4f, 0.4f, 0.5f, 1f), 4, PressClose);
+
+        kit.Text("videoTitle", _root, 0, 350, 560, 90, HouseAds.Title, 72, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
+        _hero = kit.Image("videoHero", _root, 0, 90, 240, 280, ads.Character(1), 3);
+        _friends = new Picture[3];
+        for (int i = 0; i < _friends.Length; i++)
+            _friends[i] = kit.Image("videoFriend" + (i + 1), _root, (i - 1) * 170, -150, 120, 140, ads.Character(HouseAds.Page(i + 1, 7)), 3);
+        _caption = kit.Text("videoCaption", _root, 0, -270, 560, 80, "", 30, new Color(0.2f, 0.2f, 0.3f, 1f), 3, bold: true);
+        kit.Box("videoBar", _root, 0, -420, 560, 16, new Color(0.3f, 0.3f, 0.4f, 1f), 3);
+        _progress = kit.Box("videoProgress", _root, -280, -420, 0, 16, new Color(0.95f, 0.45f, 0.6f, 1f), 4);
+        _progress.Pivot = new Vector2(0f, 0.5f);
+
+        int seconds = (int)MathF.Ceiling(_sdk.Options.VideoSeconds);
+        _countdownTexts = new string[seconds + 1];
+        for (int s = 0; s <= seconds; s++)
+            _countdownTexts[s] = "あと " + s.ToString(CultureInfo.InvariantCulture) + " 秒で ごほうび";
+        _root.SetActive(IsShowing);
+        if (IsShowing) Refresh();
+    }
+
+    private int SecondsLeftAt(float elapsed) =>
+        Math.Max(0, (int)MathF.Ceiling(_sdk.Options.VideoSeconds - elapsed - 1e-4f));
+
+    // Text changes once a second only; positions and sizes every frame, without allocating.
+    private void Refresh()
+    {
+        if (_root is null) return;
+        if (_state == State.Thanking)
+        {
+            _countdown!.Text = "ごほうびゲット！";
+            _caption!.Text = "見てくれて ありがとう！";
+            _progress!.Size = new Vector2(560, 16);
+            return;
+        }
+        int left = SecondsLeftAt(_timer);
+        if (left != _shownSecond)
+        {
+            _shownSecond = left;
+            _countdown!.Text = _countdownTexts[Math.Min(left, _countdownTexts.Length - 1)];
+            int scene = ShowCount + left;
+            _hero!.Image = _sdk.Ads.Character(HouseAds.Page(scene, 5));
+            _caption!.Text = HouseAds.Slogan(scene);
+        }
+        float t = _sdk.Options.VideoSeconds > 0 ? Math.Clamp(_timer / _sdk.Options.VideoSeconds, 0f, 1f) : 1f;
+        _progress!.Size = new Vector2(560 * t, 16);
+        Animate();
+    }
+
+    private void Animate()
+    {
+        if (_hero is null) return;
+        float bounce = MathF.Abs(MathF.Sin(_timer * MathF.PI * 2f)) * 24f;
+        _hero.Transform.LocalPosition = new Vector3(0, 90 + bounce, 0);
+        for (int i = 0; i < _friends.Length; i++)
+        {
+            float hop = MathF.Abs(MathF.Sin(_timer * MathF.PI * 2f + i * 1.1f)) * 14f;
+            _friends[i].Transform.LocalPosition = new Vector3((i - 1) * 170, -150 + hop, 0);
+        }
+    }
+
+    private void FinishLoad(bool filled)
+    {
+        if (filled)
+        {
+            _state = State.Loaded;
+            Loaded?.Invoke();
+        }
+        else
+        {
+            _state = State.Idle;
+            FailedToLoad?.Invoke("no fill");
+        }
+    }
+
+    private void Close()
+    {
+        _state = State.Idle;
+        _root?.SetActive(false);
+        Closed?.Invoke();
+    }
+}

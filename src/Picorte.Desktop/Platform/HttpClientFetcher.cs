@@ -1,0 +1,99 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Picorte.Engine;
+
+namespace Picorte.Desktop;
+
+/// <summary>
+/// HTTP on the desktop with .NET's HttpClient. Only addresses that <see cref="WebAddress"/> lets
+/// pass are fetched, redirects stay on http and https (at most five), and every fetch is bounded:
+/// the limits' timeout covers connecting, headers and body, and a body over the size cap (declared
+/// or counted while reading, after decompression) fails the fetch. Failures come back as failed
+/// results; the tasks never fault.
+/// </summary>
+public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
+{
+    private readonly HttpClient _client;
+
+    public HttpClientFetcher(HttpMessageHandler? handler = null)
+    {
+        handler ??= new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = TimeSpan.FromSeconds(10),
+            UseCookies = false,
+        };
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Picorte", CommandLine.Version));
+    }
+
+    public async Task<FetchResult<string>> FetchTextAsync(string address, FetchLimits limits, CancellationToken cancellation = default)
+    {
+        var (body, charset, error) = await Fetch(address, limits, cancellation).ConfigureAwait(false);
+        if (body is null) return FetchResult<string>.Failure(error);
+        Encoding encoding;
+        try
+        {
+            encoding = string.IsNullOrEmpty(charset) ? new UTF8Encoding(false) : Encoding.GetEncoding(charset.Trim('"'));
+        }
+        catch (ArgumentException)
+        {
+            encoding = new UTF8Encoding(false);
+        }
+        var span = body.AsSpan();
+        if (encoding is UTF8Encoding && span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return FetchResult<string>.Success(encoding.GetString(span));
+    }
+
+    public async Task<FetchResult<byte[]>> FetchBytesAsync(string address, FetchLimits limits, CancellationToken cancellation = default)
+    {
+        var (body, _, error) = await Fetch(address, limits, cancellation).ConfigureAwait(false);
+        return body is null ? FetchResult<byte[]>.Failure(error) : FetchResult<byte[]>.Success(body);
+    }
+
+    private async Task<(byte[]? Body, string? Charset, string Error)> Fetch(string address, FetchLimits limits, CancellationToken cancellation)
+    {
+        if (!WebAddress.TryNormalize(address, out var absolute, out var refused)) return (null, null, refused);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        timeout.CancelAfter(limits.Timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, absolute);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return (null, null, $"{absolute} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength is long declared && declared > limits.MaxBytes)
+                return (null, null, $"the response of {absolute} is {declared} bytes, more than {limits.MaxBytes}");
+
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            while (true)
+            {
+                int n = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                if (body.Length + n > limits.MaxBytes)
+                    return (null, null, $"the response of {absolute} is larger than {limits.MaxBytes} bytes");
+                body.Write(chunk, 0, n);
+            }
+            return (body.ToArray(), response.Content.Headers.ContentType?.CharSet, "");
+        }
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+        {
+            return (null, null, $"{absolute} did not answer within {limits.Timeout.TotalSeconds:0.###} s");
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, null, "the fetch was cancelled");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
+        {
+            return (null, null, $"{absolute} could not be fetched: {e.Message}");
+        }
+    }
+
+    public void Dispose() => _client.Dispose();
+}
