@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Globalization;
+using Picorte.Engine;
+
+namespace Picorte.Game;
+
+/// <summary>
+/// Fills the item window: one item's name, rarity, picture, description and new or duplicate
+/// marks with an offer to share it, or a page of the story with buttons to leaf through the pages
+/// held. Moving the window is the opening presentation's job.
+/// </summary>
+public sealed partial class ItemWindowScript : Behaviour
+{
+    public GameObject? mainCamera;
+    public Label? itemNameLabel;
+    public Label? itemDescLabel;
+    public Label? rareStar;
+    public Label? rareLabel;
+    public Picture? itemPic;
+    public Picture? itemBase;
+    public Label? bonusMesLabel;
+    public GameObject? gameController;
+    public Picture?[] outline = new Picture?[4];
+    public Button? shreButton;
+    public Button? pagePrevButton;
+    public Button? pageNextButton;
+    public Label? pageLabel;
+    public GameObject? newLabel;
+    public Label? numLabel;
+    public Label? itemNameLabel2;
+    public Color rareColor;
+    public Color srareColor;
+    public Color urareColor;
+    public bool isBonusON;
+    public readonly string[] additionalMes =
+    [
+        "シェアそれは愛！", "友達にシェアしよう！", "ぷにまるをシェア", "カワイすぎてシェア", "友だちにも見せる", "キャラをシェア", "シェアしない？",
+    ];
+    public int itemNo;
+    public int currentPage;
+
+    /// <summary>The argument of <see cref="SetItemWindow"/> that asks for a story page.</summary>
+    public const int STORY_PAGE = -1;
+    public const string STORY_PICTURE = "Image/alien";
+    public const string SHARE_TEXT = "シェアする";
+
+    private static readonly Color NoRarityColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color DuplicateColor = new(0f, 0f, 0f, 1f);
+
+    private GifPicturePlayer? gifPlayer;
+
+    private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
+
+    /// <summary>Fills the window for the item at that index of the current series, or for a story page with −1.</summary>
+    public void SetItemWindow(int itemNoInSeries)
+    {
+        stopGif();
+        var gc = controller;
+        if (itemNoInSeries == STORY_PAGE)
+        {
+            shreButton?.GameObject.SetActive(false);
+            bonusMesLabel?.GameObject.SetActive(false);
+            currentPage = Math.Min(gc?.numOfGetPage ?? 1, GameControllerScript.MAX_PAGE);
+            PageControll();
+            if (itemPic is not null) itemPic.PictureName = STORY_PICTURE;
+            for (int i = 0; i < outline.Length; i++)
+                if (outline[i] is { } o) o.PictureName = STORY_PICTURE;
+            if (rareStar is not null) rareStar.Text = "";
+            if (rareLabel is not null) rareLabel.Text = "";
+            newLabel?.SetActive(false);
+            numLabel?.GameObject.SetActive(false);
+        }
+        else
+        {
+            shreButton?.GameObject.SetActive(true);
+            bonusMesLabel?.GameObject.SetActive(true);
+            pageNextButton?.GameObject.SetActive(false);
+            pagePrevButton?.GameObject.SetActive(false);
+            pageLabel?.GameObject.SetActive(false);
+
+            var item = itemAt(gc, itemNoInSeries);
+            var shownName = "◆" + item.itemName + "◆";
+            if (itemNameLabel is not null) itemNameLabel.Text = shownName;
+            if (itemNameLabel2 is not null) itemNameLabel2.Text = shownName;
+
+            itemNo = itemNoInSeries;
+            var picture = dotsName(itemNoInSeries + 1);
+            if (itemPic is not null) itemPic.PictureName = picture;
+            if (itemBase is not null) itemBase.PictureName = picture + "_d";
+
+            var (stars, word, nameColor) = rarity(item.rarelyty);
+            if (rareStar is not null) rareStar.Text = stars;
+            if (rareLabel is not null) rareLabel.Text = word;
+
+            if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(item.itemDescription);
+
+            if (isCollectionScene())
+            {
+                newLabel?.SetActive(false);
+                numLabel?.GameObject.SetActive(false);
+            }
+            else
+            {
+                int count = timesDrawn(gc, item.itemNo);
+                if (count == 0)
+                {
+                    newLabel?.SetActive(true);
+                    numLabel?.GameObject.SetActive(false);
+                }
+                else
+                {
+                    newLabel?.SetActive(false);
+                    numLabel?.GameObject.SetActive(false);
+                    nameColor = DuplicateColor;
+                    if (numLabel is not null) numLabel.Text = duplicateLine(count + 1);
+                    Invoke(HazureLabelOn, 2f);
+                }
+            }
+
+            if (itemNameLabel is not null) itemNameLabel.GradientBottom = nameColor;
+            if (itemNameLabel2 is not null) itemNameLabel2.GradientBottom = nameColor;
+        }
+
+        if (bonusMesLabel is not null) bonusMesLabel.Text = SHARE_TEXT;
+
+        if (itemNoInSeries == STORY_PAGE)
+        {
+            isBonusON = false;
+            return;
+        }
+        if (isBonusON)
+        {
+            shreButton?.GameObject.SetActive(false);
+            if (bonusMesLabel is not null) bonusMesLabel.Text = "";
+            isBonusON = false;
+            return;
+        }
+
+        int r = Scene.Random.Range(0, 101);
+        if (itemAt(gc, itemNoInSeries).shareRate < r) return;
+        if (bonusMesLabel is not null) bonusMesLabel.Text = additionalMes[Scene.Random.Range(0, additionalMes.Length)];
+    }
+
+    public void PageNextDesc()
+    {
+        currentPage = currentPage < GameControllerScript.MAX_PAGE ? currentPage + 1 : 1;
+        PageControll();
+    }
+
+    public void PagePrevDesc()
+    {
+        currentPage = currentPage > 1 ? currentPage - 1 : GameControllerScript.MAX_PAGE;
+        PageControll();
+    }
+
+    public void PageControll()
+    {
+        var gc = controller;
+        var story = gc is not null && currentPage >= 0 && currentPage < gc.scenarioData.Length ? gc.scenarioData[currentPage] : default;
+        if (itemNameLabel is not null) itemNameLabel.Text = "◆" + story.scenarioDate + "◆";
+        if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(story.scenarioText);
+
+        int held = gc?.numOfGetPage ?? 0;
+        if (currentPage == 1)
+        {
+            pagePrevButton?.GameObject.SetActive(false);
+            pageNextButton?.GameObject.SetActive(held != 1);
+        }
+        else
+        {
+            pagePrevButton?.GameObject.SetActive(true);
+            pageNextButton?.GameObject.SetActive(currentPage < held);
+        }
+
+        if (pageLabel is not null)
+        {
+            pageLabel.GameObject.SetActive(true);
+            pageLabel.Text = currentPage.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void HazureLabelOn()
+    {
+        numLabel?.GameObject.SetActive(true);
+        itemNameLabel2?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Loads the shown item's animated picture into the item picture and plays it; ends when the loading ends.</summary>
+    public IEnumerator ViewGifCoroutine()
+    {
+        var decoder = Scene.Services.Get<IGifDecoder>();
+        if (decoder is null || itemPic is null) yield break;
+        var name = prizeName(itemNo + 1);
+        var loading = decoder.LoadAsync(name);
+        yield return new WaitForTask(loading);
+        // A failed or missing picture leaves the still one in place.
+        if (loading.Status != TaskStatus.RanToCompletion || loading.Result is not { } animation) yield break;
+        gifPlayer ??= itemPic.GameObject.GetComponent<GifPicturePlayer>() ?? itemPic.GameObject.AddComponent<GifPicturePlayer>();
+        gifPlayer.play(itemPic, animation);
+    }
+
+    /// <summary>The duplicate line under the name: the count of this drawing, then room for the name copy below.</summary>
+    public static string duplicateLine(int nth) =>
+        "（ダブり" + nth.ToString(CultureInfo.InvariantCulture) + "個目）" + "\n\n\n" + new string(' ', 23);
+
+    /// <summary>Stars, word and name colour of a rarity, by exact spelling.</summary>
+    public (string Stars, string Word, Color NameColor) rarity(string? rarelyty) => rarelyty switch
+    {
+        "R" => ("★", "レア", rareColor),
+        "SR" => ("★★", "スーパーレア", srareColor),
+        "UR" => ("★★★", "ウルトラレア", urareColor),
+        _ => ("", "", NoRarityColor),
+    };
+
+    /// <summary>A table text with every "#" as a line break.</summary>
+    public static string lineBreaks(string? text) => (text ?? "").Replace('#', '\n');
+
+    public static string dotsName(int number) => "Dots/" + number.ToString("D3", CultureInfo.InvariantCulture);
+
+    public static string prizeName(int number) => "Prize/" + number.ToString("D3", CultureInfo.InvariantCulture) + ".gif";
+
+    private void stopGif()
+    {
+        gifPlayer ??= itemPic?.GameObject.GetComponent<GifPicturePlayer>();
+        gifPlayer?.stop();
+    }
+
+    private bool isCollectionScene() =>
+        mainCamera?.GetComponent<MainCameraScript>() is { scene: MainCameraScript.SCENE_NAME.COLLECTION };
+
+    private static ItemData itemAt(GameControllerScript? gc, int index) =>
+        gc is not null && index >= 0 && index < gc.itemDataInSeries.Length ? gc.itemDataInSeries[index] : default;
+
+    private static int timesDrawn(GameControllerScript? gc, int itemNo) =>
+        gc is not null && itemNo >= 0 && itemNo < gc.isHaveItem.Length ? gc.isHaveItem[itemNo] : 0;
+}
