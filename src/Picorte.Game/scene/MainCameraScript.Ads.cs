@@ -2,38 +2,99 @@ using Picorte.Engine;
 
 namespace Picorte.Game;
 
-// When each ad placement may be on screen, and the store and promotion buttons.
+// When each ad placement may be on screen, and the store and promotion buttons. The ads
+// controller only carries requests out; the flags it consults live here.
 public sealed partial class MainCameraScript
 {
-    /// <summary>Draws a kind from a table of percentages with a draw from 0 to 100; the table's length when the draw outlasts it.</summary>
-    public static int drawKind(int[] rate, int r) => throw new NotImplementedException(nameof(drawKind));
+    private AdMob? ads => admob?.GetComponent<AdMob>();
 
-    /// <summary>The five kinds, once per launch: banner, interstitial, icon, wall, GF.</summary>
-    public void drawAdKinds() => throw new NotImplementedException(nameof(drawAdKinds));
+    /// <summary>
+    /// The kind a draw r (0 to 100) picks from a table of percentages: the index of the entry that
+    /// takes r below zero, or the table's length when the percentages add up to less than r.
+    /// </summary>
+    public static int drawKind(int[] rate, int r)
+    {
+        int kind = 0;
+        for (int i = 0; i < rate.Length; i++)
+        {
+            r -= rate[i];
+            if (r < 0) break;
+            kind++;
+        }
+        return kind;
+    }
 
-    public void showBannerAD() => throw new NotImplementedException(nameof(showBannerAD));
-    public void hideBannerAD() => throw new NotImplementedException(nameof(hideBannerAD));
-    public void showRectAD() => throw new NotImplementedException(nameof(showRectAD));
-    public void hideRectAD() => throw new NotImplementedException(nameof(hideRectAD));
-    public void PlayMovieNative() => throw new NotImplementedException(nameof(PlayMovieNative));
-    public void HideMovieNative() => throw new NotImplementedException(nameof(HideMovieNative));
-    public void showInterstitialAD() => throw new NotImplementedException(nameof(showInterstitialAD));
-    public void closeInterstitialAD() => throw new NotImplementedException(nameof(closeInterstitialAD));
-    public void reflashInterstitialFlag() => throw new NotImplementedException(nameof(reflashInterstitialFlag));
-    public void pushPRBtn1() => throw new NotImplementedException(nameof(pushPRBtn1));
-    public void pushMoreAppBtn() => throw new NotImplementedException(nameof(pushMoreAppBtn));
-    public void pushReviewBtn() => throw new NotImplementedException(nameof(pushReviewBtn));
+    /// <summary>The five kinds, once per launch, in this order: banner, interstitial, icon, wall, GF; then the banner shows.</summary>
+    public void drawAdKinds()
+    {
+        usingBannerKind = 0;
+        usingBannerKind += drawKind(bannerRate, Scene.Random.Range(0, 101));
+        usingInterstitialKind += drawKind(interstitialRate, Scene.Random.Range(0, 101));
+        usingIconKind += drawKind(iconAdRate, Scene.Random.Range(0, 101));
+        usingWallKind += drawKind(wallRate, Scene.Random.Range(0, 101));
+        usingGFKind += drawKind(GFRate, Scene.Random.Range(0, 101));
+        showBannerAD();
+    }
 
-    // Hooks of ad networks this game does not use.
-    public void onLoadFinish(string appID) => throw new NotImplementedException(nameof(onLoadFinish));
-    public void showWallAD() => throw new NotImplementedException(nameof(showWallAD));
-    public void AdfurikunWallAdClose() => throw new NotImplementedException(nameof(AdfurikunWallAdClose));
-    public void AdfurikunWallAdNotDisplayed() => throw new NotImplementedException(nameof(AdfurikunWallAdNotDisplayed));
-    public void showWallFromGFWindow() => throw new NotImplementedException(nameof(showWallFromGFWindow));
-    public void showGFIconAd() => throw new NotImplementedException(nameof(showGFIconAd));
-    public void hideGFIconAd() => throw new NotImplementedException(nameof(hideGFIconAd));
-    public void visibleGameFeatIconAd() => throw new NotImplementedException(nameof(visibleGameFeatIconAd));
-    public void invisibleGameFeatIconAd() => throw new NotImplementedException(nameof(invisibleGameFeatIconAd));
-    public void visibleGameFeatWallAd() => throw new NotImplementedException(nameof(visibleGameFeatWallAd));
-    public void closeADGMovie() => throw new NotImplementedException(nameof(closeADGMovie));
+    public void showBannerAD()
+    {
+        isBannershow = true;
+        ads?.showBanner();
+    }
+
+    public void hideBannerAD()
+    {
+        isBannershow = false;
+        ads?.hideBanner();
+    }
+
+    /// <summary>The bottom rectangle; the ads controller shows it only while <see cref="isRectshow"/> is set.</summary>
+    public void showRectAD() => ads?.showRect();
+
+    public void hideRectAD() => ads?.hideRect();
+
+    /// <summary>The centre rectangle of the empty-machine window.</summary>
+    public void PlayMovieNative() => ads?.showRect2();
+
+    public void HideMovieNative() => ads?.hideRect2();
+
+    public void showInterstitialAD()
+    {
+        if (isInterstitialADReady) isInterstitialADShowing = true;
+    }
+
+    public void closeInterstitialAD() => isInterstitialADShowing = false;
+
+    public void reflashInterstitialFlag() => isInterstitialOpend = false;
+
+    public void pushPRBtn1() => openAddress(storePageURL);
+
+    public void pushMoreAppBtn() => openAddress(developerPageURL);
+
+    public void pushReviewBtn() => Scene.Services.Get<IStoreReview>()?.RequestReview();
+
+    // The opener refuses anything but an absolute web address, and says so in the log.
+    private void openAddress(string address)
+    {
+        var opener = Scene.Services.Get<IUrlOpener>();
+        if (opener is null)
+        {
+            Scene.Log.Warning("no address opener on this platform; not opening " + address);
+            return;
+        }
+        opener.Open(address);
+    }
+
+    // Notifications of ad networks this game does not use: they change nothing.
+    public void onLoadFinish(string appID) { }
+    public void showWallAD() { }
+    public void AdfurikunWallAdClose() { }
+    public void AdfurikunWallAdNotDisplayed() { }
+    public void showWallFromGFWindow() { }
+    public void showGFIconAd() { }
+    public void hideGFIconAd() { }
+    public void visibleGameFeatIconAd() { }
+    public void invisibleGameFeatIconAd() { }
+    public void visibleGameFeatWallAd() { }
+    public void closeADGMovie() { }
 }
