@@ -67,6 +67,19 @@ public sealed class Capsule : Behaviour
         if (!string.Equals(sprite.PictureName, name, StringComparison.Ordinal)) sprite.PictureName = name;
     }
 
+    /// <summary>
+    /// The capsule's appear animation calls this when the capsule comes into the dome; the appear
+    /// effect shows only the first time, not when the dome comes back into view.
+    /// </summary>
+    public void appear()
+    {
+        if (hasAppeared) return;
+        hasAppeared = true;
+        showSpawnEffect();
+    }
+
+    private bool hasAppeared;
+
     public void showSpawnEffect() =>
         EffectSpawn.show(Scene, spawnParticle, Transform.Position, SoundController.of(soundController), capsuleSpawnSE);
 

@@ -16,6 +16,9 @@ public static class GameSetup
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
+        MachineSetup.Build(scene);
+
+        MachineSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>
