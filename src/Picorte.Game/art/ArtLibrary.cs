@@ -24,6 +24,7 @@ public sealed class ArtLibrary
         }
         AddMachine();
         AddInterface(new UiArt(KeyHolders));
+        AddScenery(new SceneryArt(KeyHolders));
     }
 
     public KeyHolderArt KeyHolders { get; }
@@ -78,6 +79,18 @@ public sealed class ArtLibrary
         Pic("UI/chainLink", UiArt.ChainLink);
         Pic("Logo/game", UiArt.GameLogo);
         Pic("Logo/studio", UiArt.StudioLogo);
+    }
+
+    private void AddScenery(SceneryArt scenery)
+    {
+        foreach (var b in SceneryArt.Backgrounds) Add("Back/" + b, () => SceneryArt.Background(b).ToImage(SceneryArt.PixelsPerUnit));
+        for (int p = 1; p <= KeyHolderArt.Pages; p++)
+        {
+            int page = p;
+            Add("BackChar/" + page.ToString("D2", CultureInfo.InvariantCulture), () => scenery.BackCharacter(page).ToImage(KeyHolderArt.PixelsPerUnit));
+        }
+        foreach (var d in SceneryArt.Decorations) Add("Deco/" + d, () => SceneryArt.Decoration(d).ToImage(SceneryArt.PixelsPerUnit));
+        foreach (var e in EffectArt.Names) Add("Effects/" + e, () => EffectArt.Make(e).ToImage(EffectArt.PixelsPerUnit, pointFilter: false));
     }
 
     private void AddMachine()

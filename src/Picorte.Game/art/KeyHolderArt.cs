@@ -77,9 +77,26 @@ public sealed class KeyHolderArt
     public Canvas Compose(int itemNo, bool blink = false)
     {
         var (page, slot) = Locate(itemNo);
-        var d = _designs[page - 1];
         var expr = blink && SlotExpression(slot) is not (Expression.Sleep or Expression.Happy or Expression.Eat or Expression.Cry)
             ? Expression.Blink : SlotExpression(slot);
+        return Compose(page, slot, expr);
+    }
+
+    /// <summary>A character in its basic look with the given face (for comics and story pictures); waving when winking, eating with its snack.</summary>
+    public Canvas Figure(int page, Expression e)
+    {
+        if (page < 1 || page > Pages) throw new ArgumentOutOfRangeException(nameof(page), $"characters are pages 1 to {Pages}");
+        return e switch
+        {
+            Expression.Eat => Compose(page, 9, e),
+            Expression.Wink => Compose(page, 2, e),
+            _ => Compose(page, 1, e),
+        };
+    }
+
+    private Canvas Compose(int page, int slot, Expression expr)
+    {
+        var d = _designs[page - 1];
         Func<Rgba, Rgba>? tone = slot switch { 11 => Night, 13 => Gold, _ => null };
 
         var body = d.Body.Render();
@@ -110,12 +127,14 @@ public sealed class KeyHolderArt
             Twinkle(pic, OffsetX + d.Moon.X + 9, OffsetY + d.Moon.Y + 7);
         }
 
-        var (mx, my) = (OffsetX + d.Mark.X, OffsetY + d.Mark.Y);
-        switch (slot)
+        if (slot <= 6)
         {
-            case 3: Prop(pic, _props["zz"], d.Mark.X, d.Mark.Y, null, null); break;
-            case 4: Prop(pic, _props["exclaim"], d.Mark.X + 2, d.Mark.Y, null, null); break;
-            case 5: Prop(pic, _props["anger"], d.Mark.X + 1, d.Mark.Y + 1, null, null); break;
+            switch (expr)
+            {
+                case Expression.Sleep: Prop(pic, _props["zz"], d.Mark.X, d.Mark.Y, null, null); break;
+                case Expression.Surprise: Prop(pic, _props["exclaim"], d.Mark.X + 2, d.Mark.Y, null, null); break;
+                case Expression.Pout: Prop(pic, _props["anger"], d.Mark.X + 1, d.Mark.Y + 1, null, null); break;
+            }
         }
 
         if (slot == 14) RainbowRim(pic);
@@ -136,7 +155,6 @@ public sealed class KeyHolderArt
                 Sparkle(pic, box.X1 - 2, box.Y1 - 3, small: true);
                 break;
         }
-        _ = mx; _ = my;
         return pic;
     }
 
