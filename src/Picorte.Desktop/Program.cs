@@ -1,5 +1,5 @@
+using System.Runtime.InteropServices;
 using System.Text;
-using Picorte.Engine;
 
 namespace Picorte.Desktop;
 
@@ -82,10 +82,24 @@ public static class Program
         using (script)
         {
             var log = new TextLog(stderr);
-            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
+            using var interrupt = StopOn(PosixSignal.SIGINT, host, log);
+            using var terminate = StopOn(PosixSignal.SIGTERM, host, log);
+            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
         }
         return ExitOk;
     }
+
+    /// <summary>On the signal, quits the game between two frames so its progress is written, then lets the process end.</summary>
+    private static PosixSignalRegistration StopOn(PosixSignal signal, GameHost host, TextLog log) =>
+        PosixSignalRegistration.Create(signal, _ =>
+        {
+            lock (host.SyncRoot)
+            {
+                if (host.HasQuit) return;
+                log.Info($"stopping on {signal}");
+                host.Quit();
+            }
+        });
 }

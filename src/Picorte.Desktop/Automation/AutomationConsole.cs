@@ -84,7 +84,9 @@ public sealed class AutomationConsole
             LineNumber++;
             if (string.IsNullOrWhiteSpace(line)) continue;
 
-            if (!Execute(line))
+            bool goOn;
+            lock (_host.SyncRoot) goOn = !_host.HasQuit && Execute(line);
+            if (!goOn)
             {
                 _ended = true;
                 return ConsoleStep.Quit;
@@ -214,7 +216,9 @@ public sealed class AutomationConsole
 
             case "screenshot":
                 Fields(c, cmd, "path");
-                StartCapture(RequireString(c, cmd, "path"));
+                // Without a screen the path does not matter; say what is missing first.
+                StartCapture(Scene.Services.Get<IScreenCapture>() ?? throw new CommandError("screenshot needs the window"),
+                    RequireString(c, cmd, "path"));
                 return true;
 
             case "quit":
@@ -340,9 +344,8 @@ public sealed class AutomationConsole
         if (!simulation.TrySimulate(outcome, out var error)) throw new CommandError($"video {outcomeName}: {error}");
     }
 
-    private void StartCapture(string path)
+    private void StartCapture(IScreenCapture capture, string path)
     {
-        var capture = Scene.Services.Get<IScreenCapture>() ?? throw new CommandError("screenshot needs the window");
         string full;
         try
         {

@@ -11,6 +11,7 @@ namespace Picorte.Desktop;
 /// </summary>
 public sealed class GameHost
 {
+    private readonly FileSettingsStore? _fileStore;
     private long _fixedFrames;
 
     public GameHost(ScenePlatform platform, Action<Scene>? build = null)
@@ -18,10 +19,17 @@ public sealed class GameHost
         ArgumentNullException.ThrowIfNull(platform);
         Scene = new Scene(platform);
         FakeClock = platform.Clock as FakeClock;
+        _fileStore = platform.Settings as FileSettingsStore;
         (build ?? GameSetup.Build)(Scene);
     }
 
     public Scene Scene { get; }
+
+    /// <summary>
+    /// Held while a frame or a console command runs. Another thread (a stop signal) takes it to
+    /// quit between frames, never in the middle of one.
+    /// </summary>
+    public object SyncRoot { get; } = new();
 
     /// <summary>The wall clock when it is a fake one (from --clock); null on the system clock.</summary>
     public FakeClock? FakeClock { get; }
@@ -57,6 +65,7 @@ public sealed class GameHost
             clock.Advance(TimeSpan.FromTicks(FixedFrameTicks(_fixedFrames) - before));
         }
         Scene.Step(GameTime.FixedFrame);
+        AfterFrame();
     }
 
     /// <summary>One frame that took <paramref name="seconds"/> of real time.</summary>
@@ -65,6 +74,20 @@ public sealed class GameHost
         if (FakeClock is { } clock && float.IsFinite(seconds) && seconds > 0)
             clock.Advance(TimeSpan.FromSeconds(seconds));
         Scene.Step(seconds);
+        AfterFrame();
+    }
+
+    // A save asked for during a burst reaches the disk once its turn comes, even if no later save is asked for.
+    private void AfterFrame()
+    {
+        try
+        {
+            _fileStore?.Tick();
+        }
+        catch (Exception e)
+        {
+            Scene.Log.Error($"progress could not be written: {e.Message}");
+        }
     }
 
     /// <summary>The application goes to the background: the game hears of it, then progress is written.</summary>

@@ -11,10 +11,18 @@ public static class HeadlessRunner
         {
             var step = console.NextFrame();
             if (step == ConsoleStep.Quit) break;
-            if (step == ConsoleStep.RunFrame) host.StepFixedFrame();
+            if (step == ConsoleStep.RunFrame)
+            {
+                lock (host.SyncRoot)
+                {
+                    // A stop signal may have quit the game while the console waited for input.
+                    if (host.HasQuit) break;
+                    host.StepFixedFrame();
+                }
+            }
             // A capture service still working: give it time rather than spin.
             else Thread.Sleep(1);
         }
-        host.Quit();
+        lock (host.SyncRoot) host.Quit();
     }
 }

@@ -46,10 +46,27 @@ public sealed class Transform
         {
             var parent = Parent;
             if (parent is null) return Matrix4x4.Identity;
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            Matrix4x4.Invert(parent.InvertibleLocalToWorld, out var inv);
             return inv;
         }
     }
+
+    // A flattened axis (scale 0, as on pins drawn flat) has no inverse; mapping points back
+    // treats it as 1, so x and y stay exact and nothing turns into NaN.
+    internal Matrix4x4 InvertibleLocalToWorld
+    {
+        get
+        {
+            var s = new Vector3(NonZero(_localScale.X), NonZero(_localScale.Y), NonZero(_localScale.Z));
+            var local = Matrix4x4.CreateScale(s)
+                        * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+            var parent = Parent;
+            return parent is null ? local : local * parent.InvertibleLocalToWorld;
+        }
+    }
+
+    private static float NonZero(float v) => v == 0f ? 1f : v;
 
     public Vector3 Position
     {
@@ -104,7 +121,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
+        Matrix4x4.Invert(InvertibleLocalToWorld, out var inv);
         return Vector3.Transform(world, inv);
     }
 

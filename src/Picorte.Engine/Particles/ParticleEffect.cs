@@ -6,8 +6,8 @@ namespace Picorte.Engine;
 /// Particles live in the object's local units and follow its transform; they come from fixed
 /// pools, so a running effect allocates nothing. Random draws come from the effect's own
 /// generator, seeded from the scene's seed and the object's creation order, so effects are
-/// reproducible and never shift the game's own random sequence. Plays when its object becomes
-/// active if <see cref="PlayOnAwake"/>. The "with children" forms reach the effects of every
+/// reproducible and never shift the game's own random sequence. Plays from the first frame
+/// after its object becomes active if <see cref="PlayOnAwake"/>. The "with children" forms reach the effects of every
 /// descendant too, as a template of an effect with child effects expects.
 /// </summary>
 public sealed class ParticleEffect : Behaviour, IRenderer, IColored
@@ -19,6 +19,7 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
     private float _duration = 5f;
     private float _stopEmissionAt = -1f;
     private bool _attached;
+    private bool _autoPlayPending;
 
     public bool Loop { get; set; } = true;
 
@@ -169,26 +170,35 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
         _random = new GameRandom(unchecked(Scene.Platform.Seed ^ (int)((ulong)GameObject.CreationOrder * 0x9E3779B97F4A7C15UL >> 32)));
     }
 
-    protected internal override void OnEnable()
-    {
-        if (PlayOnAwake) PlaySelf();
-    }
+    // Decided at the first update, so settings made right after the component was added count.
+    protected internal override void OnEnable() => _autoPlayPending = true;
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected internal override void Update()
+    {
+        if (_autoPlayPending)
+        {
+            _autoPlayPending = false;
+            if (PlayOnAwake) PlaySelf();
+        }
+        Simulate(Time.DeltaTime);
+    }
 
     private void PlaySelf()
     {
+        _autoPlayPending = false;
         HasPlayed = true;
         if (IsEmitting) return;
+        // A stop asked for before the start keeps its distance from now.
+        if (_stopEmissionAt >= 0f) _stopEmissionAt = Math.Max(0f, _stopEmissionAt - PlayedTime);
         CycleTime = 0f;
         PlayedTime = 0f;
-        _stopEmissionAt = -1f;
         IsPlaying = true;
         IsEmitting = true;
     }
 
     private void StopSelf(bool clear)
     {
+        _autoPlayPending = false;
         IsEmitting = false;
         _stopEmissionAt = -1f;
         if (!clear) return;

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Picorte.Engine;
 
 /// <summary>
-/// An orthographic camera looking down −z at the screen plane. Screen points are viewport pixels,
+/// An orthographic camera looking along +z at the screen plane, so a smaller z is nearer the
+/// viewer and drawn in front (where sorting layer, order and depth tie; see <see cref="DrawOrder"/>).
+/// Screen points are viewport pixels,
 /// origin top left, y downwards.
 /// </summary>
 public sealed class Camera : Component
@@ -11,10 +13,14 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = ScreenInfo.DesignHeight / ScreenInfo.PixelsPerUnit / 2f;
 
-    /// <summary>Cameras draw in order of depth, lowest first.</summary>
+    /// <summary>Cameras draw in order of depth, lowest first: the scene camera 0, the interface camera 1 (see <see cref="DrawOrder"/>).</summary>
     public int Depth { get; set; }
 
-    /// <summary>The interface camera draws only interface objects; the scene camera everything else.</summary>
+    /// <summary>
+    /// Marks the interface camera. What each camera sees is decided by <see cref="DrawOrder"/>: the
+    /// one in Scene.InterfaceCamera sees the objects under a <see cref="UIRoot"/>, the one in
+    /// Scene.MainCamera everything else.
+    /// </summary>
     public bool IsInterface { get; set; }
 
     public Color Background { get; set; } = Color.Black;

@@ -19,6 +19,8 @@ public readonly struct DrawItem
     public int OrderInLayer { get; init; }
     /// <summary>The widget depth; 0 for sprites and effects.</summary>
     public int Depth { get; init; }
+    /// <summary>World z of the item's origin; where layer, order and depth tie, a larger z (farther) draws first.</summary>
+    public float Z { get; init; }
     /// <summary>Place in the tree walk; the last tie-break of the order.</summary>
     public int Sequence { get; init; }
 
@@ -55,6 +57,9 @@ public readonly struct DrawItem
 
     /// <summary>Clockwise turn on screen, in radians, of the item's horizontal axis.</summary>
     public float Rotation => MathF.Atan2(ToScreen.M12, ToScreen.M11);
+
+    /// <summary>Where a laid-out line of this item's label starts: its top-left corner in viewport pixels.</summary>
+    public Vector2 TextLineOrigin(in TextLine line) => LocalToScreen(new Vector2(LocalRect.X + line.X, LocalRect.YMax - line.Top));
 
     /// <summary>The four corners of <see cref="LocalRect"/> in viewport pixels, named as seen when not rotated.</summary>
     public void GetCorners(out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)

@@ -12,21 +12,24 @@ namespace Picorte.Engine;
 ///    default); then interface-camera items with a queue up to 3000; then every item with a larger
 ///    queue, whichever camera sees it, lower queues first and, at equal queue, the scene camera first;
 /// 2. within those: lower render queue first, then lower sorting layer (<see cref="SortingLayers"/>),
-///    then lower order in layer, then lower depth, then tree order (a parent before its children,
-///    earlier siblings and their subtrees before later ones, an object's components in the order
-///    they were added).
+///    then lower order in layer, then lower depth, then larger world z (farther from the cameras,
+///    which look along +z), then tree order (a parent before its children, earlier siblings and
+///    their subtrees before later ones, an object's components in the order they were added).
 /// Widgets sort on the "GUI" layer at queue 3000, with the depth of their nearest panel as order in
 /// layer and their own depth as depth. Sprites and particle effects use their own queue, layer and
 /// order, with depth 0. Inactive objects, hidden components, pictures without an image, empty
-/// labels and effects without live particles are left out.
+/// labels, effects without live particles and objects scaled flat are left out (their children,
+/// if not flat themselves, are not).
 /// </summary>
 public sealed class DrawOrder
 {
-    private static readonly ItemComparer Comparer = new();
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> Comparer = CompareItems;
 
     private readonly Scene _scene;
     private List<DrawItem>? _into;
     private int _sequence;
+    private float _z;
     private Matrix3x2 _sceneCamera;
     private Matrix3x2 _interfaceCamera;
 
@@ -66,6 +69,9 @@ public sealed class DrawOrder
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UIRoot) context.IsInterface = true;
         var toScreen = SceneSpace.To2D(world) * (context.IsInterface ? _interfaceCamera : _sceneCamera);
+        _z = world.M43;
+        // Something scaled flat (a folded window, a button shrunk away) shows nothing itself.
+        bool flat = MathF.Abs(toScreen.GetDeterminant()) < 1e-9f;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Panel panel) continue;
@@ -76,7 +82,7 @@ public sealed class DrawOrder
             context.Clip = context.HasClip ? Rect.Intersect(context.Clip, clip) : clip;
             context.HasClip = true;
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; !flat && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -98,7 +104,7 @@ public sealed class DrawOrder
         Into.Add(new DrawItem
         {
             Kind = DrawKind.Image, Camera = CameraOf(context), RenderQueue = sprite.RenderQueue,
-            SortingLayer = sprite.SortingLayerIndex, OrderInLayer = sprite.OrderInLayer, Sequence = _sequence++,
+            SortingLayer = sprite.SortingLayerIndex, OrderInLayer = sprite.OrderInLayer, Z = _z, Sequence = _sequence++,
             ToScreen = toScreen, LocalRect = sprite.LocalRect, Color = color, BottomColor = color, Image = image,
             FlipX = sprite.FlipX, FlipY = sprite.FlipY,
             IsClipped = context.HasClip, Clip = context.Clip, Source = sprite,
@@ -118,7 +124,7 @@ public sealed class DrawOrder
 
     private void AddLabel(Label label, in Matrix3x2 toScreen, in WalkContext context)
     {
-        if (!label.Visible || string.IsNullOrEmpty(label.Text)) return;
+        if (!label.Visible || string.IsNullOrEmpty(label.Text) || !(label.FontSize > 0f)) return;
         Into.Add(WidgetItem(label, DrawKind.Text, toScreen, context) with
         {
             Color = Faded(label.TopColor, context.Alpha),
@@ -131,7 +137,7 @@ public sealed class DrawOrder
     {
         Kind = kind, Camera = CameraOf(context), RenderQueue = RenderQueue.Transparent,
         SortingLayer = SortingLayers.GuiIndex, OrderInLayer = context.PanelDepth, Depth = widget.Depth,
-        Sequence = _sequence++, ToScreen = toScreen, LocalRect = widget.LocalRect,
+        Z = _z, Sequence = _sequence++, ToScreen = toScreen, LocalRect = widget.LocalRect,
         IsClipped = context.HasClip, Clip = context.Clip, Source = widget,
     };
 
@@ -147,7 +153,7 @@ public sealed class DrawOrder
             Into.Add(new DrawItem
             {
                 Kind = DrawKind.Particles, Camera = CameraOf(context), RenderQueue = effect.RenderQueue,
-                SortingLayer = effect.SortingLayerIndex, OrderInLayer = effect.OrderInLayer, Sequence = _sequence++,
+                SortingLayer = effect.SortingLayerIndex, OrderInLayer = effect.OrderInLayer, Z = _z, Sequence = _sequence++,
                 ToScreen = toScreen, Color = color, BottomColor = color, Image = emitter.Image,
                 Additive = emitter.Settings.Additive, IsClipped = context.HasClip, Clip = context.Clip,
                 Source = effect, Emitter = emitter,
@@ -167,25 +173,23 @@ public sealed class DrawOrder
         renderQueue > RenderQueue.Transparent ? 2 : camera == DrawCamera.Interface ? 1 : 0;
 
     /// <summary>Compares everything but tree order; equal keys fall back to tree order.</summary>
-    internal static int CompareKeys(DrawCamera cameraA, int queueA, int layerA, int orderA, int depthA,
-        DrawCamera cameraB, int queueB, int layerB, int orderB, int depthB)
+    internal static int CompareKeys(DrawCamera cameraA, int queueA, int layerA, int orderA, int depthA, float zA,
+        DrawCamera cameraB, int queueB, int layerB, int orderB, int depthB, float zB)
     {
         int c = Stage(cameraA, queueA).CompareTo(Stage(cameraB, queueB));
         if (c != 0) return c;
         if ((c = queueA.CompareTo(queueB)) != 0) return c;
-        if ((c = cameraA.CompareTo(cameraB)) != 0) return c;
+        if ((c = ((int)cameraA).CompareTo((int)cameraB)) != 0) return c;   // Enum.CompareTo would box
         if ((c = layerA.CompareTo(layerB)) != 0) return c;
         if ((c = orderA.CompareTo(orderB)) != 0) return c;
-        return depthA.CompareTo(depthB);
+        if ((c = depthA.CompareTo(depthB)) != 0) return c;
+        return zB.CompareTo(zA);
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth,
-                b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth, a.Z,
+            b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth, b.Z);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

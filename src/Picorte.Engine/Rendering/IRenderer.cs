@@ -1,7 +1,7 @@
 namespace Picorte.Engine;
 
 /// <summary>What sprites and particle effects share for the drawing order.</summary>
-public interface IRenderer
+public interface IRenderer : IHasRenderQueue
 {
     /// <summary>Hidden renderers draw nothing.</summary>
     bool Visible { get; set; }
@@ -11,7 +11,4 @@ public interface IRenderer
 
     /// <summary>Within a layer, larger orders draw later.</summary>
     int OrderInLayer { get; set; }
-
-    /// <summary>Larger queues draw later; above <see cref="Engine.RenderQueue.Transparent"/> the item draws in front of the interface.</summary>
-    int RenderQueue { get; set; }
 }

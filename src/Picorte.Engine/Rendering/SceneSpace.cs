@@ -63,10 +63,12 @@ internal static class SceneSpace
     public static ObjectSpace Resolve(GameObject obj)
     {
         bool isInterface = IsInterface(obj);
+        var world = obj.Transform.LocalToWorld;
         var space = new ObjectSpace
         {
             IsInterface = isInterface,
-            ToScreen = LocalToScreen(obj, isInterface),
+            ToScreen = To2D(world) * WorldToScreen(obj.Scene, isInterface),
+            Z = world.M43,
             Alpha = 1f,
         };
         bool nearestFound = false;
@@ -116,6 +118,7 @@ internal struct ObjectSpace
 {
     public bool IsInterface;
     public Matrix3x2 ToScreen;
+    public float Z;
     public float Alpha;
     public bool HasClip;
     public Rect Clip;

@@ -27,7 +27,8 @@ public sealed class Button : Picture
         {
             if (_isEnabled == value) return;
             _isEnabled = value;
-            SetState(value ? ButtonState.Normal : ButtonState.Disabled, instant: false);
+            State = value ? ButtonState.Normal : ButtonState.Disabled;
+            if (_colourShown) UpdateColor(instant: false);
         }
     }
 

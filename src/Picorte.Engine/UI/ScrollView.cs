@@ -90,13 +90,14 @@ public sealed class ScrollView : Panel
         var children = GameObject.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(_widgetScratch, includeInactive: false);
         if (_widgetScratch.Count == 0) return false;
-        Matrix4x4.Invert(Transform.LocalToWorld, out var worldToPanel);
+        // In the plane: a panel flattened in z has no 3D inverse, and z plays no part here.
+        if (!Matrix3x2.Invert(SceneSpace.To2D(Transform.LocalToWorld), out var worldToPanel)) return false;
         bool any = false;
         for (int i = 0; i < _widgetScratch.Count; i++)
         {
             var w = _widgetScratch[i];
             if (!w.Visible) continue;
-            var toPanel = SceneSpace.To2D(w.Transform.LocalToWorld * worldToPanel);
+            var toPanel = SceneSpace.To2D(w.Transform.LocalToWorld) * worldToPanel;
             var r = w.LocalRect.TransformBounds(toPanel);
             bounds = any ? Rect.Union(bounds, r) : r;
             any = true;

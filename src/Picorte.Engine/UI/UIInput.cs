@@ -152,7 +152,7 @@ public sealed class UIInput
             if (w.IsDestroyed || !w.Visible || !w.GameObject.ActiveInHierarchy) continue;
             var space = SceneSpace.Resolve(w.GameObject);
             if (!Contains(space, w.LocalRect, screen)) continue;
-            var key = new Key(space.IsInterface ? DrawCamera.Interface : DrawCamera.Scene, space.PanelDepth, w.Depth);
+            var key = new Key(space.IsInterface ? DrawCamera.Interface : DrawCamera.Scene, space.PanelDepth, w.Depth, space.Z);
             if (best is null || IsAbove(key, w, bestKey, best)) { best = w; bestKey = key; }
         }
         for (int i = 0; i < _scrollViews.Count; i++)
@@ -162,7 +162,7 @@ public sealed class UIInput
             var space = SceneSpace.Resolve(v.GameObject);
             if (!Contains(space, v.ClipRegion, screen)) continue;
             // The window lies under everything it holds.
-            var key = new Key(space.IsInterface ? DrawCamera.Interface : DrawCamera.Scene, v.Depth, int.MinValue);
+            var key = new Key(space.IsInterface ? DrawCamera.Interface : DrawCamera.Scene, v.Depth, int.MinValue, space.Z);
             if (best is null || IsAbove(key, v, bestKey, best)) { best = v; bestKey = key; }
         }
         return best;
@@ -175,12 +175,12 @@ public sealed class UIInput
         return local.Contains(Vector2.Transform(screen, toLocal));
     }
 
-    private readonly record struct Key(DrawCamera Camera, int Order, int Depth);
+    private readonly record struct Key(DrawCamera Camera, int Order, int Depth, float Z);
 
     private static bool IsAbove(Key a, Component ca, Key b, Component cb)
     {
-        int c = DrawOrder.CompareKeys(a.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, a.Order, a.Depth,
-            b.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, b.Order, b.Depth);
+        int c = DrawOrder.CompareKeys(a.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, a.Order, a.Depth, a.Z,
+            b.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, b.Order, b.Depth, b.Z);
         if (c != 0) return c > 0;
         c = SceneSpace.CompareTreeOrder(ca.GameObject, cb.GameObject);
         if (c != 0) return c > 0;

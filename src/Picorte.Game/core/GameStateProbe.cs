@@ -10,6 +10,10 @@ namespace Picorte.Game;
 /// they were added. The console writes <c>frame</c>, <c>timeScale</c> and <c>objects</c> itself.
 /// Reading the state is rare (a console command), so the getters may allocate.
 /// </summary>
+/// <example>
+/// A controller, when it awakes: <c>Scene.Services.Get&lt;GameStateProbe&gt;()?.AddInt(this, "numOfCoin", () =&gt; numOfCoin);</c>
+/// and when it is destroyed: <c>Scene.Services.Get&lt;GameStateProbe&gt;()?.RemoveAll(this);</c>
+/// </example>
 public sealed class GameStateProbe
 {
     /// <summary>The keys the console writes before the game's.</summary>

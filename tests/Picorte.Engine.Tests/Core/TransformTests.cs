@@ -43,4 +43,20 @@ public class TransformTests
         Assert.Equal(-1f, child.Transform.Position.X, 4);
         Assert.Equal(2f, child.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void Setting_a_world_position_under_a_parent_flattened_in_z_stays_finite()
+    {
+        var scene = TestScene.Create();
+        var pin = scene.CreateObject("pin");
+        pin.Transform.LocalScale = new Vector3(0.068f, 0.068f, 0f);
+        pin.Transform.Position = new Vector3(1, 1, 0);
+        var holder = scene.CreateObject("holder", pin);
+        holder.Transform.Position = new Vector3(1.5f, 0.5f, 0);
+        Assert.Equal(1.5f, holder.Transform.Position.X, 3);
+        Assert.Equal(0.5f, holder.Transform.Position.Y, 3);
+        Assert.True(float.IsFinite(holder.Transform.LocalPosition.Z));
+        var back = pin.Transform.InverseTransformPoint(new Vector3(1.068f, 1f, 0));
+        Assert.Equal(1f, back.X, 3);
+    }
 }

@@ -46,6 +46,24 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Where_layer_and_order_tie_the_farther_object_draws_first()
+    {
+        // The opened capsule's content waits behind its halves at z 1.618 and comes forward to z 0.
+        var halves = Sprite("ejectedCapsuleUp", false, layer: SortingLayers.Front);
+        var inside = Sprite("ejectedCapsuleInside", false, layer: SortingLayers.Front);
+        inside.Transform.LocalPosition = new Vector3(0, 0, 1.618181f);
+        Assert.True(_s.IndexOf(inside) < _s.IndexOf(halves));
+
+        inside.Transform.LocalPosition = new Vector3(0, 0.67f, 0);
+        halves.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        Assert.True(_s.IndexOf(halves) < _s.IndexOf(inside));
+
+        var front = Sprite("front", false, layer: SortingLayers.Gui);
+        front.Transform.LocalPosition = new Vector3(0, 0, 50f);
+        Assert.True(_s.IndexOf(inside) < _s.IndexOf(front), "a higher layer wins over z");
+    }
+
+    [Fact]
     public void Ties_fall_back_to_tree_order_parent_first_then_siblings_with_their_subtrees()
     {
         var first = Sprite("first", false);
@@ -106,6 +124,23 @@ public class DrawOrderTests
         var drawn = _s.Items().Select(i => i.Source).ToArray();
         Assert.Equal(new Component[] { shown }, drawn);
         _ = (underInactive, noPicture, emptyLabel, blocker);
+    }
+
+    [Fact]
+    public void An_object_scaled_flat_draws_nothing_under_it_until_it_unfolds()
+    {
+        // The message window folds shut by scaling its height to 0.
+        var window = _s.Ui("MesWindow");
+        window.Transform.LocalScale = new Vector3(5, 0, 1);
+        var back = window.AddComponent<Picture>();
+        back.Image = PresentationScene.Image();
+        var message = _s.Ui("messageLabel", parent: window).AddComponent<Label>();
+        message.Text = "ガチャが開放されたよ！";
+        var other = Sprite("other", true);
+        Assert.Equal(new Component[] { other }, _s.Items().Select(i => i.Source).ToArray());
+
+        window.Transform.LocalScale = new Vector3(5, 5, 1);
+        Assert.Equal(3, _s.Items().Count);
     }
 
     [Fact]
