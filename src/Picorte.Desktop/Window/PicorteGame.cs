@@ -100,7 +100,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
             _scene.Log.Error($"the frame loop failed: {e}");
             goOn = false;
         }
-        if (!goOn || _scene.HasQuit) Exit();
+        if (!goOn || _scene.HasQuit || _host.CloseRequested) Exit();
         base.Update(gameTime);
     }
 

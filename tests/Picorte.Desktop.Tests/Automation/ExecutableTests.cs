@@ -141,7 +141,6 @@ public class ExecutableTests
     [Theory]
     [InlineData("--seed", "picorte: --seed needs a value", 2)]
     [InlineData("--headless --script /nonexistent/script.jsonl", "picorte: the script '/nonexistent/script.jsonl' cannot be read", 1)]
-    [InlineData("", "picorte: this build has no game window yet", 2)]
     public void Problems_with_the_command_line_say_so_on_standard_error(string args, string message, int exitCode)
     {
         var run = Run("", args.Length == 0 ? [] : args.Split(' '));
