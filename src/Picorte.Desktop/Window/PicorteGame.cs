@@ -34,6 +34,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private bool _tiltKeysHeld;
     private PixelRect _viewport;
     private bool _quitHandled;
+    private int _appliedFrameRate = 30;
 
     public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
     {
@@ -85,6 +86,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        ApplyFrameRate();
         var keyboard = Keyboard.GetState();
         HandleWindowKeys(keyboard);
         UpdateViewport();
@@ -126,6 +128,23 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         _scene.Screen.Width = _viewport.Width;
         _scene.Screen.Height = _viewport.Height;
+    }
+
+    /// <summary>The frame rate and vertical sync the game asked for (30 and none unless it says otherwise).</summary>
+    private void ApplyFrameRate()
+    {
+        int rate = _scene.Time.TargetFrameRate;
+        if (rate > 0 && rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        }
+        bool vsync = _scene.Time.VSyncCount > 0;
+        if (vsync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
     }
 
     private void HandleWindowKeys(KeyboardState keyboard)
