@@ -82,10 +82,10 @@ public static class Program
         using (script)
         {
             var log = new TextLog(stderr);
-            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
             using var interrupt = StopOn(PosixSignal.SIGINT, host, log);
             using var terminate = StopOn(PosixSignal.SIGTERM, host, log);
+            log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
         }
         return ExitOk;

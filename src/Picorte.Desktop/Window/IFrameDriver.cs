@@ -24,8 +24,12 @@ public sealed class RealTimeDriver(GameHost host) : IFrameDriver
 
     public bool RunFrame(double realSeconds)
     {
-        host.StepFrame((float)realSeconds);
-        return !host.HasQuit;
+        lock (host.SyncRoot)
+        {
+            if (host.HasQuit) return false;
+            host.StepFrame((float)realSeconds);
+            return !host.HasQuit;
+        }
     }
 }
 
@@ -43,8 +47,12 @@ public sealed class ScriptDriver(GameHost host, AutomationConsole console) : IFr
         switch (console.NextFrame())
         {
             case ConsoleStep.RunFrame:
-                host.StepFixedFrame();
-                return !host.HasQuit;
+                lock (host.SyncRoot)
+                {
+                    if (host.HasQuit) return false;
+                    host.StepFixedFrame();
+                    return !host.HasQuit;
+                }
             case ConsoleStep.Wait:
                 return true;
             default:

@@ -27,14 +27,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private TextureCache? _textures;
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
-    private RenderTarget2D? _target;
-    private byte[] _readBack = Array.Empty<byte>();
+    private ViewportTarget? _target;
     private KeyboardState _previousKeys;
     private int _previousWheel;
     private System.Numerics.Vector3 _restingTilt;
     private bool _tiltKeysHeld;
     private PixelRect _viewport;
     private bool _quitHandled;
+    private int _appliedFrameRate = 30;
 
     public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
     {
@@ -78,6 +78,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _text = new TextRenderer(_host.Fonts);
         _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
+        _target = new ViewportTarget(GraphicsDevice);
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
@@ -85,6 +86,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        ApplyFrameRate();
         var keyboard = Keyboard.GetState();
         HandleWindowKeys(keyboard);
         UpdateViewport();
@@ -100,61 +102,24 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
             _scene.Log.Error($"the frame loop failed: {e}");
             goOn = false;
         }
-        if (!goOn || _scene.HasQuit) Exit();
+        if (!goOn || _scene.HasQuit || _host.CloseRequested) Exit();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_renderer is null || _batch is null) return;
-        RenderViewport();
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        var pp = GraphicsDevice.PresentationParameters;
-        _batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
-        _batch.SetPointSampling(true);
-        _batch.Quad(_target!,
-            new Vector2(_viewport.X, _viewport.Y), new Vector2(_viewport.Right, _viewport.Y),
-            new Vector2(_viewport.X, _viewport.Bottom), new Vector2(_viewport.Right, _viewport.Bottom),
-            Vector2.Zero, Vector2.One, XnaColor.White, XnaColor.White);
-        _batch.End();
+        if (_renderer is null || _batch is null || _target is null) return;
+        _target.Render(_renderer, _scene, _viewport);
+        _target.Present(_batch, _viewport);
         base.Draw(gameTime);
     }
 
-    /// <summary>Draws the scene as it stands into the viewport target.</summary>
-    private void RenderViewport()
-    {
-        EnsureTarget();
-        GraphicsDevice.SetRenderTarget(_target);
-        _renderer!.Render(_scene, _target!.Width, _target.Height);
-        GraphicsDevice.SetRenderTarget(null);
-    }
-
+    /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()
     {
-        if (_renderer is null) return null;
-        RenderViewport();
-        int n = _target!.Width * _target.Height * 4;
-        if (_readBack.Length != n) _readBack = new byte[n];
-        _target.GetData(_readBack);
-        // The screen is opaque: whatever alpha the blending left behind is not part of the picture.
-        var copy = new byte[n];
-        for (int i = 0; i < n; i += 4)
-        {
-            copy[i] = _readBack[i];
-            copy[i + 1] = _readBack[i + 1];
-            copy[i + 2] = _readBack[i + 2];
-            copy[i + 3] = 255;
-        }
-        return (copy, _target.Width, _target.Height);
-    }
-
-    private void EnsureTarget()
-    {
-        if (_target is not null && _target.Width == _viewport.Width && _target.Height == _viewport.Height) return;
-        _target?.Dispose();
-        _target = new RenderTarget2D(GraphicsDevice, _viewport.Width, _viewport.Height, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        if (_renderer is null || _target is null) return null;
+        _target.Render(_renderer, _scene, _viewport);
+        return _target.ReadBack();
     }
 
     private void UpdateViewport()
@@ -163,6 +128,23 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         _scene.Screen.Width = _viewport.Width;
         _scene.Screen.Height = _viewport.Height;
+    }
+
+    /// <summary>The frame rate and vertical sync the game asked for (30 and none unless it says otherwise).</summary>
+    private void ApplyFrameRate()
+    {
+        int rate = _scene.Time.TargetFrameRate;
+        if (rate > 0 && rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        }
+        bool vsync = _scene.Time.VSyncCount > 0;
+        if (vsync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
     }
 
     private void HandleWindowKeys(KeyboardState keyboard)

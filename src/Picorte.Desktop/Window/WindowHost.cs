@@ -33,6 +33,13 @@ public sealed class WindowHost : IDisposable
     public DesktopImmediateGui Gui { get; }
     public FontChoice Fonts { get; }
 
+    private volatile bool _closeRequested;
+
+    /// <summary>Asks the window to close after the current frame, as its close button does; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    internal bool CloseRequested => _closeRequested;
+
     /// <summary>Shows the window and runs frames until the driver ends the run or the window is closed.</summary>
     public void Run(Scene scene, IFrameDriver driver)
     {

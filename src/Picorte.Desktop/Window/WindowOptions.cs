@@ -16,7 +16,7 @@ public sealed record WindowOptions
     /// <summary>The starting size on a desktop of the given height: 9:16, at most 540 × 960, leaving room for panels.</summary>
     public static (int Width, int Height) DefaultSize(int desktopHeight)
     {
-        int height = Math.Min(960, (int)(desktopHeight * 0.88f));
+        int height = Math.Min(960, (int)(desktopHeight * 0.9f));
         height = Math.Max(320, height);
         return (height * 9 / 16, height);
     }

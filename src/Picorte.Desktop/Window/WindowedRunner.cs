@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Picorte.Engine;
 
 namespace Picorte.Desktop.Window;
@@ -33,6 +34,17 @@ public static class WindowedRunner
         {
             var host = new GameHost(platform, build);
             IFrameDriver driver = script is null ? new RealTimeDriver(host) : new ScriptDriver(host, new AutomationConsole(host, script, stdout));
+            int stoppedBy = 0;
+            // A stop signal closes the window as its close button would: the game quits and its progress is written.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, 130));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, 143));
+            void Stop(PosixSignalContext context, int code)
+            {
+                context.Cancel = true;
+                stoppedBy = code;
+                log.Info($"stopping on {context.Signal}");
+                windowHost.RequestClose();
+            }
             try
             {
                 windowHost.Run(host.Scene, driver);
@@ -43,7 +55,8 @@ public static class WindowedRunner
                 host.Quit();
                 return Program.ExitFailure;
             }
-            host.Quit();
+            lock (host.SyncRoot) host.Quit();
+            if (stoppedBy != 0) return stoppedBy;
         }
         return Program.ExitOk;
     }

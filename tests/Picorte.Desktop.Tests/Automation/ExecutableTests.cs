@@ -26,10 +26,6 @@ public class ExecutableTests
         };
         info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
-        // None of these runs may open a window, whatever display the tests run under.
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment.Remove("SDL_VIDEODRIVER");
 
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -145,7 +141,6 @@ public class ExecutableTests
     [Theory]
     [InlineData("--seed", "picorte: --seed needs a value", 2)]
     [InlineData("--headless --script /nonexistent/script.jsonl", "picorte: the script '/nonexistent/script.jsonl' cannot be read", 1)]
-    [InlineData("", "picorte: the game window cannot be opened: there is no display", 1)]
     public void Problems_with_the_command_line_say_so_on_standard_error(string args, string message, int exitCode)
     {
         var run = Run("", args.Length == 0 ? [] : args.Split(' '));

@@ -1,0 +1,49 @@
+using Picorte.Desktop.Audio;
+using Picorte.Engine;
+
+namespace Picorte.Desktop.Tests.Window;
+
+/// <summary>Clips on their way to the device, and a sound output without one.</summary>
+public class SoundOutputTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(3f, 32767)]       // loud synthesis clips instead of wrapping round
+    [InlineData(-7f, -32767)]
+    [InlineData(float.NaN, 0)]    // a broken sample is silence, not noise
+    public void Float_samples_become_16_bit(float sample, short expected) =>
+        Assert.Equal(expected, PcmConverter.ToShort(sample));
+
+    [Fact]
+    public void Stereo_stays_interleaved_little_endian_and_wider_clips_keep_their_first_two_channels()
+    {
+        var stereo = new SoundClip("s", 44100, 2, [1f, -1f, 0.5f, 0f]);
+        Assert.Equal(new byte[] { 0xFF, 0x7F, 0x01, 0x80, 0x00, 0x40, 0x00, 0x00 }, PcmConverter.ToPcm16(stereo));
+
+        var quad = new SoundClip("q", 44100, 4, [1f, -1f, 0.25f, 0.25f, 0.5f, 0f, 0.25f, 0.25f]);
+        Assert.Equal(2, PcmConverter.OutputChannels(quad));
+        Assert.Equal(new byte[] { 0xFF, 0x7F, 0x01, 0x80, 0x00, 0x40, 0x00, 0x00 }, PcmConverter.ToPcm16(quad));
+    }
+
+    [Fact]
+    public void Switched_off_the_output_hands_out_silent_voices_that_take_every_request()
+    {
+        var log = new MemoryLog();
+        using var audio = new MonoGameAudio(log, enabled: false);
+        Assert.False(audio.Available);
+        var voice = audio.CreateVoice();
+        var clip = new SoundClip("c", 22050, 1, new float[100]);
+        voice.Clip = clip;
+        voice.Loop = true;
+        voice.Volume = 2f;
+        voice.Play();
+        voice.PlayOneShot(clip, 0.5f);
+        voice.Stop();
+        audio.Update();
+        Assert.Equal(1f, voice.Volume);
+        Assert.Throws<ArgumentNullException>(() => voice.PlayOneShot(null!));
+    }
+}
