@@ -1,7 +1,7 @@
 using System.Globalization;
 using Picorte.Engine;
 
-namespace Picorte.Game.Art;
+namespace Picorte.Game.Art.Extra.Services;
 
 /// <summary>
 /// The scenery behind the machine: three background pictures (a sunny meadow, a sunset town, a
