@@ -108,13 +108,18 @@ public class ExecutableTests
     public void A_stop_signal_while_waiting_for_commands_quits_the_game_first(int signal, string name)
     {
         Assert.True(OperatingSystem.IsLinux(), "signals are sent the Linux way here");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // A test run started in the background by a non-interactive shell inherits SIGINT ignored,
+        // and an ignored signal stays ignored across exec, so the game would never hear it: start
+        // the game with the stop signals at their default, as a player's terminal has them.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,TERM");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         info.ArgumentList.Add(Executable);
         foreach (var a in Headless(TempFolder())) info.ArgumentList.Add(a);
         var errors = new StringBuilder();
