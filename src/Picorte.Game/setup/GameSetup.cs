@@ -13,6 +13,8 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        // Every picture the game shows comes from the art library; the parts' own stand-ins only fill gaps.
+        Art.ArtLibrary.RegisterAll(scene.Resources);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
