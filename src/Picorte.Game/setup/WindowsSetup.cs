@@ -124,14 +124,18 @@ public static class WindowsSetup
     {
         var store = scene.Resources;
         var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
-        var art = new ArtLibrary();
-        foreach (var name in art.PictureNames)
+        // The composition root registers the whole art library; a scene built without it gets the pictures here.
+        if (!known.Contains(CollectWindow.dotsName(1)))
         {
-            if (known.Contains(name)) continue;
-            string n = name;
-            store.Register(n, () => art.Make(n)!);
+            var art = new ArtLibrary();
+            foreach (var name in art.PictureNames)
+            {
+                if (known.Contains(name)) continue;
+                string n = name;
+                store.Register(n, () => art.Make(n)!);
+            }
         }
-        var comics = new Lazy<ComicArt>(() => new ComicArt(art.KeyHolders));
+        var comics = new Lazy<ComicArt>(() => new ComicArt(new KeyHolderArt()));
         for (int i = 1; i <= DemoPanelScript.MAX_DEMO_NO; i++)
         {
             var name = DemoPanelScript.comicName(i);
