@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game.Art;
 
 namespace Picorte.Game;
 
@@ -13,6 +14,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        ArtLibrary.RegisterAll(scene.Resources);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
