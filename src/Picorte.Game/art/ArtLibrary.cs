@@ -46,12 +46,10 @@ public sealed class ArtLibrary
     public static readonly IReadOnlyList<string> StoryNames = ["Story/story1", "Story/story2", "Story/story3", "Story/story4"];
 
     /// <summary>The backgrounds behind the machine.</summary>
-    public static readonly IReadOnlyList<string> BackNames = ["Back/back01", "Back/back02", "Back/back03", "Back/back04"];
+    public static readonly IReadOnlyList<string> BackNames = SceneryArt.Backgrounds.Select(b => "Back/" + b).ToArray();
 
-    private static readonly string[] s_backScenes = ["sky", "room", "shop", "night"];
-
-    /// <summary>"BackChar/chr01": the back character of collection page 1, up to page 17.</summary>
-    public static string BackCharName(int page) => "BackChar/chr" + page.ToString("D2", CultureInfo.InvariantCulture);
+    /// <summary>"BackChar/01": the back character of collection page 1, up to page 17.</summary>
+    public static string BackCharName(int page) => "BackChar/" + page.ToString("D2", CultureInfo.InvariantCulture);
 
     private void AddInterface(UiArt ui)
     {
@@ -109,11 +107,7 @@ public sealed class ArtLibrary
 
     private void AddScenery(SceneryArt scenery)
     {
-        for (int i = 0; i < BackNames.Count; i++)
-        {
-            string scene = s_backScenes[i];
-            Add(BackNames[i], () => SceneryArt.Background(scene).ToImage(SceneryArt.PixelsPerUnit));
-        }
+        foreach (var b in SceneryArt.Backgrounds) Add("Back/" + b, () => SceneryArt.Background(b).ToImage(SceneryArt.PixelsPerUnit));
         for (int p = 1; p <= KeyHolderArt.Pages; p++)
         {
             int page = p;

@@ -26,7 +26,9 @@ public static class DrawOddsCalculator
         ArgumentNullException.ThrowIfNull(game);
         var series = game.itemDataInSeries;
         int count = Math.Min(game.MAX_ITEM, series.Length);
-        bool fresh = bonus;
+        // A bonus capsule asks for a new item only while the open table slots still miss one;
+        // otherwise it draws like a plain capsule.
+        bool fresh = bonus && game.getNumberOfNotGetItem() > 0;
 
         if (count <= 0) return new DrawOdds(bonus, DrawOddsKind.NoItems, Chance.One, []);
 

@@ -4,7 +4,7 @@ using Picorte.Engine;
 namespace Picorte.Game;
 
 /// <summary>Tilt input: gravity of both physics worlds follows the device while the tilt switch is on.</summary>
-public sealed partial class MobileInput : Behaviour
+public sealed class MobileInput : Behaviour
 {
     public const string TEXT_OFF = "　　 傾きセンサー【オフ】\n\n\n\n\n\n\n";
     public const string TEXT_ON = "　　 傾きセンサー【オン】\n\n\n\n\n\n\n";

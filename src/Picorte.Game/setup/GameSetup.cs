@@ -14,13 +14,16 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        // Every picture the game shows comes from the art library.
         ArtLibrary.RegisterAll(scene.Resources);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
+        ServicesSetup.Build(scene);
 
         MachineSetup.Wire(scene);
+        ServicesSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

@@ -74,7 +74,9 @@ public class SavedProgressTests
         Assert.Equal(0, c.numOfGetPage);
         Assert.Equal(0, c.numOfGetSame);
         Assert.Equal(0, c.lockLevel);
-        Assert.Equal(TUTORIAL_NAME.INSERT_COIN, c.tutorialStage);
+        // Loaded as 0; the tutorial step of that same first frame has shown the first hint and waits.
+        Assert.Equal(TUTORIAL_NAME.INSERT_COIN_AFTER, c.tutorialStage);
+        Assert.Equal(1, game.Store.GetInt("TUTORIALSTAGE", -1));
         Assert.Equal(CoreScene.StartTime, c.lastDateTime);
         Assert.Equal(CoreScene.StartTime, c.capsuleSapwnTime);
         Assert.Equal(DateTime.MinValue, c.feverSpanTime);
@@ -96,11 +98,12 @@ public class SavedProgressTests
         var store = new RecordingStore();
         var game = CoreScene.Launch(new CoreScene.Options { Store = store });
         store.Written.Clear();
+        int requestsBefore = store.SaveRequests;
 
         game.Controller.saveGameData();
 
         Assert.Equal(KeysInOrder, store.Written);
-        Assert.Equal(1, store.SaveRequests);
+        Assert.Equal(1, store.SaveRequests - requestsBefore);
         Assert.Equal(0, store.Flushes);
     }
 
@@ -202,6 +205,8 @@ public class SavedProgressTests
         var store = new RecordingStore();
         store.SetInt("NUMOFDROPCOIN", 6);
         store.SetInt("FLAGFIRSTLAUNCH", 0);
+        // A finished tutorial, so that the first frame's tutorial step stores nothing either.
+        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
         store.Written.Clear();
 
         var game = CoreScene.Launch(new CoreScene.Options { Store = store });
