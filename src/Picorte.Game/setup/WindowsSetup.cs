@@ -228,16 +228,16 @@ public static class WindowsSetup
 
         // The board and the cork rails the pins are pushed into.
         var board = child(scene, "collectionBoard", windowObject, 0f, -0.25f);
-        sprite(board, "UI/white", 6.3f, 9.5f, 40).Color = new Color(1f, 0.93f, 0.89f, 1f);
+        sprite(board, MachinePictures.White, 6.3f, 9.5f, 40).Color = new Color(1f, 0.93f, 0.89f, 1f);
         var inner = child(scene, "collectionPaper", windowObject, 0f, -0.25f);
         sprite(inner, "UI/collectionBack", 6.1f, 9.3f, 41).Color = new Color(1f, 1f, 1f, 0.55f);
         float[] rails = [2.8f, 0.6f, -1.6f];
         for (int r = 0; r < rails.Length; r++)
         {
             var rail = child(scene, "rail", windowObject, 0f, rails[r] + 0.02f);
-            sprite(rail, "UI/white", 5.7f, 0.16f, 42).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
+            sprite(rail, MachinePictures.White, 5.7f, 0.16f, 42).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
             var shine = child(scene, "railShine", rail, 0f, 0.04f);
-            sprite(shine, "UI/white", 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
+            sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
         var medal = child(scene, "medal", windowObject, 2.45f, 4.0f);
@@ -256,7 +256,7 @@ public static class WindowsSetup
         window.lockNumberPanel.Depth = 1;
         picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
         window.keyIocn = picture(scene, "keyIocn", panelObject, -110f, 2f, 44f, 44f, "UI/iconKey", 1);
-        window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/iconCapsule", 1);
+        window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/capsuleIcon", 1);
         window.counterLabel = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Ink, "0");
         label(scene, "lockNumberHint", panelObject, 40f, -44f, 300f, 28f, 20f, Ink, "カプセルを開けると開放", depth: 1);
         panelObject.SetActive(false);
@@ -508,7 +508,7 @@ public static class WindowsSetup
         panelObject.AddComponent<Panel>().Depth = 40;
         // The darkening behind everything; the scene controller fades it.
         var shade = panelObject.AddComponent<Picture>();
-        shade.PictureName = "UI/white";
+        shade.PictureName = MachinePictures.White;
         shade.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var viewer = panelObject.AddComponent<DemoPanelScript>();
@@ -530,9 +530,8 @@ public static class WindowsSetup
         viewer.scrollView = scroll;
 
         const float comicWidth = 600f;
-        var first = comicPages(1);
-        // Height over width of the comic pictures, so they show undistorted.
-        float comicHeight = comicWidth * (first is null ? 2.525f : first.Height / (float)first.Width);
+        // The viewer gives the picture its own proportions when it loads a comic.
+        const float comicHeight = comicWidth * 2.5f;
         float comicTop = windowTop - DemoPanelScript.SCROLL_TOP_Y;
         var pic = picture(scene, "demoPic", scrollObject, 0f, comicTop, comicWidth, comicHeight, DemoPanelScript.comicName(1), 2);
         pic.Pivot = new Vector2(0.5f, 1f);

@@ -82,7 +82,11 @@ public sealed class DemoPanelScript : Behaviour
     {
         demoNo = Math.Clamp(no, 1, MAX_DEMO_NO);
         pageNo = (demoNo - 1) / BUTTONS_PER_PAGE;
-        if (demoPic is not null) demoPic.PictureName = comicName(demoNo);
+        if (demoPic is not null)
+        {
+            demoPic.PictureName = comicName(demoNo);
+            fitPicture(demoPic);
+        }
         captions?.show(demoNo);
         SetButtons();
     }
@@ -200,6 +204,15 @@ public sealed class DemoPanelScript : Behaviour
 
     /// <summary>"Comic/comic007" for comic 7: at least three digits.</summary>
     public static string comicName(int no) => "Comic/comic" + no.ToString("D3", CultureInfo.InvariantCulture);
+
+    // A comic shows at the picture's width and its own proportions; the drag area covers it.
+    private void fitPicture(Picture pic)
+    {
+        if (pic.Image is not { Width: > 0 } image) return;
+        var size = new Vector2(pic.Size.X, pic.Size.X * image.Height / image.Width);
+        pic.Size = size;
+        if (scrollViewPic?.GetComponent<Widget>() is { } area) area.Size = size;
+    }
 
     // The drag area: while a comic changes the content neither scrolls nor takes the pointer.
     private void setDragArea(bool on)
