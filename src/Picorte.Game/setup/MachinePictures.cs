@@ -9,7 +9,7 @@ public static class MachinePictures
     public const string LeverBase = "Machine/leverBase";
     public const string Lever = "Machine/lever";
     public const string LeverShadow = "Machine/leverShadow";
-    public const string SlotCoin = "Machine/slotCoin";
+    public const string SlotCoin = CoinYellow;
 
     public const string CapsuleOrange = "Capsule/orange";
     public const string CapsuleRed = "Capsule/red";

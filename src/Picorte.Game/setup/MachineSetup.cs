@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
-using Picorte.Game.Art.Extra.Machine;
 
 namespace Picorte.Game;
 
@@ -97,7 +96,7 @@ public static class MachineSetup
 
     // ---- resources ----
 
-    /// <summary>Sounds and the machine's pictures, each registered unless something else already answers to its name.</summary>
+    /// <summary>Sounds, each registered unless something else already answers to its name; pictures come from the art library.</summary>
     private static void registerResources(Scene scene)
     {
         var store = scene.Resources;
@@ -108,7 +107,6 @@ public static class MachineSetup
             string n = name;
             store.Register(n, () => SoundLibrary.Generate(n));
         }
-        MachineArt.RegisterMissing(store);
     }
 
     private static SoundClip? clip(Scene scene, string name)
