@@ -88,10 +88,11 @@ public class ExecutableTests
             """{"cmd":"resume"}""",
             """{"cmd":"key","key":"Space"}""",
             """{"cmd":"state"}""") + "\n");
-        string[] args = ["--headless", "--script", script, "--seed", "11", "--clock", "2026-12-01T10:00:00Z", "--data-dir", folder];
+        string[] args = ["--headless", "--script", script, "--seed", "11", "--clock", "2026-12-01T10:00:00Z", "--data-dir"];
 
-        var first = Run(null, args);
-        var second = Run(null, args);
+        // Each run on its own fresh data folder: a replay starts from the same (empty) progress.
+        var first = Run(null, [.. args, Path.Combine(folder, "first")]);
+        var second = Run(null, [.. args, Path.Combine(folder, "second")]);
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(3, first.Lines.Length);
