@@ -17,8 +17,10 @@ public static class GameSetup
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
+        FlowSetup.Build(scene);
 
         MachineSetup.Wire(scene);
+        FlowSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>
