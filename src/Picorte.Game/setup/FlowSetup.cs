@@ -110,6 +110,16 @@ public static class FlowSetup
             opening.HelpLabel ??= main.HelpLabel;
         }
 
+        var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
+        if (tapArea is not null) tapArea.gameController ??= controller;
+
+        // A tap anywhere on a running comic offers the skip button; the viewer's own controls lie over it.
+        if (main.demoPanel is { } comic && UIRoot.Contains(comic) && find(scene, "comicTapArea") is null)
+        {
+            var area = button(scene, "comicTapArea", comic, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, null, main.showSkipBtn);
+            area.Depth = -100;
+        }
+
         var tilt = scene.FindComponent<MobileInput>();
         if (tilt is not null)
         {
@@ -242,10 +252,10 @@ public static class FlowSetup
 
     private static void buildStoreButtons(Scene scene, MainCameraScript main, GameObject hud)
     {
-        var pr1 = button(scene, "PRButton1", hud, -232f, 352f, 168f, 60f, FlowPictures.PillSun, main.pushPRBtn1);
-        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 160f, 40f, 24f, "おすすめ");
-        var pr2 = button(scene, "PRButton2", hud, -232f, 282f, 168f, 60f, FlowPictures.PillMint, main.pushPRBtn1);
-        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 160f, 40f, 24f, "ストアへ");
+        var pr1 = button(scene, "PRButton1", hud, -248f, 352f, 140f, 58f, FlowPictures.PillSun, main.pushPRBtn1);
+        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "おすすめ");
+        var pr2 = button(scene, "PRButton2", hud, -248f, 284f, 140f, 58f, FlowPictures.PillMint, main.pushPRBtn1);
+        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "ストアへ");
         main.PRButton1 = pr1.GameObject;
         main.PRButton2 = pr2.GameObject;
 
@@ -342,6 +352,7 @@ public static class FlowSetup
         // A tap anywhere on the opening offers the skip buttons.
         var tapArea = button(scene, "openningTapArea", panel, 0f, 0f, w, h, null, main.showSkipBtn);
         tapArea.Depth = -10;
+        tapArea.GameObject.AddComponent<SkipTapArea>();
         // The story panel starts black on its first picture; the front panel waits clear, and is
         // only darkened by the short title of later launches.
         script.openningBack = picture(scene, "openningBack", panel, 0f, 0f, w, h, FlowPictures.Story[0], new Color(0f, 0f, 0f, 1f));
@@ -353,9 +364,9 @@ public static class FlowSetup
         var studio = picture(scene, "Quilletlogo", panel, 0f, 20f, 400f, 200f, FlowPictures.StudioLogo, Color.White);
         studio.Depth = 3;
         script.Quilletlogo = studio;
-        script.openningLabel = label(scene, "openningLabel", panel, 0f, -486f, 600f, 30f, 20f, Color.White, "© ピコルテ");
+        script.openningLabel = label(scene, "openningLabel", panel, 0f, -512f, 600f, 30f, 20f, Color.White, "© ピコルテ");
         script.openningLabel.Depth = 2;
-        script.openningLabel2 = label(scene, "openningLabel2", panel, 0f, -520f, 600f, 30f, 20f, new Color(1f, 0.3f, 0.3f, 1f),
+        script.openningLabel2 = label(scene, "openningLabel2", panel, 0f, -544f, 600f, 30f, 20f, new Color(1f, 0.3f, 0.3f, 1f),
             "♪ 音を出してお楽しみください");
         script.openningLabel2.Depth = 2;
     }
