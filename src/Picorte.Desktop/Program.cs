@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Picorte.Engine;
 
 namespace Picorte.Desktop;
 
@@ -59,6 +60,10 @@ public static class Program
         }
         options = options with { DataDirectory = dataDirectory };
 
+        if (options.ExportSave is { } exportTo) return Report(SaveTransfer.Export(dataDirectory, exportTo), stdout, stderr);
+        if (options.ImportSave is { } importFrom)
+            return Report(SaveTransfer.Import(dataDirectory, importFrom, new SystemClock(), new TextLog(stderr)), stdout, stderr);
+
         TextReader? script;
         try
         {
@@ -88,6 +93,17 @@ public static class Program
             log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
         }
+        return ExitOk;
+    }
+
+    private static int Report(SaveTransfer.Outcome outcome, TextWriter stdout, TextWriter stderr)
+    {
+        if (!outcome.Ok)
+        {
+            stderr.WriteLine($"picorte: {outcome.Message}");
+            return ExitFailure;
+        }
+        stdout.WriteLine(outcome.Message);
         return ExitOk;
     }
 

@@ -25,6 +25,10 @@ public static class CommandLine
           --scene NAME       run a check scene of the host instead of the game:
                              render-check (what the renderer draws) or sound-check
                              (what the sound output plays)
+          --export-save FILE write the saved progress to FILE and exit
+          --import-save FILE check FILE and, when it is a sound save of this game, put
+                             its progress in place of the current one and exit (the
+                             replaced save is kept in the data folder's backups)
           -h, --help         show this help
           --version          show the version
 
@@ -61,7 +65,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         bool headless = false;
-        string? dataDirectory = null, script = null, scene = null;
+        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null;
         int? seed = null;
         DateTime? clock = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -91,7 +95,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene"))
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save"))
                 return Fail($"unknown option '{name}'");
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
@@ -130,6 +134,12 @@ public static class CommandLine
                     if (string.IsNullOrEmpty(value)) return Fail("--script needs a file, or - for standard input");
                     script = value;
                     break;
+                case "--export-save":
+                case "--import-save":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a file");
+                    if (name == "--export-save") exportSave = value;
+                    else importSave = value;
+                    break;
                 case "--scene":
                     if (!CheckScenes.Names.Contains(value))
                         return Fail($"--scene must be one of {string.Join(", ", CheckScenes.Names)}, not '{value}'");
@@ -137,6 +147,10 @@ public static class CommandLine
                     break;
             }
         }
+
+        if (exportSave is not null && importSave is not null) return Fail("--export-save and --import-save cannot be given together");
+        if ((exportSave ?? importSave) is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null))
+            return Fail($"{(exportSave is not null ? "--export-save" : "--import-save")} runs on its own (with --data-dir at most) and starts no game");
 
         return new CommandLineResult
         {
@@ -148,6 +162,8 @@ public static class CommandLine
                 ClockStartUtc = clock,
                 Script = script,
                 CheckScene = scene,
+                ExportSave = exportSave,
+                ImportSave = importSave,
             },
         };
     }

@@ -44,6 +44,8 @@ public sealed class GameHost
         IClock clock = options.ClockStartUtc is { } start ? new FakeClock(start) : new SystemClock();
         var services = new ServiceRegistry();
         HeadlessPlatform.Register(services, clock);
+        // The save as the last run left it joins the rotating backups before this run changes it.
+        SaveBackups.Keep(options.DataDirectory, clock, log);
         return new ScenePlatform
         {
             Log = log,

@@ -21,6 +21,12 @@ public sealed record HostOptions
     /// <summary>A check scene of the host to run instead of the game (see <see cref="CheckScenes"/>); null: the game.</summary>
     public string? CheckScene { get; init; }
 
+    /// <summary>Write the saved progress to this file and exit; null: play.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Check this file and put its progress in place of the current one, then exit; null: play.</summary>
+    public string? ImportSave { get; init; }
+
     /// <summary>The script comes from standard input (given as "-", or headless without a script).</summary>
     public bool ScriptFromStandardInput => Script == "-" || (Script is null && Headless);
 }

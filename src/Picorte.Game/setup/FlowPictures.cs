@@ -1,4 +1,3 @@
-using System.Globalization;
 using Picorte.Engine;
 using Picorte.Game.Art;
 
@@ -20,7 +19,7 @@ public static class FlowPictures
     public const string PillMint = "UI/btnPillMint";
     public const string EmptyMachineWindow = "UI/emptyMachineWindow";
     public const string CompletionPanel = "UI/completionPanel";
-    public const string White = "UI/white";
+    public const string White = MachinePictures.White;
     public const string HintArrow = "UI/hintArrow";
     public const string HintHand = "UI/hintHand";
     public const string GameLogo = "Logo/game";
@@ -29,9 +28,7 @@ public static class FlowPictures
     public const string Star = "Effects/star";
 
     /// <summary>The opening's story pictures, shown in this order.</summary>
-    public static readonly string[] Story = [storyName(0), storyName(1), storyName(2), storyName(3)];
-
-    public static string storyName(int i) => "Opening/story" + i.ToString(CultureInfo.InvariantCulture);
+    public static readonly string[] Story = [.. ArtLibrary.StoryNames];
 
     public static readonly string[] All =
     [
@@ -46,16 +43,11 @@ public static class FlowPictures
     {
         var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
         ArtLibrary? library = null;
-        ComicArt? comics = null;
         foreach (var name in All)
         {
             if (known.Contains(name)) continue;
-            int story = Array.IndexOf(Story, name);
             string n = name;
-            if (story >= 0)
-                store.Register(n, () => (comics ??= new ComicArt((library ??= new ArtLibrary()).KeyHolders)).Story(story).ToImage(SceneryArt.PixelsPerUnit));
-            else
-                store.Register(n, () => (library ??= new ArtLibrary()).Make(n)!);
+            store.Register(n, () => (library ??= new ArtLibrary()).Make(n)!);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game.Art;
 
 namespace Picorte.Game;
 
@@ -13,13 +14,17 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        // Every picture the game shows comes from the art library.
+        ArtLibrary.RegisterAll(scene.Resources);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
         FlowSetup.Build(scene);
+        ServicesSetup.Build(scene);
 
         MachineSetup.Wire(scene);
+        ServicesSetup.Wire(scene);
         FlowSetup.Wire(scene);
     }
 

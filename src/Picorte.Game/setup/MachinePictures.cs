@@ -9,7 +9,7 @@ public static class MachinePictures
     public const string LeverBase = "Machine/leverBase";
     public const string Lever = "Machine/lever";
     public const string LeverShadow = "Machine/leverShadow";
-    public const string SlotCoin = "Machine/slotCoin";
+    public const string SlotCoin = CoinYellow;
 
     public const string CapsuleOrange = "Capsule/orange";
     public const string CapsuleRed = "Capsule/red";
@@ -46,6 +46,9 @@ public static class MachinePictures
     public const string OkButton = "UI/okButton";
     public const string Ribbon = "UI/ribbon";
 
+    public const string HintHand = "UI/hintHand";
+    public const string HintBubble = "UI/btnPillPink";
+
     public const string Star = "Effects/star";
     public const string Sparkle = "Effects/sparkle";
     public const string Puff = "Effects/puff";
@@ -60,7 +63,7 @@ public static class MachinePictures
         CapsuleUp, CapsuleDownOrange, CapsuleDownRed, CapsuleDownGreen, CapsuleDownBlue, CapsuleDownYellow,
         CapsuleDownPurple, OutlineCorner,
         CoinYellow, CoinBlue, CoinOrange, CoinPurple, CoinBlack, CoinField, White,
-        CoinIcon, CapsuleIcon, NopeIcon, PresentBox, FeverButton, FeverNyanko, OkButton, Ribbon,
+        CoinIcon, CapsuleIcon, NopeIcon, PresentBox, FeverButton, FeverNyanko, OkButton, Ribbon, HintHand, HintBubble,
         Star, Sparkle, Puff, Smoke, Dot,
     ];
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
-using Picorte.Game.Art.Extra.Machine;
 
 namespace Picorte.Game;
 
@@ -97,7 +96,7 @@ public static class MachineSetup
 
     // ---- resources ----
 
-    /// <summary>Sounds and the machine's pictures, each registered unless something else already answers to its name.</summary>
+    /// <summary>Sounds, each registered unless something else already answers to its name; pictures come from the art library.</summary>
     private static void registerResources(Scene scene)
     {
         var store = scene.Resources;
@@ -108,7 +107,6 @@ public static class MachineSetup
             string n = name;
             store.Register(n, () => SoundLibrary.Generate(n));
         }
-        MachineArt.RegisterMissing(store);
     }
 
     private static SoundClip? clip(Scene scene, string name)
@@ -453,6 +451,96 @@ public static class MachineSetup
 
         buildPresentBox(scene, g, hud);
         buildFeverButton(scene, g, hud);
+        buildTutorialHints(scene, g, hud);
+    }
+
+    // ---- the tutorial hints ----
+
+    /// <summary>
+    /// The five hints: a hand whose fingertip bobs at what to touch, and a line that says what to do.
+    /// Each hint finds its target when it is shown, so it points right wherever the target was built.
+    /// </summary>
+    private static void buildTutorialHints(Scene scene, GameControllerScript g, GameObject hud)
+    {
+        var layer = child(scene, "tutorialLayer", hud, 0f, 0f);
+        layer.AddComponent<Panel>().Depth = 15;
+        g.tutorial1Prefab = hintTemplate("tutorial1", layer, "コインを入れよう！",
+            sc => worldOnCraneScreen(sc, CoinSlot), new Vector2(0f, -150f));
+        g.tutorial2Prefab = hintTemplate("tutorial2", layer, "レバーを長押しして回そう！",
+            sc => worldOnCraneScreen(sc, LeverPivot + new Vector3(0.25f, 0f, 0f)), new Vector2(-60f, -150f));
+        g.tutorial3Prefab = hintTemplate("tutorial3", layer, "カプセルをタップしよう！",
+            sc => worldOnCraneScreen(sc, Outlet), new Vector2(0f, -150f));
+        g.tutorial4Prefab = hintTemplate("tutorial4", layer, "コインを拾いに行こう！",
+            sc => uiPointOf(sc, "coinButton") ?? new Vector2(-230f, -500f), new Vector2(150f, 150f), handAbove: true);
+        g.tutorial5Prefab = hintTemplate("tutorial5", layer, "コインを指でなぞって集めよう！",
+            _ => new Vector2(-60f, -40f), new Vector2(60f, -150f), slide: true);
+    }
+
+    private static Template hintTemplate(string name, GameObject layer, string text, Func<Scene, Vector2> target,
+        Vector2 bubbleOffset, bool handAbove = false, bool slide = false)
+    {
+        const float handW = 72f, handH = 88f;
+        return new Template(name, o =>
+        {
+            var scene = o.Scene;
+            o.SetParent(layer);
+            var at = target(scene);
+            // The fingertip is near the top of the hand picture, a little left of its middle.
+            var fingertip = new Vector2(-9f, 42f);
+            var handAt = handAbove ? at - new Vector2(0f, -handH) : at - fingertip;
+            o.Transform.LocalPosition = new Vector3(handAt, 0f);
+
+            var hand = child(scene, "hand", o, 0f, 0f);
+            var handPicture = hand.AddComponent<Picture>();
+            handPicture.PictureName = MachinePictures.HintHand;
+            handPicture.Size = new Vector2(handW, handH);
+            handPicture.Depth = 2;
+            if (handAbove) hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+
+            var bubble = child(scene, "bubble", o, bubbleOffset.X, bubbleOffset.Y);
+            var back = bubble.AddComponent<Picture>();
+            back.PictureName = MachinePictures.HintBubble;
+            back.Size = new Vector2(Math.Max(260f, text.Length * 30f + 60f), 72f);
+            back.Depth = 1;
+            var line = child(scene, "hintLabel", bubble, 0f, 2f).AddComponent<Label>();
+            line.Size = new Vector2(back.Size.X - 20f, 60f);
+            line.FontSize = 28f;
+            line.Bold = true;
+            line.Color = Color.White;
+            line.Alignment = TextAlignment.Center;
+            line.Text = text;
+            line.Depth = 3;
+
+            var animator = o.AddComponent<Animator>();
+            var state = animator.AddState("point", slide ? 1.6f : 0.8f, loop: true);
+            float dir = handAbove ? -1f : 1f;
+            if (slide)
+            {
+                state.AddTrack("hand", AnimatedProperty.PositionX, new Keyframe(0f, -90f, Ease.InOutSine), new Keyframe(1.2f, 90f),
+                    new Keyframe(1.6f, -90f));
+            }
+            else
+            {
+                state.AddTrack("hand", AnimatedProperty.PositionY, new Keyframe(0f, -14f * dir, Ease.InOutSine),
+                    new Keyframe(0.4f, 0f, Ease.InOutSine), new Keyframe(0.8f, -14f * dir));
+            }
+            state.AddTrack("bubble", AnimatedProperty.ScaleX, new Keyframe(0f, 1f, Ease.InOutSine), new Keyframe(0.4f, 1.04f, Ease.InOutSine),
+                new Keyframe(0.8f, 1f));
+            animator.DefaultState = "point";
+        });
+    }
+
+    /// <summary>Where a world point of the machine view is on the interface, in design pixels from the centre (y up).</summary>
+    private static Vector2 worldOnCraneScreen(Scene scene, Vector3 world) =>
+        new(world.X * ScreenInfo.PixelsPerUnit, (world.Y - MainCameraScript.CAMERA_CRANE_Y) * ScreenInfo.PixelsPerUnit);
+
+    /// <summary>The centre of an interface widget of that name, in design pixels from the centre (y up).</summary>
+    private static Vector2? uiPointOf(Scene scene, string name)
+    {
+        var obj = scene.FindIncludingInactive(name);
+        var target = obj?.GetComponent<IScreenTarget>();
+        if (target is null || !target.TryGetScreenPoint(out var v) || scene.Screen.Width <= 0 || scene.Screen.Height <= 0) return null;
+        return new Vector2((v.X / scene.Screen.Width - 0.5f) * ScreenInfo.DesignWidth, (0.5f - v.Y / scene.Screen.Height) * ScreenInfo.DesignHeight);
     }
 
     private static void buildPresentBox(Scene scene, GameControllerScript g, GameObject hud)

@@ -88,10 +88,11 @@ public class ExecutableTests
             """{"cmd":"resume"}""",
             """{"cmd":"key","key":"Space"}""",
             """{"cmd":"state"}""") + "\n");
-        string[] args = ["--headless", "--script", script, "--seed", "11", "--clock", "2026-12-01T10:00:00Z", "--data-dir", folder];
+        string[] args = ["--headless", "--script", script, "--seed", "11", "--clock", "2026-12-01T10:00:00Z", "--data-dir"];
 
-        var first = Run(null, args);
-        var second = Run(null, args);
+        // Each run on its own fresh data folder: a replay starts from the same (empty) progress.
+        var first = Run(null, [.. args, Path.Combine(folder, "first")]);
+        var second = Run(null, [.. args, Path.Combine(folder, "second")]);
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(3, first.Lines.Length);
@@ -107,13 +108,18 @@ public class ExecutableTests
     public void A_stop_signal_while_waiting_for_commands_quits_the_game_first(int signal, string name)
     {
         Assert.True(OperatingSystem.IsLinux(), "signals are sent the Linux way here");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // A test run started in the background by a non-interactive shell inherits SIGINT ignored,
+        // and an ignored signal stays ignored across exec, so the game would never hear it: start
+        // the game with the stop signals at their default, as a player's terminal has them.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,TERM");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         info.ArgumentList.Add(Executable);
         foreach (var a in Headless(TempFolder())) info.ArgumentList.Add(a);
         var errors = new StringBuilder();

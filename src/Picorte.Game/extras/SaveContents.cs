@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Picorte.Game.Extras;
+
+/// <summary>How a stored key holds its value.</summary>
+public enum StoredForm
+{
+    /// <summary>An integer, 1 for true.</summary>
+    Flag,
+    Int,
+    /// <summary>A text: the signed 64-bit form of a time.</summary>
+    DateTime,
+    /// <summary>A text: Base64 of a type byte and little-endian 32-bit integers.</summary>
+    IntList,
+    /// <summary>A float (the player's own settings).</summary>
+    Float,
+}
+
+/// <summary>
+/// What a save may hold: the 22 progress keys the game controller writes, and the player's own
+/// settings under keys of their own. A save file from elsewhere is checked against this before it
+/// takes the place of anything.
+/// </summary>
+public static class SaveContents
+{
+    public static readonly IReadOnlyList<(string Key, StoredForm Form)> ProgressKeys =
+    [
+        ("FLAGFIRSTLAUNCH", StoredForm.Flag),
+        ("FLAGASKEDATT", StoredForm.Flag),
+        ("FLAGFIRSTBONUS", StoredForm.Flag),
+        ("FLAGGENABLE", StoredForm.Flag),
+        ("FLAGGCOMP", StoredForm.Flag),
+        ("FLAGNOTIFICATION", StoredForm.Flag),
+        ("CURRENTSERIES", StoredForm.Int),
+        ("NUMOFCOIN", StoredForm.Int),
+        ("NUMOFDROPCOIN", StoredForm.Int),
+        ("NUMOFCAPSULE", StoredForm.Int),
+        ("NUMOFGETCAPSULE", StoredForm.Int),
+        ("NUMOFBUNUSCAPSULE", StoredForm.Int),
+        ("NUMOFPAGE", StoredForm.Int),
+        ("NUMOFSAME", StoredForm.Int),
+        ("LOCKLEVEL", StoredForm.Int),
+        ("TUTORIALSTAGE", StoredForm.Int),
+        ("LASTDATETIME", StoredForm.DateTime),
+        ("CAPSULESPAWNTIME", StoredForm.DateTime),
+        ("FEVERSPANTIME", StoredForm.DateTime),
+        ("HAVEITEM", StoredForm.IntList),
+        ("HAVESERIES", StoredForm.IntList),
+        ("NEXTITEMNO", StoredForm.Int),
+    ];
+
+    /// <summary>The form of a key a save may hold; null for a key that is not the game's.</summary>
+    public static StoredForm? FormOf(string key)
+    {
+        foreach (var (k, form) in ProgressKeys)
+            if (k == key) return form;
+        foreach (var (k, form) in PlayerSettings.Keys)
+            if (k == key) return form;
+        return null;
+    }
+
+    public static bool IsProgressKey(string key)
+    {
+        foreach (var (k, _) in ProgressKeys)
+            if (k == key) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// What is wrong with one stored value for a key of this form; null when it is sound.
+    /// <paramref name="intValue"/> is read for integer kinds, <paramref name="text"/> for texts.
+    /// </summary>
+    public static string? ProblemWith(string key, StoredForm form, bool isInt, bool isFloat, int intValue, string? text)
+    {
+        switch (form)
+        {
+            case StoredForm.Flag:
+                if (!isInt) return $"{key} should hold a flag";
+                return intValue is 0 or 1 ? null : $"{key} holds {intValue} where a flag is 0 or 1";
+            case StoredForm.Int:
+                return isInt ? null : $"{key} should hold a whole number";
+            case StoredForm.Float:
+                if (!isFloat) return $"{key} should hold a number";
+                return null;
+            case StoredForm.DateTime:
+                if (text is null) return $"{key} should hold a time";
+                if (text.Length == 0) return null;
+                return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long bits)
+                    && GameControllerScript.tryDecodeDateTime(bits, out _)
+                    ? null : $"{key} does not hold a readable time";
+            case StoredForm.IntList:
+                if (text is null) return $"{key} should hold a list";
+                byte[] bytes;
+                try
+                {
+                    bytes = Convert.FromBase64String(text);
+                }
+                catch (FormatException)
+                {
+                    return $"{key} does not hold a readable list";
+                }
+                return bytes.Length >= 1 && (bytes.Length - 1) % 4 == 0 && bytes[0] == 1 ? null : $"{key} holds a damaged list";
+            default:
+                return $"{key} has a form this game does not know";
+        }
+    }
+}

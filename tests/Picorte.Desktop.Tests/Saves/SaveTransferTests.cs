@@ -1,0 +1,245 @@
+using Picorte.Desktop;
+using Picorte.Engine;
+using Picorte.Game;
+
+namespace Picorte.Desktop.Tests;
+
+/// <summary>--export-save and --import-save as the player runs them, and the rotating backups.</summary>
+public sealed class SaveTransferTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("picorte-transfer").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is not worth failing a test over.
+        }
+    }
+
+    private string Folder(string name)
+    {
+        var path = Path.Combine(_root, name);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, () => Stream.Null, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>A data folder whose save holds some progress and one of the player's settings.</summary>
+    private static void WriteProgress(string dataDir, int coins, int capsules, float musicVolume = 1f)
+    {
+        var store = new FileSettingsStore(dataDir, new MemoryLog());
+        store.SetInt("NUMOFCOIN", coins);
+        store.SetInt("NUMOFGETCAPSULE", capsules);
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetString("HAVEITEM", GameControllerScript.encodeIntList([0, 1, 0, 2]));
+        store.SetString("LASTDATETIME", GameControllerScript.encodeDateTime(new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc)).ToString());
+        store.SetFloat("settings.musicVolume", musicVolume);
+        store.Flush();
+    }
+
+    private static FileSettingsStore Open(string dataDir) => new(dataDir, new MemoryLog());
+
+    [Fact]
+    public void An_exported_save_imports_on_another_machine_and_keeps_that_machines_own_settings()
+    {
+        var home = Folder("home");
+        var other = Folder("other");
+        WriteProgress(home, coins: 37, capsules: 120, musicVolume: 0.25f);
+        WriteProgress(other, coins: 3, capsules: 8, musicVolume: 0.75f);
+        var file = Path.Combine(_root, "transfer.picorte");
+
+        var export = Run("--export-save", file, "--data-dir", home);
+        var import = Run("--import-save", file, "--data-dir", other);
+
+        Assert.Equal((0, ""), (export.Code, export.Err));
+        Assert.Contains(file, export.Out);
+        Assert.Equal(0, import.Code);
+        var moved = Open(other);
+        Assert.Equal(37, moved.GetInt("NUMOFCOIN"));
+        Assert.Equal(120, moved.GetInt("NUMOFGETCAPSULE"));
+        Assert.Equal(Open(home).GetString("HAVEITEM"), moved.GetString("HAVEITEM"));
+        Assert.Equal(0.75f, moved.GetFloat("settings.musicVolume"));
+        // The progress it replaced is among the backups.
+        var backup = Assert.Single(SaveBackups.List(other));
+        Assert.Contains(backup, import.Out);
+        Assert.Equal(3, new FileSettingsStore(Path.GetDirectoryName(backup)!, new MemoryLog(), new BackupAsSave(backup)).GetInt("NUMOFCOIN"));
+    }
+
+    [Fact]
+    public void A_progress_key_the_imported_save_lacks_falls_back_to_its_default()
+    {
+        var from = Folder("from");
+        var to = Folder("to");
+        var store = new FileSettingsStore(from, new MemoryLog());
+        store.SetInt("NUMOFCOIN", 5);
+        store.Flush();
+        WriteProgress(to, coins: 9, capsules: 44);
+        var file = Path.Combine(_root, "small.sav");
+
+        Assert.Equal(0, Run("--export-save", file, "--data-dir", from).Code);
+        Assert.Equal(0, Run("--import-save", file, "--data-dir", to).Code);
+
+        var after = Open(to);
+        Assert.Equal(5, after.GetInt("NUMOFCOIN"));
+        Assert.False(after.HasKey("NUMOFGETCAPSULE"));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
+    {
+        { "one flipped byte", b => { var c = (byte[])b.Clone(); c[^3] ^= 0x40; return c; }, "checksum" },
+        { "cut short", b => b[..(b.Length - 5)], "bytes" },
+        { "not a save at all", _ => "NUMOFCOIN=999\n"u8.ToArray(), "header" },
+        { "empty", _ => [], "empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_import_is_refused_with_a_clear_message_and_the_current_save_intact(string what, Func<byte[], byte[]> damage, string reason)
+    {
+        var from = Folder("from");
+        var to = Folder("to");
+        WriteProgress(from, coins: 50, capsules: 500);
+        WriteProgress(to, coins: 4, capsules: 12);
+        var file = Path.Combine(_root, "damaged.sav");
+        Assert.Equal(0, Run("--export-save", file, "--data-dir", from).Code);
+        File.WriteAllBytes(file, damage(File.ReadAllBytes(file)));
+        var before = File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName));
+
+        var run = Run("--import-save", file, "--data-dir", to);
+
+        Assert.True(run.Code == Program.ExitFailure, what);
+        Assert.Contains("cannot be imported", run.Err);
+        Assert.Contains(reason, run.Err);
+        Assert.Contains("Nothing was changed", run.Err);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
+        Assert.Empty(SaveBackups.List(to));
+    }
+
+    public static TheoryData<string, Action<FileSettingsStore>, string> Foreign => new()
+    {
+        { "a key of no save of this game", s => s.SetString("password", "x"), "\"password\"" },
+        { "a count stored as a text", s => s.SetString("NUMOFCOIN", "12"), "NUMOFCOIN should hold a whole number" },
+        { "a flag that is neither 0 nor 1", s => s.SetInt("FLAGGCOMP", 7), "FLAGGCOMP holds 7" },
+        { "a list that is not Base64", s => s.SetString("HAVEITEM", "not base64!"), "HAVEITEM does not hold a readable list" },
+        { "a list of the wrong type", s => s.SetString("HAVESERIES", Convert.ToBase64String(new byte[] { 2, 0, 0, 0, 0 })), "HAVESERIES holds a damaged list" },
+        { "a time that is no time", s => s.SetString("FEVERSPANTIME", "-5"), "FEVERSPANTIME does not hold a readable time" },
+        { "only settings, no progress", s => { s.DeleteAll(); s.SetFloat("settings.musicVolume", 0.5f); }, "no progress" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Foreign))]
+    public void A_sound_file_whose_contents_are_not_a_save_of_this_game_is_refused(string what, Action<FileSettingsStore> spoil, string reason)
+    {
+        var from = Folder("from");
+        var to = Folder("to");
+        WriteProgress(from, coins: 50, capsules: 500);
+        WriteProgress(to, coins: 4, capsules: 12);
+        var spoiled = Open(from);
+        spoil(spoiled);
+        spoiled.Flush();
+        var file = Path.Combine(_root, "foreign.sav");
+        File.Copy(Path.Combine(from, FileSettingsStore.FileName), file);
+        var before = File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName));
+
+        var run = Run("--import-save", file, "--data-dir", to);
+
+        Assert.True(run.Code == Program.ExitFailure, what);
+        Assert.Contains(reason, run.Err);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("missing.sav", "cannot be read")]
+    [InlineData("", "needs a file")]
+    public void An_import_of_nothing_says_so(string name, string message)
+    {
+        var to = Folder("to");
+        WriteProgress(to, coins: 4, capsules: 12);
+
+        var run = Run("--import-save", name.Length == 0 ? "" : Path.Combine(_root, name), "--data-dir", to);
+
+        Assert.NotEqual(0, run.Code);
+        Assert.Contains(message, run.Err);
+        Assert.Equal(4, Open(to).GetInt("NUMOFCOIN"));
+    }
+
+    [Fact]
+    public void Exporting_without_progress_fails_and_writes_no_file()
+    {
+        var empty = Folder("empty");
+        var file = Path.Combine(_root, "none.sav");
+
+        var run = Run("--export-save", file, "--data-dir", empty);
+
+        Assert.Equal(Program.ExitFailure, run.Code);
+        Assert.Contains("no saved progress", run.Err);
+        Assert.False(File.Exists(file));
+    }
+
+    [Theory]
+    [InlineData("--export-save a --import-save b", "cannot be given together")]
+    [InlineData("--export-save a --headless", "runs on its own")]
+    [InlineData("--import-save a --seed 3", "runs on its own")]
+    public void Save_transfer_takes_no_game_options(string line, string message)
+    {
+        var result = CommandLine.Parse(line.Split(' '), _ => null);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Fact]
+    public void The_last_five_saves_rotate_and_an_unchanged_save_is_not_kept_twice()
+    {
+        var data = Folder("rotate");
+        var clock = new FakeClock(new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc));
+        var log = new MemoryLog();
+        for (int run = 1; run <= 7; run++)
+        {
+            WriteProgress(data, coins: run, capsules: run);
+            Assert.NotNull(SaveBackups.Keep(data, clock, log));
+            // The same save on the next launch (nothing played) is no new backup.
+            Assert.Null(SaveBackups.Keep(data, clock, log));
+        }
+
+        var kept = SaveBackups.List(data);
+        Assert.Equal(SaveBackups.Kept, kept.Count);
+        // Newest first: the runs 7 down to 3, all taken within the same second.
+        Assert.Equal([7, 6, 5, 4, 3], kept.Select(p => new FileSettingsStore(Path.GetDirectoryName(p)!, log, new BackupAsSave(p)).GetInt("NUMOFCOIN")));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_never_kept_as_a_backup()
+    {
+        var data = Folder("damaged");
+        File.WriteAllBytes(Path.Combine(data, FileSettingsStore.FileName), "garbage"u8.ToArray());
+
+        Assert.Null(SaveBackups.Keep(data, new FakeClock(DateTime.UnixEpoch), new MemoryLog()));
+        Assert.Empty(SaveBackups.List(data));
+    }
+
+    /// <summary>Reads one backup file as if it were the save, to look inside it.</summary>
+    private sealed class BackupAsSave(string backup) : ISettingsFileSystem
+    {
+        private readonly DiskSettingsFileSystem _disk = new();
+        public bool Exists(string path) => _disk.Exists(Map(path));
+        public byte[] ReadAll(string path) => _disk.ReadAll(Map(path));
+        public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => throw new IOException("read only");
+        public void Replace(string source, string destination, string backupPath) => throw new IOException("read only");
+        public void Move(string source, string destination) => throw new IOException("read only");
+        public void FlushFolder(string folder) { }
+        public void CreateFolder(string folder) { }
+        public void DeleteFile(string path) { }
+        private string Map(string path) => path.EndsWith(FileSettingsStore.FileName, StringComparison.Ordinal) ? backup : path + ".none";
+    }
+}
