@@ -20,10 +20,12 @@ public static class GameSetup
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
+        WindowsSetup.Build(scene);
         FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
 
         MachineSetup.Wire(scene);
+        WindowsSetup.Wire(scene);
         ServicesSetup.Wire(scene);
         FlowSetup.Wire(scene);
     }
