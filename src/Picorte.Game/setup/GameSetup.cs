@@ -21,11 +21,13 @@ public static class GameSetup
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
         WindowsSetup.Build(scene);
+        FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
 
         MachineSetup.Wire(scene);
         WindowsSetup.Wire(scene);
         ServicesSetup.Wire(scene);
+        FlowSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>
