@@ -12,8 +12,12 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Func<PixelImage>> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
 
-    public ArtLibrary()
+    private readonly Func<ITextRasterizer?> _letters;
+
+    /// <param name="letters">the font that letters the comics, asked when a comic is first drawn; null letters none</param>
+    public ArtLibrary(Func<ITextRasterizer?>? letters = null)
     {
+        _letters = letters ?? (() => null);
         KeyHolders = new KeyHolderArt();
         Comics = new ComicArt(KeyHolders);
         for (int i = 1; i <= KeyHolderArt.Count; i++)
@@ -29,7 +33,7 @@ public sealed class ArtLibrary
         for (int i = 1; i <= ComicArt.Count; i++)
         {
             int n = i;
-            Add(ComicArt.Name(n), () => Comics.Picture(n).ToImage(ComicArt.PixelsPerUnit));
+            Add(ComicArt.Name(n), () => Comics.Lettered(n, _letters()).ToImage(ComicArt.LetteredPixelsPerUnit, pointFilter: false));
         }
         for (int i = 0; i < ComicArt.StoryCount; i++)
         {
@@ -159,9 +163,9 @@ public sealed class ArtLibrary
     public static string PrizeName(int itemNo) => "Prize/" + itemNo.ToString("D3", CultureInfo.InvariantCulture) + ".gif";
 
     /// <summary>Builds a library and registers all of it with the store; returns the library for its name lists.</summary>
-    public static ArtLibrary RegisterAll(ResourceStore store)
+    public static ArtLibrary RegisterAll(ResourceStore store, Func<ITextRasterizer?>? letters = null)
     {
-        var lib = new ArtLibrary();
+        var lib = new ArtLibrary(letters);
         lib.Register(store);
         return lib;
     }

@@ -15,7 +15,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
         // Every picture the game shows comes from the art library.
-        ArtLibrary.RegisterAll(scene.Resources);
+        ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>());
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
