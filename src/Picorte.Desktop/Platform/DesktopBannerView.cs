@@ -110,6 +110,8 @@ public sealed class DesktopBannerView : IBannerView
         float y = Position == AdPosition.Bottom ? -OverlayKit.HalfHeight + size.Y / 2f : 0f;
         string name = (banner ? "adBanner" : "adRect") + (Position == AdPosition.Bottom ? "Bottom" : "Center");
         _root = kit.Node(name, parent, 0, y);
+        // A panel of its own: two placements on screen at once stack whole instead of interleaving by widget depth.
+        _root.AddComponent<Panel>().Depth = DesktopAdsSdk.PlacementDepth + 1 + _index;
         var blocker = _root.AddComponent<TouchBlocker>();
         blocker.Size = size;
 

@@ -22,6 +22,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
+    private readonly MinimiseWatch _minimise = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
     private TextureCache? _textures;
@@ -82,11 +83,13 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
+        if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
+        WatchMinimise();
         var keyboard = Keyboard.GetState();
         HandleWindowKeys(keyboard);
         UpdateViewport();
@@ -153,6 +156,17 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         bool f11 = keyboard.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keyboard.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         if (f11 || altEnter) ToggleFullScreen();
+        if (keyboard.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12)) SaveScreenshot();
+    }
+
+    /// <summary>F12: the screen as a PNG in the player's data folder, named by the local time.</summary>
+    private void SaveScreenshot()
+    {
+        string folder = _scene.Platform.DataDirectory ?? Environment.CurrentDirectory;
+        string stem = Path.Combine(folder, "picorte-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        _ = _host.Capture.CaptureAsync(path);
     }
 
     internal void ToggleFullScreen()
@@ -209,15 +223,19 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     private void OnFocus(bool active)
     {
+        if (_driver.Scripted || _quitHandled || active) return;
+        // No key-up or button-up will arrive while the window is away.
+        _pointer.Release(_scene.Input, _lastPointer);
+        _keys.ReleaseAll(_scene.Input);
+    }
+
+    /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>
+    private void WatchMinimise()
+    {
         if (_driver.Scripted || _quitHandled) return;
-        if (!active)
-        {
-            // No key-up or button-up will arrive while the window is away.
-            _pointer.Release(_scene.Input, _lastPointer);
-            _keys.ReleaseAll(_scene.Input);
-        }
-        _scene.SetPaused(!active);
-        if (!active) FlushSettings();
+        if (_minimise.Poll(Window.Handle) is not { } minimised) return;
+        _scene.SetPaused(minimised);
+        if (minimised) FlushSettings();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

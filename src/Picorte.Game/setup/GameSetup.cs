@@ -21,10 +21,12 @@ public static class GameSetup
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
+        FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
 
         MachineSetup.Wire(scene);
         ServicesSetup.Wire(scene);
+        FlowSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>
