@@ -15,7 +15,8 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
         // Every picture the game shows comes from the art library.
-        ArtLibrary.RegisterAll(scene.Resources);
+        var cache = scene.Platform.DataDirectory is { } data ? new ArtCache(Path.Combine(data, "art-cache"), scene.Log) : null;
+        ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), cache);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
