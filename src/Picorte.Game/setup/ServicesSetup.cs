@@ -22,11 +22,11 @@ public static class ServicesSetup
     public const float BackWidth = 6.5f, BackHeight = 11.55f;
 
     /// <summary>Where the three characters painted into the background stand, relative to the view's centre.</summary>
-    private static readonly Vector2[] PaintedCharacters = [new(-2.72f, -3.05f), new(2.72f, -3.25f), new(-2.55f, 1.15f)];
+    private static readonly Vector2[] PaintedCharacters = [new(-2.6f, -3.5f), new(2.6f, -3.65f), new(1.05f, -4.2f)];
 
-    /// <summary>The far-away group: small grey figures along the horizon, some shown per launch.</summary>
+    /// <summary>The group further back: small figures in the shade of the machine's foot, some shown per launch.</summary>
     private static readonly Vector2[] DistantCharacters =
-        [new(-2.9f, -2.2f), new(-2.35f, -2.35f), new(2.3f, -2.3f), new(2.85f, -2.15f), new(-2.9f, 0.2f), new(2.9f, 0.0f)];
+        [new(-1.85f, -3.55f), new(-1.15f, -3.7f), new(-0.35f, -3.6f), new(0.4f, -3.65f), new(1.75f, -3.55f), new(-1.6f, -4.35f)];
 
     private static readonly (string Picture, Vector2 At, float Size)[] Decorations =
     [
