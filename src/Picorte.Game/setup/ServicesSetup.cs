@@ -21,18 +21,21 @@ public static class ServicesSetup
     /// <summary>The design screen in world units; the scenery covers a little more so no edge shows.</summary>
     public const float BackWidth = 6.5f, BackHeight = 11.55f;
 
-    /// <summary>Where the three characters painted into the background stand, relative to the view's centre.</summary>
-    private static readonly Vector2[] PaintedCharacters = [new(-2.6f, -3.5f), new(2.6f, -3.65f), new(1.05f, -4.2f)];
+    /// <summary>
+    /// Where the three characters painted into the background stand, relative to the view's centre:
+    /// on the machine's shoulders beside the dome, and one peeking up between the scene buttons.
+    /// </summary>
+    private static readonly Vector2[] PaintedCharacters = [new(-2.5f, 0.5f), new(2.5f, 0.5f), new(0f, -3.45f)];
 
-    /// <summary>The group further back: small figures in the shade of the machine's foot, some shown per launch.</summary>
+    /// <summary>The group further back: small shaded figures in the strips beside the dome, some shown per launch.</summary>
     private static readonly Vector2[] DistantCharacters =
-        [new(-1.85f, -3.55f), new(-1.15f, -3.7f), new(-0.35f, -3.6f), new(0.4f, -3.65f), new(1.75f, -3.55f), new(-1.6f, -4.35f)];
+        [new(-2.8f, 1.55f), new(-2.5f, 2.15f), new(2.85f, 1.5f), new(2.55f, 2.2f)];
 
     private static readonly (string Picture, Vector2 At, float Size)[] Decorations =
     [
-        ("Deco/balloon", new(-2.7f, 3.3f), 0.62f),
-        ("Deco/star", new(2.75f, 3.05f), 0.42f),
-        ("Deco/flower", new(2.85f, -4.2f), 0.5f),
+        ("Deco/balloon", new(1.6f, 4.3f), 0.6f),
+        ("Deco/star", new(2.85f, 2.95f), 0.42f),
+        ("Deco/cloud", new(-1.2f, 4.35f), 0.9f),
     ];
 
     public static void Build(Scene scene, ServicesSettings? settings = null)
@@ -68,7 +71,7 @@ public static class ServicesSetup
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
         var logo = scene.CreateObject("logo", ui);
-        logo.Transform.LocalPosition = new Vector3(0f, 440f, 0f);
+        logo.Transform.LocalPosition = new Vector3(0f, 360f, 0f);
         var logoPicture = logo.AddComponent<Picture>();
         logoPicture.PictureName = "Logo/game";
         logoPicture.Size = new Vector2(420f, 150f);
