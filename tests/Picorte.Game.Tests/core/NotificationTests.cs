@@ -81,7 +81,12 @@ public class NotificationQuestionTests
     [InlineData("notificationNoButton", false)]
     public void The_in_game_question_shows_its_window_and_hands_the_answer_on(string button, bool granted)
     {
-        var game = new TestGame();
+        // Asked in the machine view, as the game asks it: past the short title of a later launch.
+        var store = new MemorySettingsStore();
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        var game = new TestGame(new TestGame.Options { Store = store });
+        game.Seconds(6f);
         var prompt = game.Scene.Services.Get<IPermissionPrompt>();
         Assert.IsType<NotificationQuestion>(prompt);
         Assert.Null(game.Scene.Find("notificationQuestionPanel"));
