@@ -85,6 +85,10 @@ public static class MachineSetup
         controller.numLabel ??= scene.FindIncludingInactive("numLabel")?.GetComponent<Label>();
         controller.itemNameLabel2 ??= scene.FindIncludingInactive("itemNameLabel2")?.GetComponent<Label>();
 
+        // A tap on the item window closes it and ends the play.
+        if (controller.itemWindow?.GetComponent<Button>() is { } card && controller.getItem?.GetComponent<GetItem>() is { } presentation)
+            card.OnClick ??= presentation.itemWindowClose;
+
         // The countdown belongs in the empty-machine window when there is one.
         var window = scene.FindIncludingInactive("gameFeatWindow");
         if (window is not null && controller.remainLabelGF is { } remain)
