@@ -82,8 +82,6 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         {
             var scene = new Scene(new ScenePlatform { Log = log, Seed = 3 });
             RenderCheckScene.Build(scene);
-            scene.Screen.Width = viewport.Width;
-            scene.Screen.Height = viewport.Height;
             var renderer = new SceneRenderer(batch, textures, new TextRenderer(FontLocator.ForThisMachine(log).Locate()), new DesktopImmediateGui(), log);
             return (() =>
             {
@@ -101,8 +99,6 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 var stage = GameStage.Open(GameStage.SeedFolder(returning: true, scenario.OwnedItems), window: true, log);
                 var game = stage.Window!;
                 var scene = stage.Scene;
-                scene.Screen.Width = viewport.Width;
-                scene.Screen.Height = viewport.Height;
                 var renderer = new SceneRenderer(batch, textures, new TextRenderer(game.Fonts), game.Gui, log);
                 try { scenario.Stage(stage); }
                 catch { stage.Dispose(); throw; }

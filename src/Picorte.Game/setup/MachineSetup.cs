@@ -108,8 +108,7 @@ public static class MachineSetup
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            string n = name;
-            store.Register(n, () => SoundLibrary.Generate(n));
+            SoundLibrary.Register(store, name);
         }
     }
 

@@ -22,8 +22,8 @@ public static class WindowsSetup
     public const float KeyHolderPlateScale = 11f;
 
     /// <summary>Chain links between the pin and the key holder, and each link's length in world units.</summary>
-    public const int ChainLinks = 3;
-    public const float LinkLength = 0.17f;
+    public const int ChainLinks = 2;
+    public const float LinkLength = 0.15f;
 
     public const float JointBreakForce = 400f;
 
@@ -240,16 +240,16 @@ public static class WindowsSetup
             sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
-        var medal = child(scene, "medal", windowObject, 2.45f, 4.0f);
+        var medal = child(scene, "medal", windowObject, 1.95f, 4.02f);
         sprite(medal, "UI/medal", 0.8f, 1.0f, 44);
         window.medal = medal;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
         var face = child(scene, "collectionFace", windowObject, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 420f, 72f, "UI/btnPillPink");
+        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 380f, 72f, "UI/btnPillPink");
         ribbon.Depth = 0;
-        window.titleLabel = label(scene, "titleLabel", face, 0f, 408f, 400f, 60f, 38f, Color.White, "キャラクター1");
+        window.titleLabel = label(scene, "titleLabel", face, -10f, 408f, 340f, 60f, 36f, Color.White, "キャラクター1");
 
         var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
@@ -270,12 +270,12 @@ public static class WindowsSetup
         var root = interfaceRoot(scene, "collectionHUD");
         var buttons = child(scene, "CollectWindowBtns", root, MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, 0f);
         buttons.AddComponent<Panel>().Depth = 10;
-        window.LButton = button(scene, "LButton", buttons, -236f, -370f, 96f, 96f, "UI/btnLeft", window.prevPage);
-        window.RButton = button(scene, "RButton", buttons, 236f, -370f, 96f, 96f, "UI/btnRight", window.nextPage);
-        picture(scene, "pagePlate", buttons, 0f, -370f, 150f, 60f, "UI/btnPillSun");
-        window.pageLabel = label(scene, "pageLabel", buttons, 0f, -368f, 140f, 56f, 40f, Color.White, "1");
-        window.BButton = button(scene, "BButton", buttons, 236f, 250f, 92f, 92f, "UI/btnComicBook", null);
-        label(scene, "BButtonLabel", window.BButton.GameObject, 0f, -58f, 140f, 30f, 20f, Ink, "まんが", depth: 4);
+        window.LButton = button(scene, "LButton", buttons, -236f, -328f, 72f, 72f, "UI/btnLeft", window.prevPage);
+        window.RButton = button(scene, "RButton", buttons, 236f, -328f, 72f, 72f, "UI/btnRight", window.nextPage);
+        picture(scene, "pagePlate", buttons, 0f, -328f, 130f, 52f, "UI/btnPillSun");
+        window.pageLabel = label(scene, "pageLabel", buttons, 0f, -326f, 120f, 48f, 34f, Color.White, "1");
+        // The comic book, opposite the tilt button at the top.
+        window.BButton = button(scene, "BButton", buttons, -262f, 410f, 84f, 84f, "UI/btnComicBook", null);
         buttons.SetActive(false);
     }
 

@@ -81,12 +81,8 @@ public class NotificationQuestionTests
     [InlineData("notificationNoButton", false)]
     public void The_in_game_question_shows_its_window_and_hands_the_answer_on(string button, bool granted)
     {
-        // Asked in the machine view, as the game asks it: past the short title of a later launch.
-        var store = new MemorySettingsStore();
-        store.SetInt("FLAGFIRSTLAUNCH", 0);
-        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
-        var game = new TestGame(new TestGame.Options { Store = store });
-        game.Seconds(6f);
+        // Asked in the machine view, never over the opening.
+        var game = new TestGame(new TestGame.Options { SkipOpening = true });
         var prompt = game.Scene.Services.Get<IPermissionPrompt>();
         Assert.IsType<NotificationQuestion>(prompt);
         Assert.Null(game.Scene.Find("notificationQuestionPanel"));
