@@ -35,6 +35,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private bool _tiltKeysHeld;
     private PixelRect _viewport;
     private bool _quitHandled;
+    private bool _firstFramePresented;
     private int _appliedFrameRate = 30;
 
     public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
@@ -62,7 +63,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = height;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
-        MaxElapsedTime = TimeSpan.FromSeconds(0.5);
+        // After a stall the fixed step runs the missed frames back to back, and sounds started in
+        // them, which play in real time, bunch up: a script (whose runs are recorded and compared)
+        // catches up at most three frames and lets the rest slip.
+        MaxElapsedTime = TimeSpan.FromSeconds(driver.Scripted ? 0.1 : 0.5);
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -115,6 +119,17 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _target.Render(_renderer, _scene, _viewport);
         _target.Present(_batch, _viewport);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        // Start-up time as the player sees it: from the process start to the first picture on screen.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
     }
 
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
