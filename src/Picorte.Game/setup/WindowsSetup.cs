@@ -39,12 +39,12 @@ public static class WindowsSetup
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var comicPages = registerResources(scene);
+        registerResources(scene);
 
         buildCollection(scene);
         buildItemWindow(scene);
         buildMessageWindow(scene);
-        buildComicViewer(scene, comicPages);
+        buildComicViewer(scene);
     }
 
     /// <summary>Reaches the other parts' objects by name once everything is built.</summary>
@@ -120,30 +120,19 @@ public static class WindowsSetup
     // ---- resources ----
 
     /// <summary>The pictures these windows show, each registered unless something else already answers to its name.</summary>
-    private static Func<int, ComicPage?> registerResources(Scene scene)
+    private static void registerResources(Scene scene)
     {
         var store = scene.Resources;
         var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
         // The composition root registers the whole art library; a scene built without it gets the pictures here.
-        if (!known.Contains(CollectWindow.dotsName(1)))
+        if (known.Contains(CollectWindow.dotsName(1))) return;
+        var art = new ArtLibrary();
+        foreach (var name in art.PictureNames)
         {
-            var art = new ArtLibrary();
-            foreach (var name in art.PictureNames)
-            {
-                if (known.Contains(name)) continue;
-                string n = name;
-                store.Register(n, () => art.Make(n)!);
-            }
-        }
-        var comics = new Lazy<ComicArt>(() => new ComicArt(new KeyHolderArt()));
-        for (int i = 1; i <= DemoPanelScript.MAX_DEMO_NO; i++)
-        {
-            var name = DemoPanelScript.comicName(i);
             if (known.Contains(name)) continue;
-            int n = i;
-            store.Register(name, () => comics.Value.Picture(n).ToImage(ComicArt.PixelsPerUnit));
+            string n = name;
+            store.Register(n, () => art.Make(n)!);
         }
-        return n => n is >= 1 and <= ComicArt.Count ? comics.Value.Page(n) : null;
     }
 
     // ---- small builders ----
@@ -501,7 +490,7 @@ public static class WindowsSetup
 
     // ---- the comic viewer ----
 
-    private static void buildComicViewer(Scene scene, Func<int, ComicPage?> comicPages)
+    private static void buildComicViewer(Scene scene)
     {
         var root = interfaceRoot(scene, "comicHUD");
         var panelObject = child(scene, "demoPanel", root, 0f, 0f);
@@ -537,10 +526,6 @@ public static class WindowsSetup
         pic.Pivot = new Vector2(0.5f, 1f);
         pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
         viewer.demoPic = pic;
-        var captions = pic.GameObject.AddComponent<ComicCaptions>();
-        captions.picture = pic;
-        captions.pages = comicPages;
-        viewer.captions = captions;
         var drag = child(scene, "scrollViewPic", scrollObject, 0f, comicTop);
         var area = drag.AddComponent<TouchBlocker>();
         area.Size = new Vector2(comicWidth, comicHeight);

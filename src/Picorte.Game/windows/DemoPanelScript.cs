@@ -41,9 +41,6 @@ public sealed class DemoPanelScript : Behaviour
     public int pageNo;
     public int pushBtnNo;
 
-    /// <summary>Writes a comic's dialogue over its picture; the pictures carry empty balloons.</summary>
-    public ComicCaptions? captions;
-
     private Action<float>? picFadeCall;
     private Action<float>? backFadeCall;
     private Action? setNextCall;
@@ -87,7 +84,6 @@ public sealed class DemoPanelScript : Behaviour
             demoPic.PictureName = comicName(demoNo);
             fitPicture(demoPic);
         }
-        captions?.show(demoNo);
         SetButtons();
     }
 
@@ -187,7 +183,6 @@ public sealed class DemoPanelScript : Behaviour
     public void PicFade(float val)
     {
         if (demoPic is not null) demoPic.Color = new Color(PIC_TINT, PIC_TINT, PIC_TINT, val);
-        captions?.fade(val);
     }
 
     public void BackFade(float val)
