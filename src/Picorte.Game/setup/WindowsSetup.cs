@@ -87,6 +87,8 @@ public static class WindowsSetup
             presentation.collectWindowBtns ??= buttons;
             presentation.collectWindow ??= collectObject;
             presentation.ShareBonusSE ??= scene.Resources.Load<SoundClip>("ShareBonusSE");
+            // The card itself is the close button.
+            if (itemWindow?.GetComponent<Button>() is { } card) card.OnClick ??= presentation.itemWindowClose;
         }
         if (mesWindow?.GetComponent<MesWindow>() is { } mes) mes.collectWindow ??= collect;
         if (demoPanel?.GetComponent<DemoPanelScript>() is { } viewer)
