@@ -261,6 +261,12 @@ public static class WindowsSetup
         var root = interfaceRoot(scene, "collectionHUD");
         var buttons = child(scene, "CollectWindowBtns", root, MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, 0f);
         buttons.AddComponent<Panel>().Depth = 10;
+        // The closing item window shows these buttons wherever they rest; at their resting place they stay clear.
+        var shade = buttons.AddComponent<PositionShade>();
+        shade.alongX = true;
+        shade.hiddenAt = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
+        shade.shownAt = 0f;
+        shade.hiddenLimit = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
         window.LButton = button(scene, "LButton", buttons, -236f, -328f, 72f, 72f, "UI/btnLeft", window.prevPage);
         window.RButton = button(scene, "RButton", buttons, 236f, -328f, 72f, 72f, "UI/btnRight", window.nextPage);
         picture(scene, "pagePlate", buttons, 0f, -328f, 130f, 52f, "UI/btnPillSun");
@@ -388,7 +394,10 @@ public static class WindowsSetup
         card.PressedColor = new Color(0.94f, 0.94f, 0.94f, 1f);
         card.DisabledColor = Color.White;
         var window = windowObject.AddComponent<ItemWindowScript>();
-        windowObject.AddComponent<ItemWindowShade>();
+        var shade = windowObject.AddComponent<PositionShade>();
+        shade.hiddenAt = GetItem.CLOSED_POSITION.Y;
+        shade.shownAt = GetItem.OPEN_POSITION.Y;
+        shade.hiddenLimit = GetItem.CLOSED_LIMIT;
         window.rareColor = RareColor;
         window.srareColor = SrareColor;
         window.urareColor = UrareColor;

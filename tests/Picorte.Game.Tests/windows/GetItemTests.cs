@@ -114,4 +114,27 @@ public class GetItemTests
         w.Presentation.itemWindowClose();
         Assert.Equal(1, w.Game.TimesPlayed("compSE"));
     }
+
+    [Fact]
+    public void After_a_close_in_the_machine_view_the_collection_buttons_stay_clear_of_the_machine()
+    {
+        var w = new WindowsGame();
+        w.Presentation.itemWindowOpen(true);
+        w.Seconds(1.2f);
+        w.Presentation.itemWindowClose();
+        w.Seconds(0.6f);
+        // Shown by the close, at their resting place left of the screen's middle.
+        Assert.True(w.Scene.FindIncludingInactive("CollectWindowBtns")!.ActiveSelf);
+        var right = w.Collection.RButton!;
+        Assert.False(right.TryGetScreenPoint(out _));
+        // Where the next-page button rests: 200 pixels left of its place in the collection.
+        w.Scene.Input.SetPointer(false, new Vector2(320f - 200f + 236f, 568f + 328f));
+        w.Game.Frames(1);
+        var hovered = w.Scene.UI.HoveredObject;
+        for (var o = hovered; o is not null; o = o.Parent) Assert.NotEqual("CollectWindowBtns", o.Name);
+
+        w.OpenCollection();
+        w.Seconds(0.3f);
+        Assert.True(right.TryGetScreenPoint(out _));
+    }
 }
