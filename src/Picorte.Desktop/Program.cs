@@ -60,6 +60,15 @@ public static class Program
         }
         options = options with { DataDirectory = dataDirectory };
 
+        if (options.ExportAssets is { } assetsTo)
+        {
+            try { return AssetExport.Run(assetsTo, stdout, new TextLog(stderr)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"picorte: the assets cannot be written to '{assetsTo}': {e.Message}");
+                return ExitFailure;
+            }
+        }
         if (options.ExportSave is { } exportTo) return Report(SaveTransfer.Export(dataDirectory, exportTo), stdout, stderr);
         if (options.ImportSave is { } importFrom)
             return Report(SaveTransfer.Import(dataDirectory, importFrom, new SystemClock(), new TextLog(stderr)), stdout, stderr);
