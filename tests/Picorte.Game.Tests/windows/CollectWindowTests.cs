@@ -133,7 +133,8 @@ public class CollectWindowTests
         var hinge = WindowsGame.Part(holder, CollectWindow.CHAIN_BASE).GetComponent<HingeJoint3D>()!;
         Assert.False(hinge.IsBroken);
 
-        w.Scene.Physics3D.Gravity = new Vector3(6f, -6f, 0f);
+        w.Controller.isGEnable = true;
+        w.Scene.Input.Acceleration = new Vector3(0.7f, -0.7f, 0f);
         w.Seconds(3f);
         Assert.True(plate.Transform.Position.X - pin.X > 0.12f, "a tilt to the right swings the key holder right");
         Assert.False(hinge.IsBroken);
