@@ -18,8 +18,11 @@ public sealed class DemoPanelScript : Behaviour
     public const float SCROLL_TOP_Y = 289f;
     public static readonly Vector2 SCROLL_TOP_OFFSET = new(0f, 450f);
 
-    /// <summary>The comic's tint at full strength.</summary>
-    public const float PIC_TINT = 0.5f;
+    /// <summary>
+    /// The comic's tint at full strength. A tint multiplies the picture here, so the comic shows
+    /// in its own colours at white; a grey tint would show every comic at half brightness.
+    /// </summary>
+    public const float PIC_TINT = 1f;
 
     private static readonly Color Cyan = new(0f, 1f, 1f, 1f);
     private static readonly Color DisabledWhite = new(1f, 1f, 1f, 0.4f);

@@ -135,7 +135,7 @@ public class ComicViewerTests
         w.Seconds(1.4f);
         Assert.Equal(0f, viewer.demoPic.Color.A);
         w.Seconds(1.2f);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), viewer.demoPic.Color);
+        Assert.Equal(new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 1f), viewer.demoPic.Color);
         Assert.Equal(0.5f * 2.6f / 3f, viewer.demoBack!.Color.A, 1);
         w.Seconds(1f);
         viewer.EndDemoGif();
