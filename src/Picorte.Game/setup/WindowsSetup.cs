@@ -443,7 +443,7 @@ public static class WindowsSetup
         var boardObject = child(scene, "duplicateBoard", board, 0f, -112f);
         boardObject.AddComponent<Panel>().Depth = 12;
         // The count and the name share a place: the count's line breaks lift it above the name.
-        var num = label(scene, "numLabel", boardObject, 0f, 0f, 560f, 220f, 38f, new Color(1f, 0.3f, 0.35f, 1f));
+        var num = label(scene, "numLabel", boardObject, 0f, 0f, 560f, 220f, 40f, new Color(0.92f, 0.16f, 0.28f, 1f));
         window.numLabel = num;
         num.GameObject.SetActive(false);
         var name2 = label(scene, "itemNameLabel2", boardObject, 0f, 0f, 440f, 50f, 32f, Color.White, depth: 3);
