@@ -22,6 +22,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
+    private readonly PadFeeder _pad = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
     private TextureCache? _textures;
@@ -82,6 +83,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
+        _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
     }
 
     protected override void Update(GameTime gameTime)
@@ -153,13 +155,43 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         bool f11 = keyboard.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
         bool altEnter = alt && keyboard.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         if (f11 || altEnter) ToggleFullScreen();
+        if (keyboard.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12)) SaveScreenshot();
     }
 
     internal void ToggleFullScreen()
     {
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        SetFullScreen(!_graphics.IsFullScreen);
+        _host.Display.Switched(_graphics.IsFullScreen);
+    }
+
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         UpdateViewport();
+    }
+
+    /// <summary>F12: the viewport as a PNG in the data folder's screenshots, named by the local time.</summary>
+    private void SaveScreenshot()
+    {
+        var data = _scene.Platform.DataDirectory;
+        if (data is null) return;
+        try
+        {
+            var folder = Path.Combine(data, "screenshots");
+            Directory.CreateDirectory(folder);
+            var name = "picorte-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+            var path = Path.Combine(folder, name);
+            _ = _host.Capture.CaptureAsync(path).ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result) _scene.Log.Info($"screenshot saved as {path}");
+            }, TaskScheduler.Default);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _scene.Log.Error($"the screenshot could not be saved: {e.Message}");
+        }
     }
 
     private void FeedInput(KeyboardState keyboard)
@@ -191,14 +223,15 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _previousWheel = wheel;
 
         _keys.Feed(input, keyboard);
+        _pad.Feed(input, GamePad.GetState(PlayerIndex.One));
 
         bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
         bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
-        if (left || right || up || down)
+        if (left || right || up || down || _pad.IsTilting)
         {
             if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
             _tiltKeysHeld = true;
-            input.Acceleration = TiltKeys.Reading(left, right, up, down, _restingTilt);
+            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
         }
         else if (_tiltKeysHeld)
         {
@@ -215,6 +248,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
             // No key-up or button-up will arrive while the window is away.
             _pointer.Release(_scene.Input, _lastPointer);
             _keys.ReleaseAll(_scene.Input);
+            _pad.ReleaseAll(_scene.Input);
         }
         _scene.SetPaused(!active);
         if (!active) FlushSettings();

@@ -13,6 +13,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        Extras.ExtrasSetup.AddServices(scene);
         // Every picture the game shows comes from the art library; the parts' own stand-ins only fill gaps.
         Art.ArtLibrary.RegisterAll(scene.Resources);
 
@@ -20,6 +21,7 @@ public static class GameSetup
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
         ServicesSetup.Build(scene);
+        Extras.ExtrasSetup.Build(scene);
 
         MachineSetup.Wire(scene);
         ServicesSetup.Wire(scene);
