@@ -5,7 +5,7 @@ namespace Picorte.Desktop;
 
 /// <summary>
 /// The desktop's stand-ins for the phone's services, for a run in the window: house-ad placements
-/// and rewarded videos, the share panel, the review prompt panel, analytics in a JSON-lines file,
+/// and rewarded videos, notifications kept in the data folder, the share panel, the review prompt panel, analytics in a JSON-lines file,
 /// HTTP with HttpClient, the checked web opener and the picture decoder. They replace the
 /// simulated ones of the headless platform.
 /// </summary>
@@ -26,6 +26,8 @@ public static class DesktopServices
             .Add<IAnalytics>(new DesktopAnalytics(Path.Combine(data, DesktopAnalytics.FileName), platform.Clock, log))
             .Add<IAdsSdk>(new DesktopAdsSdk(ads))
             .Add<IShareSheet>(new DesktopShareSheet(log, decoder, new SystemClipboard(Environment.GetEnvironmentVariable), new DesktopFolderOpener(log, data)))
-            .Add<IStoreReview>(new DesktopStoreReview(opener, ServicesSettings.Default.storePageURL));
+            .Add<IStoreReview>(new DesktopStoreReview(opener, ServicesSettings.Default.storePageURL))
+            .Add<ILocalNotifications>(new DesktopNotifications(data, platform.Clock, log, platform.Services,
+                new GDbusNotifier(log, Environment.GetEnvironmentVariable), pollEvery: TimeSpan.FromSeconds(10)));
     }
 }

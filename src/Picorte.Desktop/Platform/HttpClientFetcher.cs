@@ -7,7 +7,8 @@ namespace Picorte.Desktop;
 
 /// <summary>
 /// HTTP on the desktop with .NET's HttpClient. Only addresses that <see cref="WebAddress"/> lets
-/// pass are fetched, redirects stay on http and https (at most five), and every fetch is bounded:
+/// pass are fetched, redirects are followed here (at most five) and each new address is checked
+/// the same way, and every fetch is bounded:
 /// the limits' timeout covers connecting, headers and body, and a body over the size cap (declared
 /// or counted while reading, after decompression) fails the fetch. Failures come back as failed
 /// results; the tasks never fault.
@@ -20,8 +21,8 @@ public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
     {
         handler ??= new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed by hand: the handler's own redirects would take any Location it is given.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             ConnectTimeout = TimeSpan.FromSeconds(10),
             UseCookies = false,
@@ -54,15 +55,29 @@ public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
         return body is null ? FetchResult<byte[]>.Failure(error) : FetchResult<byte[]>.Success(body);
     }
 
+    public const int MaxRedirects = 5;
+
     private async Task<(byte[]? Body, string? Charset, string Error)> Fetch(string address, FetchLimits limits, CancellationToken cancellation)
     {
         if (!WebAddress.TryNormalize(address, out var absolute, out var refused)) return (null, null, refused);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         timeout.CancelAfter(limits.Timeout);
+        HttpResponseMessage? response = null;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, absolute);
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            for (int redirects = 0; ; redirects++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, absolute);
+                response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } location) break;
+                response.Dispose();
+                response = null;
+                if (redirects >= MaxRedirects) return (null, null, $"{address} redirects more than {MaxRedirects} times");
+                var next = location.IsAbsoluteUri ? location : new Uri(new Uri(absolute), location);
+                if (!WebAddress.TryNormalize(next.OriginalString, out var nextAbsolute, out var refusedNext))
+                    return (null, null, $"{absolute} redirects to a refused address: {refusedNext}");
+                absolute = nextAbsolute;
+            }
             if (!response.IsSuccessStatusCode)
                 return (null, null, $"{absolute} answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is long declared && declared > limits.MaxBytes)
@@ -89,9 +104,13 @@ public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
         {
             return (null, null, "the fetch was cancelled");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException or UriFormatException)
         {
             return (null, null, $"{absolute} could not be fetched: {e.Message}");
+        }
+        finally
+        {
+            response?.Dispose();
         }
     }
 

@@ -23,6 +23,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
     private readonly PadFeeder _pad = new();
+    private readonly MinimiseWatch _minimise = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
     private TextureCache? _textures;
@@ -84,11 +85,13 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
         _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
+        if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
     protected override void Update(GameTime gameTime)
     {
         ApplyFrameRate();
+        WatchMinimise();
         var keyboard = Keyboard.GetState();
         HandleWindowKeys(keyboard);
         UpdateViewport();
@@ -158,6 +161,16 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (keyboard.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12)) SaveScreenshot();
     }
 
+    /// <summary>F12: the screen as a PNG in the player's data folder, named by the local time.</summary>
+    private void SaveScreenshot()
+    {
+        string folder = _scene.Platform.DataDirectory ?? Environment.CurrentDirectory;
+        string stem = Path.Combine(folder, "picorte-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        _ = _host.Capture.CaptureAsync(path);
+    }
+
     internal void ToggleFullScreen()
     {
         SetFullScreen(!_graphics.IsFullScreen);
@@ -170,28 +183,6 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         UpdateViewport();
-    }
-
-    /// <summary>F12: the viewport as a PNG in the data folder's screenshots, named by the local time.</summary>
-    private void SaveScreenshot()
-    {
-        var data = _scene.Platform.DataDirectory;
-        if (data is null) return;
-        try
-        {
-            var folder = Path.Combine(data, "screenshots");
-            Directory.CreateDirectory(folder);
-            var name = "picorte-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-            var path = Path.Combine(folder, name);
-            _ = _host.Capture.CaptureAsync(path).ContinueWith(t =>
-            {
-                if (t.IsCompletedSuccessfully && t.Result) _scene.Log.Info($"screenshot saved as {path}");
-            }, TaskScheduler.Default);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _scene.Log.Error($"the screenshot could not be saved: {e.Message}");
-        }
     }
 
     private void FeedInput(KeyboardState keyboard)
@@ -242,16 +233,20 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     private void OnFocus(bool active)
     {
+        if (_driver.Scripted || _quitHandled || active) return;
+        // No key-up or button-up will arrive while the window is away.
+        _pointer.Release(_scene.Input, _lastPointer);
+        _keys.ReleaseAll(_scene.Input);
+        _pad.ReleaseAll(_scene.Input);
+    }
+
+    /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>
+    private void WatchMinimise()
+    {
         if (_driver.Scripted || _quitHandled) return;
-        if (!active)
-        {
-            // No key-up or button-up will arrive while the window is away.
-            _pointer.Release(_scene.Input, _lastPointer);
-            _keys.ReleaseAll(_scene.Input);
-            _pad.ReleaseAll(_scene.Input);
-        }
-        _scene.SetPaused(!active);
-        if (!active) FlushSettings();
+        if (_minimise.Poll(Window.Handle) is not { } minimised) return;
+        _scene.SetPaused(minimised);
+        if (minimised) FlushSettings();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -15,6 +15,7 @@ public sealed class ArtLibrary
     public ArtLibrary()
     {
         KeyHolders = new KeyHolderArt();
+        Comics = new ComicArt(KeyHolders);
         for (int i = 1; i <= KeyHolderArt.Count; i++)
         {
             int n = i;
@@ -25,9 +26,30 @@ public sealed class ArtLibrary
         AddMachine();
         AddInterface(new UiArt(KeyHolders));
         AddScenery(new SceneryArt(KeyHolders));
+        for (int i = 1; i <= ComicArt.Count; i++)
+        {
+            int n = i;
+            Add(ComicArt.Name(n), () => Comics.Picture(n).ToImage(ComicArt.PixelsPerUnit));
+        }
+        for (int i = 0; i < ComicArt.StoryCount; i++)
+        {
+            int n = i;
+            Add(StoryNames[n], () => Comics.Story(n).ToImage(SceneryArt.PixelsPerUnit));
+        }
     }
 
     public KeyHolderArt KeyHolders { get; }
+
+    public ComicArt Comics { get; }
+
+    /// <summary>The opening's four story pictures, in the order they are shown.</summary>
+    public static readonly IReadOnlyList<string> StoryNames = ["Story/story1", "Story/story2", "Story/story3", "Story/story4"];
+
+    /// <summary>The backgrounds behind the machine.</summary>
+    public static readonly IReadOnlyList<string> BackNames = SceneryArt.Backgrounds.Select(b => "Back/" + b).ToArray();
+
+    /// <summary>"BackChar/01": the back character of collection page 1, up to page 17.</summary>
+    public static string BackCharName(int page) => "BackChar/" + page.ToString("D2", CultureInfo.InvariantCulture);
 
     private void AddInterface(UiArt ui)
     {
@@ -49,8 +71,9 @@ public sealed class ArtLibrary
         Pic("UI/btnReview", () => UiArt.RoundButton(UiArt.Pink, UiArt.ReviewIcon, 48));
         Pic("UI/btnMoreApp", () => UiArt.RoundButton(UiArt.Mint, UiArt.MoreIcon, 48));
         Pic("UI/btnPage", () => UiArt.RoundButton(UiArt.Sky, null, 40));
-        Pic("UI/btnFever", ui.FeverButton);
-        Pic("UI/feverCharacter", ui.FeverCharacter);
+        Pic("UI/feverButton", UiArt.FeverButton);
+        Pic("UI/feverNyanko", ui.FeverCharacter);
+        Pic("UI/okButton", () => UiArt.PillButton(UiArt.Pink, 120, 44));
         Pic("UI/btnPillPink", () => UiArt.PillButton(UiArt.Pink));
         Pic("UI/btnPillBlue", () => UiArt.PillButton(UiArt.Sky));
         Pic("UI/btnPillMint", () => UiArt.PillButton(UiArt.Mint));
@@ -65,6 +88,7 @@ public sealed class ArtLibrary
         Pic("UI/switchOff", () => UiArt.Switch(on: false));
         Pic("UI/settingsPanel", () => UiArt.Panel(280, 360, UiArt.Sky));
         Pic("UI/oddsPanel", () => UiArt.Panel(300, 520, UiArt.Sun));
+        Pic("UI/ribbon", UiArt.Ribbon);
         Pic("UI/itemWindow", UiArt.ItemWindow);
         Pic("UI/messageWindow", UiArt.MessageWindow);
         Pic("UI/emptyMachineWindow", UiArt.EmptyMachineWindow);
@@ -74,14 +98,14 @@ public sealed class ArtLibrary
         Pic("UI/lockPanel", UiArt.LockPanel);
         Pic("UI/collectionBack", UiArt.CollectionBack);
         Pic("UI/comicBack", UiArt.ComicBack);
-        Pic("UI/white", UiArt.White);
         Pic("UI/medal", UiArt.Medal);
         Pic("UI/lock", UiArt.Lock);
         Pic("Image/pinOrange", UiArt.Pin);
         Add("Image/alien", () => ui.Alien().ToImage(KeyHolderArt.PixelsPerUnit));
         Pic("UI/iconKey", UiArt.KeyIcon);
-        Pic("UI/iconCapsule", UiArt.CapsuleIcon);
-        Pic("UI/iconDuplicate", UiArt.DuplicateIcon);
+        Pic("UI/coinIcon", UiArt.CoinIcon28);
+        Pic("UI/capsuleIcon", UiArt.CapsuleIcon);
+        Pic("UI/nopeIcon", UiArt.DuplicateIcon);
         Pic("UI/newMark", UiArt.NewMark);
         Pic("UI/hintArrow", UiArt.HintArrow);
         Pic("UI/hintHand", UiArt.HintHand);
@@ -97,7 +121,7 @@ public sealed class ArtLibrary
         for (int p = 1; p <= KeyHolderArt.Pages; p++)
         {
             int page = p;
-            Add("BackChar/" + page.ToString("D2", CultureInfo.InvariantCulture), () => scenery.BackCharacter(page).ToImage(KeyHolderArt.PixelsPerUnit));
+            Add(BackCharName(page), () => scenery.BackCharacter(page).ToImage(KeyHolderArt.PixelsPerUnit));
         }
         foreach (var d in SceneryArt.Decorations) Add("Deco/" + d, () => SceneryArt.Decoration(d).ToImage(SceneryArt.PixelsPerUnit));
         foreach (var e in EffectArt.Names) Add("Effects/" + e, () => EffectArt.Make(e).ToImage(EffectArt.PixelsPerUnit, pointFilter: false));
@@ -106,22 +130,31 @@ public sealed class ArtLibrary
     private void AddMachine()
     {
         const float ppu = MachineArt.PixelsPerUnit;
+        var clearUp = new Rgba(214, 222, 244);
+        Add("Capsule/up", () => MachineArt.CapsuleHalf(clearUp, upper: true).ToImage(ppu));
         foreach (var (colour, rgba) in MachineArt.CapsuleColours)
         {
+            string title = char.ToUpperInvariant(colour[0]) + colour[1..];
             Add("Capsule/" + colour, () => MachineArt.Capsule(rgba).ToImage(ppu));
-            Add("Capsule/" + colour + "Up", () => MachineArt.CapsuleHalf(rgba, upper: true).ToImage(ppu));
-            Add("Capsule/" + colour + "Down", () => MachineArt.CapsuleHalf(rgba, upper: false).ToImage(ppu));
+            Add("Capsule/up" + title, () => MachineArt.CapsuleHalf(rgba, upper: true).ToImage(ppu));
+            Add("Capsule/down" + title, () => MachineArt.CapsuleHalf(rgba, upper: false).ToImage(ppu));
         }
-        Add("Capsule/bonusGlow", () => MachineArt.BonusGlow().ToImage(ppu, pointFilter: false));
+        Add("Capsule/glow", () => MachineArt.BonusGlow().ToImage(ppu, pointFilter: false));
+        Add("Capsule/outlineCorner", () => MachineArt.OutlineCorner().ToImage(ppu));
         foreach (var (kind, face, rim) in MachineArt.CoinKinds) Add("Coin/" + kind, () => MachineArt.Coin(face, rim).ToImage(ppu));
-        Add("Machine/coinField", () => MachineArt.CoinField().ToImage(ppu));
-        Add("Machine/machine", () => MachineArt.Machine().ToImage(ppu));
-        Add("Machine/dome", () => MachineArt.Dome().ToImage(ppu));
+        Add("Coin/field", () => MachineArt.CoinField().ToImage(ppu));
         Add("Machine/body", () => MachineArt.Body().ToImage(ppu));
-        Add("Machine/coinSlot", () => MachineArt.CoinSlot().ToImage(ppu));
+        Add("Machine/domeShine", () => MachineArt.DomeShine().ToImage(ppu));
+        Add("Machine/outletFront", () => MachineArt.OutletFront().ToImage(ppu));
         Add("Machine/leverBase", () => MachineArt.LeverBase().ToImage(ppu));
         Add("Machine/lever", () => MachineArt.Lever().ToImage(ppu));
         Add("Machine/leverShadow", () => MachineArt.LeverShadow().ToImage(ppu));
+        // Stretched and tinted for fades, dimmers and blockers.
+        Add("Machine/white", () => UiArt.White().ToImage(ppu, pointFilter: false));
+        Add("Machine/machine", () => MachineArt.Machine().ToImage(ppu));
+        Add("Machine/dome", () => MachineArt.Dome().ToImage(ppu));
+        Add("Machine/cabinet", () => MachineArt.Cabinet().ToImage(ppu));
+        Add("Machine/coinSlot", () => MachineArt.CoinSlot().ToImage(ppu));
         Add("Machine/outlet", () => MachineArt.Outlet().ToImage(ppu));
         Add("Machine/titlePlate", () => MachineArt.TitlePlate().ToImage(ppu));
         Add("Machine/mini", () => MachineArt.Mini().ToImage(ppu));

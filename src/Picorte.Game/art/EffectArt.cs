@@ -5,7 +5,7 @@ public static class EffectArt
 {
     public const float PixelsPerUnit = 100f;
 
-    public static readonly IReadOnlyList<string> Names = ["star", "puff", "smoke", "sparkle", "firework", "unlock", "heart", "confetti"];
+    public static readonly IReadOnlyList<string> Names = ["star", "puff", "smoke", "sparkle", "firework", "unlock", "heart", "confetti", "dot"];
 
     public static Canvas Make(string name) => name switch
     {
@@ -35,6 +35,7 @@ public static class EffectArt
             return MathF.Max(ring, rays);
         }, new Rgba(255, 236, 150)),
         "heart" => Soft(32, (x, y) => Shapes.Heart(16, 16, 12)(x, y) ? 1f : 0f, new Rgba(255, 130, 170), glow: 0.4f),
+        "dot" => Soft(16, (x, y) => Radial(x, y, 8, 8, 7, 1.6f), Rgba.White),
         "confetti" => Soft(16, (x, y) => x is > 4 and < 12 && y is > 6 and < 10 ? 1f : 0f, Rgba.White),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such effect"),
     };

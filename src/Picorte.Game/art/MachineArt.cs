@@ -125,10 +125,10 @@ public sealed class MachineArt
         return c;
     }
 
-    /// <summary>The coin field below the machine: a felt tray with a wooden rim, 320 × 240.</summary>
+    /// <summary>The coin field below the machine: a felt tray with a wooden rim, 295 × 170 (5.9 × 3.4 units).</summary>
     public static Canvas CoinField()
     {
-        const int W = 320, H = 240;
+        const int W = 295, H = 170;
         var c = new Canvas(W, H);
         var wood = new Rgba(214, 150, 96);
         var felt = new Rgba(96, 184, 168);
@@ -191,7 +191,7 @@ public sealed class MachineArt
     }
 
     /// <summary>The machine body under the dome, 240 × 176: rounded cabinet, cream face panel, feet.</summary>
-    public static Canvas Body()
+    public static Canvas Cabinet()
     {
         const int W = 240, H = 176;
         var c = new Canvas(W, H);
@@ -303,7 +303,7 @@ public sealed class MachineArt
     public static Canvas Machine()
     {
         var c = new Canvas(240, 360);
-        c.Draw(Body(), 0, 184);
+        c.Draw(Cabinet(), 0, 184);
         c.Draw(Dome(), 10, 0);
         c.Draw(TitlePlate(), 20, 168);
         c.Draw(Outlet(), 22, 272);
@@ -311,6 +311,137 @@ public sealed class MachineArt
         c.Draw(LeverBase(), 84, 224);
         c.Draw(LeverShadow(), 84, 224);
         c.Draw(Lever(), 84, 224);
+        return c;
+    }
+
+    // ------------------------------------------------------------------ the machine as the scene lays it out
+
+    /// <summary>Size of the machine body picture: 5.6 × 7.7 world units at two design pixels per art pixel.</summary>
+    public const int BodyW = 280, BodyH = 385;
+
+    /// <summary>Where the scene puts the dome, slot, lever and outlet, in cabinet pixels.</summary>
+    public const float DomeX = 140f, DomeY = 132.5f, DomeR = 102.5f, SlotX = 212.5f, SlotY = 256f, LeverX = 212.5f, LeverY = 307.5f,
+        OutletX = 127.5f, OutletY = 300f;
+
+    /// <summary>
+    /// The machine behind its capsules: the dome's back glass with lid and collar, the cabinet with
+    /// the title plate, the coin slot, the lever's socket and the dark outlet mouth. The capsules,
+    /// the dome's front shine, the outlet's front lip and the lever are drawn over it.
+    /// </summary>
+    public static Canvas Body()
+    {
+        var c = new Canvas(BodyW, BodyH);
+        const float glassR = 108f;
+        // Back glass: milky towards the rim, the far wall a soft sky blue so the capsules read well.
+        var glass = new Rgba(206, 238, 255);
+        c.Fill(Shapes.Circle(DomeX, DomeY, glassR), (x, y) =>
+        {
+            float dx = (x + 0.5f - DomeX) / glassR, dy = (y + 0.5f - DomeY) / glassR, d = MathF.Sqrt(dx * dx + dy * dy);
+            var back = SceneryArt.Gradient([new Rgba(226, 246, 255), new Rgba(176, 218, 246)], 0.5f + dy * 0.5f, x, y);
+            return Rgba.Lerp(back, glass, MathF.Pow(d, 5f) * 0.6f).WithAlpha((byte)(200 + 55 * MathF.Pow(d, 4f)));
+        });
+        for (int y = 0; y < BodyH; y++)
+            for (int x = 0; x < BodyW; x++)
+            {
+                float dx = x + 0.5f - DomeX, dy = y + 0.5f - DomeY, d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > glassR - 3 && d <= glassR) c[x, y] = d > glassR - 1 ? new Rgba(110, 160, 204) : new Rgba(238, 250, 255);
+            }
+        // Lid and knob on top of the dome.
+        Paint.Lit(c, Shapes.RoundRect(DomeX - 30, 14, 60, 16, 7), Paint.Ramp(s_body), DomeX - 6, 18, 36, 12, flat: 0.5f);
+        Paint.Lit(c, Shapes.Circle(DomeX, 11, 8), Paint.Ramp(s_gold), DomeX - 3, 8, 9, 9);
+        // Collar that holds the dome on the cabinet.
+        Paint.Lit(c, Shapes.RoundRect(36, 208, 208, 22, 10), Paint.Ramp(s_body.Light(0.4f)), DomeX, 212, 120, 16, flat: 0.8f);
+        for (int x = 44; x < 236; x += 12) c.FillCircle(x + 6, 219, 1.5f, s_cream.WithAlpha(210));
+
+        // The cabinet.
+        Paint.Lit(c, Shapes.RoundRect(12, 224, 256, 148, 24), Paint.Ramp(s_body), 100, 250, 180, 140, flat: 0.5f);
+        Paint.Lit(c, Shapes.RoundRect(20, 364, 240, 10, 5), Paint.Ramp(s_body.Shade(0.6f)), DomeX, 366, 140, 8, flat: 0.8f);
+        Paint.Lit(c, Shapes.RoundRect(28, 370, 56, 14, 6), Paint.Ramp(s_ink.Light(0.5f)), 50, 372, 30, 10);
+        Paint.Lit(c, Shapes.RoundRect(196, 370, 56, 14, 6), Paint.Ramp(s_ink.Light(0.5f)), 218, 372, 30, 10);
+        // Cream face around slot and lever.
+        Paint.Lit(c, Shapes.RoundRect(176, 230, 74, 126, 16), Paint.Ramp(s_cream), 205, 260, 60, 90, flat: 0.7f);
+        // Dots along the skirt.
+        for (int x = 28; x < 252; x += 16) c.FillCircle(x + 6, 362, 1.6f, s_cream.WithAlpha(190));
+        foreach (var hx in new[] { 30f, 160f }) c.Fill(Shapes.Heart(hx, 352, 5), new Rgba(255, 160, 186));
+
+        // The outlet's mouth: a chrome hood around a dark hollow.
+        var chrome = new Rgba(206, 214, 230);
+        Paint.Lit(c, Shapes.RoundRect(OutletX - 44, OutletY - 34, 88, 66, 16), Paint.Ramp(chrome), OutletX - 14, OutletY - 18, 56, 44, flat: 0.5f);
+        c.FillRoundRect(OutletX - 36, OutletY - 26, 72, 52, 12, new Rgba(44, 32, 60));
+        c.FillRoundRect(OutletX - 34, OutletY - 24, 68, 14, 9, new Rgba(66, 52, 86));
+
+        // Title plate over the outlet.
+        var plate = new Canvas(150, 30);
+        Paint.Lit(plate, Shapes.RoundRect(1, 1, 148, 28, 13), Paint.Ramp(s_cream), 70, 10, 90, 20, flat: 0.6f);
+        plate.FillRoundRect(5, 4, 140, 22, 10, s_gold.Light(0.8f));
+        plate.FillRoundRect(6, 5, 138, 20, 9, new Rgba(255, 250, 240));
+        plate.Outline(s_gold.Ink());
+        LogoLetters.Draw(plate, 75, 15, 1, s_body, s_body.Ink());
+        c.Draw(plate, 22, 234);
+
+        // Coin slot: a chrome plate with the slit and a gold arrow.
+        Paint.Lit(c, Shapes.RoundRect(SlotX - 15, SlotY - 22, 30, 42, 7), Paint.Ramp(chrome), SlotX - 4, SlotY - 10, 20, 26, flat: 0.5f);
+        c.FillRoundRect(SlotX - 3, SlotY - 16, 6, 22, 3, new Rgba(30, 24, 44));
+        c.FillPolygon([(SlotX - 6f, SlotY + 9f), (SlotX + 6f, SlotY + 9f), (SlotX, SlotY + 16f)], s_gold);
+        // The lever's socket: a dark ring the base plate sits in.
+        c.FillCircle(LeverX, LeverY + 1, 32, s_ink.Light(0.3f).WithAlpha(150));
+
+        c.Outline(s_ink);
+        // Shine across the cabinet's shoulder and a few sparkle dots.
+        for (int x = 36; x < 170; x++) c.Blend(x, 228, new Rgba(255, 255, 255, 80));
+        Paint.Gloss(c, 24, 240, 4);
+        Paint.Gloss(c, 182, 236, 3);
+        return c;
+    }
+
+    /// <summary>The dome's front: highlights and rim light only, drawn over the capsules (205 × 205).</summary>
+    public static Canvas DomeShine()
+    {
+        const int S = 205;
+        var c = new Canvas(S, S);
+        float cx = S / 2f, cy = S / 2f, r = 108f * S / 205f;
+        // The faintest film of glass, so capsules sit behind something.
+        c.Fill(Shapes.Circle(cx, cy, r - 3), (x, y) =>
+        {
+            float dx = (x + 0.5f - cx) / r, dy = (y + 0.5f - cy) / r, d = MathF.Sqrt(dx * dx + dy * dy);
+            return new Rgba(230, 246, 255, (byte)(12 + 60 * MathF.Pow(d, 8f)));
+        });
+        // A long curved streak on the upper left.
+        for (float t = 0; t < 1; t += 0.003f)
+        {
+            float a = MathF.PI * (1.06f + 0.36f * t);
+            float rr = r - 16;
+            int x = (int)(cx + rr * MathF.Cos(a)), y = (int)(cy + rr * MathF.Sin(a));
+            float wgt = MathF.Sin(t * MathF.PI);
+            for (int k = 0; k < 1 + (int)(wgt * 7); k++) c.Blend(x + k / 2, y + k / 2, new Rgba(255, 255, 255, (byte)(60 + 140 * wgt)));
+        }
+        // A window glint on the right and a small one low on the left.
+        c.FillRoundRect(cx + 44, cy - 62, 10, 24, 5, new Rgba(255, 255, 255, 150));
+        c.FillCircle(cx + 49, cy - 30, 3.2f, new Rgba(255, 255, 255, 150));
+        c.FillEllipse(cx - 58, cy + 52, 6, 3, new Rgba(255, 255, 255, 90));
+        return c;
+    }
+
+    /// <summary>The outlet's front: a clear flap with a chrome lip, in front of a capsule resting there (75 × 25).</summary>
+    public static Canvas OutletFront()
+    {
+        var c = new Canvas(75, 25);
+        var chrome = new Rgba(206, 214, 230);
+        c.FillRoundRect(3, 1, 69, 14, 6, new Rgba(200, 236, 255, 120));
+        for (int x = 6; x < 69; x++) c.Blend(x, 2, new Rgba(255, 255, 255, 170));
+        Paint.Lit(c, Shapes.RoundRect(0, 12, 75, 12, 6), Paint.Ramp(chrome), 30, 14, 46, 10, flat: 0.4f);
+        c.Outline(chrome.Ink());
+        Paint.Gloss(c, 6, 14, 3);
+        return c;
+    }
+
+    /// <summary>A corner bracket (upper left) of the frame around an opened capsule's content, 24 × 24.</summary>
+    public static Canvas OutlineCorner()
+    {
+        var c = new Canvas(24, 24);
+        c.Fill(Shapes.Union(Shapes.RoundRect(2, 2, 20, 6, 3), Shapes.RoundRect(2, 2, 6, 20, 3)), (x, y) => y < 4 || x < 4 ? Rgba.White : s_cream);
+        c.Fill(Shapes.Star(15, 15, 4.5f, 2f), s_gold);
+        c.Outline(s_ink);
         return c;
     }
 

@@ -198,23 +198,62 @@ public sealed class UiArt(KeyHolderArt keyHolders)
         return c;
     }
 
-    public Canvas FeverButton()
+    /// <summary>The fever button's badge, 96 × 96: a two-tone sunburst around a cherry disc; the character and the word sit on it.</summary>
+    public static Canvas FeverButton()
     {
-        var c = new Canvas(72, 76);
-        // A sunburst badge: fever feels like a festival.
-        c.Fill(Shapes.Star(36, 36, 35, 26, 0), Sun);
-        c.Fill(Shapes.Star(36, 36, 35, 26, 36), Sun.Shade(0.6f));
-        Paint.Lit(c, Shapes.Circle(36, 36, 25), Paint.Ramp(new Rgba(255, 98, 120)), 32, 32, 28, 28, flat: 0.5f);
+        var c = new Canvas(96, 96);
+        c.Fill(Shapes.Star(48, 48, 47, 36, 0), Sun);
+        c.Fill(Shapes.Star(48, 48, 47, 36, 22.5f), Sun.Shade(0.6f));
+        Paint.Lit(c, Shapes.Circle(48, 48, 34), Paint.Ramp(new Rgba(255, 98, 120)), 42, 42, 38, 38, flat: 0.5f);
+        c.Fill(Shapes.Minus(Shapes.Circle(48, 48, 30), Shapes.Circle(48, 52, 30)), (x, y) => Paint.Alpha(Rgba.White, 0.35f));
         c.Outline(Ink);
+        Paint.Gloss(c, 26, 24, 4);
         return c;
     }
 
-    /// <summary>The character on the fever button: the calico cat in a happy mood, enlarged.</summary>
+    /// <summary>The character on the fever button: the calico cat, happy, twice its key holder size (80 × 80).</summary>
     public Canvas FeverCharacter()
     {
-        var pic = keyHolders.Compose(16 + 9);
-        var c = new Canvas(96, 112);
-        c.DrawScaled(pic, 0, 0, 2);
+        var pic = keyHolders.Compose(KeyHolderArt.SlotsPerPage + 10);
+        var c = new Canvas(80, 80);
+        c.DrawScaled(pic, -8, -30, 2);
+        return c;
+    }
+
+    /// <summary>The big coin of the purse and the present, 28 × 28.</summary>
+    public static Canvas CoinIcon28()
+    {
+        var c = new Canvas(28, 28);
+        c.Draw(MachineArt.Coin(MachineArt.CoinKinds[0].Face, MachineArt.CoinKinds[0].Rim), 2, 2);
+        return c;
+    }
+
+    /// <summary>A title ribbon, 230 × 56: a pink band with folded tails and a stitched edge.</summary>
+    public static Canvas Ribbon()
+    {
+        const int W = 230, H = 56;
+        var c = new Canvas(W, H);
+        var ribbon = Pink;
+        // Tails behind the band, notched at their ends.
+        foreach (bool right in new[] { false, true })
+        {
+            float x0 = right ? W - 40 : 2, x1 = right ? W - 2 : 40, notch = right ? W - 12 : 12;
+            var tail = Shapes.Polygon(right
+                ? [(x0, 16f), (x1, 16f), (notch, 32f), (x1, 50f), (x0, 50f)]
+                : [(x0, 16f), (x1, 16f), (x1, 50f), (x0, 50f), (notch, 32f)]);
+            c.Fill(tail, ribbon.Shade(0.9f));
+        }
+        c.FillPolygon([(28f, 44f), (40f, 44f), (40f, 52f)], ribbon.Shade(1.6f));
+        c.FillPolygon([(W - 28f, 44f), (W - 40f, 44f), (W - 40f, 52f)], ribbon.Shade(1.6f));
+        Paint.Lit(c, Shapes.RoundRect(26, 4, W - 52, 40, 6), Paint.Ramp(ribbon), W / 2f, 14, W / 2f, 30, flat: 0.8f);
+        for (int x = 32; x < W - 32; x += 2)
+        {
+            if (x % 6 == 0) continue;
+            c[x, 8] = ribbon.Light(1.2f);
+            c[x, 39] = ribbon.Light(1.2f);
+        }
+        c.Outline(Ink);
+        Paint.Gloss(c, 34, 10, 3);
         return c;
     }
 

@@ -61,7 +61,7 @@ public static class ExtrasSetup
         script.tiltSwitch = switchRow(panel, -50f, "傾きセンサー", "tiltSwitch", script.toggleTilt);
         script.fullScreenSwitch = switchRow(panel, -140f, "全画面", "fullScreenSwitch", script.toggleFullScreen);
 
-        var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -196f, 470f, 3f, "UI/white");
+        var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -196f, 470f, 3f, MachinePictures.White);
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
         ExtrasUi.Label(panel, "keysTitle", left + 235f, -226f, 470f, 30f, 20f, "キーボード・ゲームパッド", color: ExtrasUi.Soft);
         ExtrasUi.Label(panel, "keysHelp", left + 235f, -278f, 470f, 70f, 18f,
@@ -122,7 +122,7 @@ public static class ExtrasSetup
         script.rarityLabel = ExtrasUi.Label(panel, "oddsRarity", 0f, 182f, 520f, 130f, 22f, "", bold: false);
         script.rarityLabel.LineSpacing = 4f;
 
-        var rule = ExtrasUi.Picture(panel, "oddsRule", 0f, 104f, 520f, 3f, "UI/white");
+        var rule = ExtrasUi.Picture(panel, "oddsRule", 0f, 104f, 520f, 3f, MachinePictures.White);
         rule.Color = new Color(1f, 0.8f, 0.35f, 1f);
         ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "アイテム", TextAlignment.Left, ExtrasUi.Soft);
         ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "レア度", color: ExtrasUi.Soft);

@@ -62,7 +62,7 @@ internal static class ExtrasUi
         var block = back.AddComponent<TouchBlocker>();
         block.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         block.Depth = -2;
-        var dim = Picture(back, "dim", 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, "UI/white", -3);
+        var dim = Picture(back, "dim", 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White, -3);
         dim.Color = Dim;
     }
 }

@@ -152,7 +152,7 @@ public sealed class OddsPanel : Behaviour
             var row = ExtrasUi.Child(list.GameObject, ROW, 0f, y);
             rows.Add(row);
             float half = listWidth / 2f;
-            var stripe = ExtrasUi.Picture(row, "stripe", 0f, 0f, listWidth, ROW_HEIGHT - 4f, "UI/white", 0);
+            var stripe = ExtrasUi.Picture(row, "stripe", 0f, 0f, listWidth, ROW_HEIGHT - 4f, MachinePictures.White, 0);
             stripe.Color = item.IsOwned ? new Color(1f, 0.93f, 0.80f, 1f) : new Color(1f, 1f, 1f, 0.85f);
             ExtrasUi.Label(row, "name", -half + 8f + 170f, 0f, 340f, ROW_HEIGHT - 8f, 22f, rowText(item), TextAlignment.Left, bold: false);
             ExtrasUi.Label(row, "rarity", half - 150f, 0f, 70f, ROW_HEIGHT - 8f, 20f, ItemRarities.Stars(item.Rarity), TextAlignment.Center,

@@ -7,4 +7,13 @@ public sealed class ChainScript : Behaviour
 {
     public SoundClip? breakSE;
     public GameObject? soundController;
+
+    protected override void Start() => soundController = Scene.Find("SoundController");
+
+    protected override void OnJointBreak(float breakForce)
+    {
+        SoundController.of(soundController ??= Scene.Find("SoundController"))?.playSE(breakSE, 1f);
+        var body = GetComponent<Rigidbody3D>();
+        if (body is not null) body.UseGravity = true;
+    }
 }

@@ -8,5 +8,28 @@ public sealed class GetAreaScript : Behaviour
     public bool isGetCapsule;
     public GameObject? getCapsule;
 
-    public void ClearGetCapsule() => throw new NotImplementedException(nameof(ClearGetCapsule));
+    protected override void Start() => ClearGetCapsule();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (isGetCapsule) return;
+        var obj = other.GameObject;
+        if (!isLiveCapsule(obj)) return;
+        isGetCapsule = true;
+        getCapsule = obj;
+    }
+
+    public void ClearGetCapsule()
+    {
+        isGetCapsule = false;
+        getCapsule = null;
+    }
+
+    private bool isLiveCapsule(GameObject obj)
+    {
+        if (obj.GetComponent<Capsule>() is null) return false;
+        var controller = Scene.Find("GameController")?.GetComponent<GameControllerScript>();
+        if (controller is not null) return controller.isLiveCapsule(obj);
+        return !obj.IsBeingDestroyed && !string.Equals(obj.Name, GameControllerScript.EJECTED_CAPSULE, StringComparison.Ordinal);
+    }
 }

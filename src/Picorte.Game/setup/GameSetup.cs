@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game.Art;
 
 namespace Picorte.Game;
 
@@ -14,16 +15,18 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
         Extras.ExtrasSetup.AddServices(scene);
-        // Every picture the game shows comes from the art library; the parts' own stand-ins only fill gaps.
-        Art.ArtLibrary.RegisterAll(scene.Resources);
+        // Every picture the game shows comes from the art library.
+        ArtLibrary.RegisterAll(scene.Resources);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
+        WindowsSetup.Build(scene);
         ServicesSetup.Build(scene);
         Extras.ExtrasSetup.Build(scene);
 
         MachineSetup.Wire(scene);
+        WindowsSetup.Wire(scene);
         ServicesSetup.Wire(scene);
     }
 

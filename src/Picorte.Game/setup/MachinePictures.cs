@@ -9,7 +9,7 @@ public static class MachinePictures
     public const string LeverBase = "Machine/leverBase";
     public const string Lever = "Machine/lever";
     public const string LeverShadow = "Machine/leverShadow";
-    public const string SlotCoin = "Machine/slotCoin";
+    public const string SlotCoin = CoinYellow;
 
     public const string CapsuleOrange = "Capsule/orange";
     public const string CapsuleRed = "Capsule/red";
@@ -48,6 +48,9 @@ public static class MachinePictures
 
     public const string HintHand = "UI/hintHand";
     public const string HintBubble = "UI/btnPillPink";
+    public const string QuestionWindow = "UI/messageWindow";
+    public const string YesButton = "UI/btnPillPink";
+    public const string NoButton = "UI/btnPillBlue";
 
     public const string Star = "Effects/star";
     public const string Sparkle = "Effects/sparkle";
@@ -63,7 +66,7 @@ public static class MachinePictures
         CapsuleUp, CapsuleDownOrange, CapsuleDownRed, CapsuleDownGreen, CapsuleDownBlue, CapsuleDownYellow,
         CapsuleDownPurple, OutlineCorner,
         CoinYellow, CoinBlue, CoinOrange, CoinPurple, CoinBlack, CoinField, White,
-        CoinIcon, CapsuleIcon, NopeIcon, PresentBox, FeverButton, FeverNyanko, OkButton, Ribbon, HintHand, HintBubble,
+        CoinIcon, CapsuleIcon, NopeIcon, PresentBox, FeverButton, FeverNyanko, OkButton, Ribbon, HintHand, HintBubble, QuestionWindow, YesButton, NoButton,
         Star, Sparkle, Puff, Smoke, Dot,
     ];
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
 using Picorte.Game.Audio.Synth;
-using Picorte.Game.Art.Extra.Machine;
 
 namespace Picorte.Game;
 
@@ -97,7 +96,7 @@ public static class MachineSetup
 
     // ---- resources ----
 
-    /// <summary>Sounds and the machine's pictures, each registered unless something else already answers to its name.</summary>
+    /// <summary>Sounds, each registered unless something else already answers to its name; pictures come from the art library.</summary>
     private static void registerResources(Scene scene)
     {
         var store = scene.Resources;
@@ -108,7 +107,6 @@ public static class MachineSetup
             string n = name;
             store.Register(n, () => SoundLibrary.Generate(n));
         }
-        MachineArt.RegisterMissing(store);
     }
 
     private static SoundClip? clip(Scene scene, string name)
@@ -454,6 +452,43 @@ public static class MachineSetup
         buildPresentBox(scene, g, hud);
         buildFeverButton(scene, g, hud);
         buildTutorialHints(scene, g, hud);
+        buildNotificationQuestion(scene, hud);
+    }
+
+    // ---- the notification question ----
+
+    private static void buildNotificationQuestion(Scene scene, GameObject hud)
+    {
+        var holder = child(scene, "notificationQuestion", hud, 0f, 0f);
+        var question = holder.AddComponent<NotificationQuestion>();
+        question.buttonPushSE = clip(scene, "buttonPushSE");
+
+        var panel = child(scene, "notificationQuestionPanel", holder, 0f, 0f);
+        panel.AddComponent<Panel>().Depth = 40;
+        panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+        picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
+            .Color = new Color(0f, 0f, 0f, 0.55f);
+        picture(scene, "notificationQuestionWindow", panel, 0f, 20f, 560f, 420f, MachinePictures.QuestionWindow);
+        label(scene, "notificationQuestionTitle", panel, 0f, 160f, 500f, 56f, 36f, TextColor, "お知らせ");
+        var text = label(scene, "notificationQuestionText", panel, 0f, 50f, 480f, 150f, 28f, TextColor,
+            "カプセルが入荷したときなどに\nモルカさんからお知らせを\n送ってもいいですか？");
+        text.Bold = false;
+
+        Button answerButton(string name, float x, string picture, string caption, Action onClick)
+        {
+            var o = child(scene, name, panel, x, -110f);
+            var b = o.AddComponent<Button>();
+            b.PictureName = picture;
+            b.Size = new Vector2(210f, 90f);
+            b.OnClick = onClick;
+            label(scene, name + "Label", o, 0f, 3f, 190f, 60f, 34f, Color.White, caption);
+            return b;
+        }
+        answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "はい", question.allowNotification);
+        answerButton("notificationNoButton", -120f, MachinePictures.NoButton, "いいえ", question.denyNotification);
+
+        question.questionPanel = panel;
+        panel.SetActive(false);
     }
 
     // ---- the tutorial hints ----

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Picorte.Engine;
-using Picorte.Game.Art;
 
 namespace Picorte.Game;
 
@@ -40,7 +39,6 @@ public static class ServicesSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         settings ??= ServicesSettings.Default;
-        registerMissingPictures(scene);
 
         var admob = scene.CreateObject("admob");
         var ads = admob.AddComponent<AdMob>();
@@ -239,20 +237,5 @@ public static class ServicesSetup
         s.PictureName = picture;
         s.Size = new Vector2(w, h);
         return s;
-    }
-
-    /// <summary>The scenery and logo pictures from the art library, unless something already answers to their names.</summary>
-    private static void registerMissingPictures(Scene scene)
-    {
-        var store = scene.Resources;
-        var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
-        ArtLibrary? library = null;
-        IEnumerable<string> wanted = Backgrounds.Concat(BackCharacters).Concat(Decorations.Select(d => d.Picture)).Append("Logo/game");
-        foreach (var name in wanted)
-        {
-            if (known.Contains(name)) continue;
-            string n = name;
-            store.Register(n, () => (library ??= new ArtLibrary()).Make(n) ?? throw new InvalidOperationException($"the art library has no picture '{n}'"));
-        }
     }
 }

@@ -12,6 +12,8 @@ namespace Picorte.Game;
 public sealed partial class CollectWindow : Behaviour
 {
     public const int KEY_HOLDERS_PER_PAGE = 15;
+    /// <summary>The highest lock level: the index of the last page.</summary>
+    public const int MAX_LOCK_LEVEL = 16;
 
     public Template? keyHolderPrefab;
     public GameObject? medal;

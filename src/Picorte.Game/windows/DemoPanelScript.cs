@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Picorte.Engine;
 
 namespace Picorte.Game;
@@ -6,9 +8,22 @@ namespace Picorte.Game;
 /// The comic viewer: one of the 205 story comics in a vertical scroll view, browsed in groups of
 /// five with numbered buttons, or a single comic during a comic event.
 /// </summary>
-public sealed partial class DemoPanelScript : Behaviour
+public sealed class DemoPanelScript : Behaviour
 {
     public const int MAX_PAGE_NO = 40;
+    public const int MAX_DEMO_NO = 205;
+    public const int BUTTONS_PER_PAGE = 5;
+
+    /// <summary>Where the scroll view rests, and its clipping offset, when the top of a comic shows.</summary>
+    public const float SCROLL_TOP_Y = 289f;
+    public static readonly Vector2 SCROLL_TOP_OFFSET = new(0f, 450f);
+
+    /// <summary>The comic's tint at full strength.</summary>
+    public const float PIC_TINT = 0.5f;
+
+    private static readonly Color Cyan = new(0f, 1f, 1f, 1f);
+    private static readonly Color DisabledWhite = new(1f, 1f, 1f, 0.4f);
+    private static readonly Color FaintLabel = new(1f, 1f, 1f, 0.3f);
 
     public GameObject? gameController;
     public Panel? buttonPanel;
@@ -16,8 +31,8 @@ public sealed partial class DemoPanelScript : Behaviour
     public Picture? demoBack;
     public ScrollView? scrollView;
     public GameObject? scrollViewPic;
-    public Button?[] pageButton = new Button?[5];
-    public Label?[] pageText = new Label?[5];
+    public Button?[] pageButton = new Button?[BUTTONS_PER_PAGE];
+    public Label?[] pageText = new Label?[BUTTONS_PER_PAGE];
     public Button? LButton;
     public Button? RButton;
     public Button? backButton;
@@ -26,27 +41,183 @@ public sealed partial class DemoPanelScript : Behaviour
     public int pageNo;
     public int pushBtnNo;
 
-    public void StartDemo(int no) => throw new NotImplementedException(nameof(StartDemo));
-    public void SetDemoNo(int no) => throw new NotImplementedException(nameof(SetDemoNo));
-    public void SetButtons() => throw new NotImplementedException(nameof(SetButtons));
-    public void ResetScrollPos() => throw new NotImplementedException(nameof(ResetScrollPos));
-    public void PushRButton() => throw new NotImplementedException(nameof(PushRButton));
-    public void PushLButton() => throw new NotImplementedException(nameof(PushLButton));
-    public void PushPage1Button() => throw new NotImplementedException(nameof(PushPage1Button));
-    public void PushPage2Button() => throw new NotImplementedException(nameof(PushPage2Button));
-    public void PushPage3Button() => throw new NotImplementedException(nameof(PushPage3Button));
-    public void PushPage4Button() => throw new NotImplementedException(nameof(PushPage4Button));
-    public void PushPage5Button() => throw new NotImplementedException(nameof(PushPage5Button));
-    public void ChangeDemoPIc() => throw new NotImplementedException(nameof(ChangeDemoPIc));
-    public void SetNextDemoPIc() => throw new NotImplementedException(nameof(SetNextDemoPIc));
-    public void SetNextDemoPIcEnd() => throw new NotImplementedException(nameof(SetNextDemoPIcEnd));
-    public void EndDemoGif() => throw new NotImplementedException(nameof(EndDemoGif));
-    public void PicFadeIn() => throw new NotImplementedException(nameof(PicFadeIn));
-    public void PicFadeOut() => throw new NotImplementedException(nameof(PicFadeOut));
-    public void BackFadeIn() => throw new NotImplementedException(nameof(BackFadeIn));
-    public void BackFadeOut() => throw new NotImplementedException(nameof(BackFadeOut));
-    public void PicFade(float val) => throw new NotImplementedException(nameof(PicFade));
-    public void BackFade(float val) => throw new NotImplementedException(nameof(BackFade));
-    public void PicFlash(float val) => throw new NotImplementedException(nameof(PicFlash));
-    public int GetMaxDemoNo() => throw new NotImplementedException(nameof(GetMaxDemoNo));
+    /// <summary>Writes a comic's dialogue over its picture; the pictures carry empty balloons.</summary>
+    public ComicCaptions? captions;
+
+    private Action<float>? picFadeCall;
+    private Action<float>? backFadeCall;
+    private Action? setNextCall;
+    private Action? setNextEndCall;
+
+    protected override void Awake()
+    {
+        picFadeCall = PicFade;
+        backFadeCall = BackFade;
+        setNextCall = SetNextDemoPIc;
+        setNextEndCall = SetNextDemoPIcEnd;
+    }
+
+    private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
+
+    /// <summary>Opens the viewer: browsing on the newest comic with 0, a single comic without the buttons otherwise.</summary>
+    public void StartDemo(int no)
+    {
+        maxDemoNo = (controller?.numOfGetSame ?? 0) / GameControllerScript.DEMO_RATE + 1;
+        if (no == 0)
+        {
+            buttonPanel?.GameObject.SetActive(true);
+            no = maxDemoNo;
+        }
+        else
+        {
+            buttonPanel?.GameObject.SetActive(false);
+        }
+        SetDemoNo(no);
+        ResetScrollPos();
+        PicFadeIn();
+        BackFadeIn();
+    }
+
+    public void SetDemoNo(int no)
+    {
+        demoNo = Math.Clamp(no, 1, MAX_DEMO_NO);
+        pageNo = (demoNo - 1) / BUTTONS_PER_PAGE;
+        if (demoPic is not null)
+        {
+            demoPic.PictureName = comicName(demoNo);
+            fitPicture(demoPic);
+        }
+        captions?.show(demoNo);
+        SetButtons();
+    }
+
+    public void SetButtons()
+    {
+        for (int k = 0; k < BUTTONS_PER_PAGE; k++)
+        {
+            int n = BUTTONS_PER_PAGE * pageNo + k + 1;
+            var text = pageText[k];
+            var button = pageButton[k];
+            if (text is not null) text.Text = n.ToString(CultureInfo.InvariantCulture);
+            bool available = n <= maxDemoNo;
+            if (button is not null) button.IsEnabled = available;
+            if (text is not null) text.Color = available ? Color.White : FaintLabel;
+            if (button is null) continue;
+            button.NormalColor = Color.White;
+            button.HoverColor = Color.White;
+            button.PressedColor = Color.White;
+            button.DisabledColor = DisabledWhite;
+            if (n == demoNo)
+            {
+                // The comic shown: its button cannot be pressed and stands out in cyan.
+                button.IsEnabled = false;
+                button.DisabledColor = Cyan;
+            }
+            button.UpdateColor(instant: true);
+        }
+        LButton?.GameObject.SetActive(pageNo != 0);
+        RButton?.GameObject.SetActive(pageNo != MAX_PAGE_NO);
+    }
+
+    public void ResetScrollPos()
+    {
+        if (scrollView is null) return;
+        scrollView.StopMotion();
+        var p = scrollView.Transform.LocalPosition;
+        scrollView.Transform.LocalPosition = new Vector3(p.X, SCROLL_TOP_Y, p.Z);
+        scrollView.ClipOffset = SCROLL_TOP_OFFSET;
+    }
+
+    public void PushRButton()
+    {
+        pageNo = Math.Min(pageNo + 1, MAX_PAGE_NO);
+        SetButtons();
+    }
+
+    public void PushLButton()
+    {
+        pageNo = Math.Max(pageNo - 1, 0);
+        SetButtons();
+    }
+
+    public void PushPage1Button() => pushPage(0);
+    public void PushPage2Button() => pushPage(1);
+    public void PushPage3Button() => pushPage(2);
+    public void PushPage4Button() => pushPage(3);
+    public void PushPage5Button() => pushPage(4);
+
+    private void pushPage(int k)
+    {
+        pushBtnNo = k;
+        ChangeDemoPIc();
+    }
+
+    public void ChangeDemoPIc()
+    {
+        backButton?.GameObject.SetActive(false);
+        setDragArea(false);
+        Tween.Value(this, 1f, 0f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextCall);
+    }
+
+    public void SetNextDemoPIc()
+    {
+        SetDemoNo(pushBtnNo + BUTTONS_PER_PAGE * pageNo + 1);
+        ResetScrollPos();
+        Tween.Value(this, 0f, 1f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextEndCall);
+    }
+
+    public void SetNextDemoPIcEnd()
+    {
+        buttonPanel?.GameObject.SetActive(true);
+        backButton?.GameObject.SetActive(true);
+        setDragArea(true);
+    }
+
+    public void EndDemoGif()
+    {
+        PicFadeOut();
+        BackFadeOut();
+    }
+
+    public void PicFadeIn() => Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeCall);
+    public void PicFadeOut() => Tween.Value(this, 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeCall);
+    public void BackFadeIn() => Tween.Value(this, 0f, 0.5f, 3f, ease: Ease.Linear, onUpdate: backFadeCall);
+    public void BackFadeOut() => Tween.Value(this, 0.5f, 0f, 1f, ease: Ease.Linear, onUpdate: backFadeCall);
+
+    public void PicFade(float val)
+    {
+        if (demoPic is not null) demoPic.Color = new Color(PIC_TINT, PIC_TINT, PIC_TINT, val);
+        captions?.fade(val);
+    }
+
+    public void BackFade(float val)
+    {
+        if (demoBack is not null) demoBack.Color = new Color(1f, 1f, 1f, val);
+    }
+
+    public void PicFlash(float val)
+    {
+        if (demoPic is not null) demoPic.Color = new Color(val, val, val, 1f);
+    }
+
+    public int GetMaxDemoNo() => MAX_DEMO_NO;
+
+    /// <summary>"Comic/comic007" for comic 7: at least three digits.</summary>
+    public static string comicName(int no) => "Comic/comic" + no.ToString("D3", CultureInfo.InvariantCulture);
+
+    // A comic shows at the picture's width and its own proportions; the drag area covers it.
+    private void fitPicture(Picture pic)
+    {
+        if (pic.Image is not { Width: > 0 } image) return;
+        var size = new Vector2(pic.Size.X, pic.Size.X * image.Height / image.Width);
+        pic.Size = size;
+        if (scrollViewPic?.GetComponent<Widget>() is { } area) area.Size = size;
+    }
+
+    // The drag area: while a comic changes the content neither scrolls nor takes the pointer.
+    private void setDragArea(bool on)
+    {
+        if (scrollViewPic?.GetComponent<Widget>() is { } area) area.Visible = on;
+        if (scrollView is not null) scrollView.IsDraggable = on;
+    }
 }

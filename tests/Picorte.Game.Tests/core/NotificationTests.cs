@@ -73,3 +73,27 @@ public class NotificationTests
         Assert.Equal(1, game.Notifications.PermissionPrompts);
     }
 }
+
+public class NotificationQuestionTests
+{
+    [Theory]
+    [InlineData("notificationYesButton", true)]
+    [InlineData("notificationNoButton", false)]
+    public void The_in_game_question_shows_its_window_and_hands_the_answer_on(string button, bool granted)
+    {
+        var game = new TestGame();
+        var prompt = game.Scene.Services.Get<IPermissionPrompt>();
+        Assert.IsType<NotificationQuestion>(prompt);
+        Assert.Null(game.Scene.Find("notificationQuestionPanel"));
+
+        var answers = new List<bool>();
+        prompt.AskForNotifications(answers.Add);
+        game.Frames(1);
+        Assert.NotNull(game.Scene.Find("notificationQuestionPanel"));
+
+        game.Tap(button);
+        Assert.Equal([granted], answers);
+        Assert.Null(game.Scene.Find("notificationQuestionPanel"));
+        Assert.Equal(1, game.TimesPlayed("buttonPushSE"));
+    }
+}
