@@ -5,7 +5,8 @@ namespace Picorte.Desktop;
 /// <summary>
 /// A display placement of the desktop ads stand-in: a house panel of the placement's size at the
 /// bottom or centre of the viewport. A load takes a moment; the first ad shows the view by
-/// itself, later ones replace the ad without changing whether the view shows. Like a real ad
+/// itself unless it was already told to hide or show, later ones replace the ad without
+/// changing whether the view shows. Like a real ad
 /// view it catches taps, so nothing of the game under it is touched.
 /// </summary>
 public sealed class DesktopBannerView : IBannerView
@@ -17,6 +18,8 @@ public sealed class DesktopBannerView : IBannerView
     private Picture[] _characters = [];
     private Label? _slogan;
     private float _loadTimer;
+    // A view hidden while its first ad loads stays hidden when the ad arrives.
+    private bool _toldWhetherToShow;
 
     internal DesktopBannerView(DesktopAdsSdk sdk, int index, string adUnitId, AdSize size, AdPosition position)
     {
@@ -65,6 +68,7 @@ public sealed class DesktopBannerView : IBannerView
     public void Show()
     {
         if (IsDestroyed) return;
+        _toldWhetherToShow = true;
         IsVisible = true;
         Apply();
     }
@@ -72,6 +76,7 @@ public sealed class DesktopBannerView : IBannerView
     public void Hide()
     {
         if (IsDestroyed) return;
+        _toldWhetherToShow = true;
         IsVisible = false;
         Apply();
     }
@@ -93,7 +98,7 @@ public sealed class DesktopBannerView : IBannerView
         IsLoading = false;
         bool first = AdsServed == 0;
         AdsServed++;
-        if (first) IsVisible = true;
+        if (first && !_toldWhetherToShow) IsVisible = true;
         Fill();
         Apply();
     }

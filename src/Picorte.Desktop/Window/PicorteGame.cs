@@ -22,6 +22,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
+    private readonly PadFeeder _pad = new();
     private readonly MinimiseWatch _minimise = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
@@ -35,6 +36,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private bool _tiltKeysHeld;
     private PixelRect _viewport;
     private bool _quitHandled;
+    private bool _firstFramePresented;
     private int _appliedFrameRate = 30;
 
     public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
@@ -62,7 +64,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = height;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
-        MaxElapsedTime = TimeSpan.FromSeconds(0.5);
+        // After a stall the fixed step runs the missed frames back to back, and sounds started in
+        // them, which play in real time, bunch up: a script (whose runs are recorded and compared)
+        // catches up at most three frames and lets the rest slip.
+        MaxElapsedTime = TimeSpan.FromSeconds(driver.Scripted ? 0.1 : 0.5);
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -83,6 +88,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
+        _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
         if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
@@ -115,6 +121,17 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _target.Render(_renderer, _scene, _viewport);
         _target.Present(_batch, _viewport);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        // Start-up time as the player sees it: from the process start to the first picture on screen.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
     }
 
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
@@ -171,7 +188,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     internal void ToggleFullScreen()
     {
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        SetFullScreen(!_graphics.IsFullScreen);
+        _host.Display.Switched(_graphics.IsFullScreen);
+    }
+
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         UpdateViewport();
     }
@@ -205,14 +229,15 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _previousWheel = wheel;
 
         _keys.Feed(input, keyboard);
+        _pad.Feed(input, GamePad.GetState(PlayerIndex.One));
 
         bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
         bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
-        if (left || right || up || down)
+        if (left || right || up || down || _pad.IsTilting)
         {
             if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
             _tiltKeysHeld = true;
-            input.Acceleration = TiltKeys.Reading(left, right, up, down, _restingTilt);
+            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
         }
         else if (_tiltKeysHeld)
         {
@@ -227,6 +252,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         // No key-up or button-up will arrive while the window is away.
         _pointer.Release(_scene.Input, _lastPointer);
         _keys.ReleaseAll(_scene.Input);
+        _pad.ReleaseAll(_scene.Input);
     }
 
     /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>

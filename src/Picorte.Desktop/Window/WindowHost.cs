@@ -23,15 +23,20 @@ public sealed class WindowHost : IDisposable
         Capture = new ViewportCapture(platform.Log);
         Gui = new DesktopImmediateGui();
         Fonts = FontLocator.ForThisMachine(platform.Log).Locate();
+        Display = new DesktopDisplay(options.FullScreen);
+        platform.Services.Add<IDisplayMode>(Display);
         platform.Services.Add<IAudioOutput>(Audio);
         platform.Services.Add<IScreenCapture>(Capture);
         platform.Services.Add<IImmediateGui>(Gui);
+        // The comics carry their words in their pictures, lettered with the same font.
+        if (FontRasterizer.For(Fonts) is { } letters) platform.Services.Add<ITextRasterizer>(letters);
     }
 
     public MonoGameAudio Audio { get; }
     public ViewportCapture Capture { get; }
     public DesktopImmediateGui Gui { get; }
     public FontChoice Fonts { get; }
+    public DesktopDisplay Display { get; }
 
     private volatile bool _closeRequested;
 
