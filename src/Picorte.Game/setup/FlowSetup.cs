@@ -23,12 +23,12 @@ public static class FlowSetup
     public const int SkipDepth = 60;
 
     /// <summary>The row of scene buttons, design pixels from the screen centre.</summary>
-    public const float SceneButtonsY = -410f;
+    public const float SceneButtonsY = -392f;
     public const float SceneButtonSize = 104f;
 
     /// <summary>The empty-machine window's centre; the centre rectangle ad covers its middle.</summary>
-    public static readonly Vector2 EmptyWindowCenter = new(0f, 20f);
-    public static readonly Vector2 EmptyWindowSize = new(620f, 860f);
+    public static readonly Vector2 EmptyWindowCenter = new(0f, 56f);
+    public static readonly Vector2 EmptyWindowSize = new(636f, 840f);
 
     private static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
@@ -59,6 +59,7 @@ public static class FlowSetup
         buildSkipButtons(scene, main, hud);
         buildTilt(scene, hud);
         buildOpening(scene, main);
+        scene.CreateObject("comicSkipWatch").AddComponent<ComicSkipWatch>().mainCamera = main;
         main.compPanelPrefab = completionPanel();
         main.machineChangeEffect = machineChangeEffect();
     }
@@ -113,13 +114,6 @@ public static class FlowSetup
         var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
         if (tapArea is not null) tapArea.gameController ??= controller;
 
-        // A tap anywhere on a running comic offers the skip button; the viewer's own controls lie over it.
-        if (main.demoPanel is { } comic && UIRoot.Contains(comic) && find(scene, "comicTapArea") is null)
-        {
-            var area = button(scene, "comicTapArea", comic, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, null, main.showSkipBtn);
-            area.Depth = -100;
-        }
-
         var tilt = scene.FindComponent<MobileInput>();
         if (tilt is not null)
         {
@@ -140,7 +134,7 @@ public static class FlowSetup
         if (main.gameFeatWindow is { } window && controller?.remainLabelGF is { } remain)
         {
             remain.GameObject.SetParent(window);
-            remain.Transform.LocalPosition = new Vector3(0f, -340f, 0f);
+            remain.Transform.LocalPosition = new Vector3(0f, -378f, 0f);
             remain.Color = Ink;
         }
     }
@@ -239,7 +233,7 @@ public static class FlowSetup
         string[] captions = ["ガチャ", "コイン", "ずかん", "ボーナス"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
         for (int i = 0; i < buttons.Length; i++)
-            outlined(scene, "caption", buttons[i].GameObject, 0f, -64f, 140f, 30f, 22f, captions[i]);
+            outlined(scene, "caption", buttons[i].GameObject, 0f, -60f, 140f, 30f, 22f, captions[i]);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
         var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "動画でコイン！");
@@ -259,10 +253,10 @@ public static class FlowSetup
         main.PRButton1 = pr1.GameObject;
         main.PRButton2 = pr2.GameObject;
 
-        var review = button(scene, "ReviewButton", hud, -262f, 352f, 84f, 90f, FlowPictures.ReviewButton, main.pushReviewBtn);
-        outlined(scene, "reviewLabel", review.GameObject, 0f, -52f, 120f, 26f, 18f, "レビュー");
-        var more = button(scene, "MoreAppButton", hud, -262f, 250f, 84f, 90f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
-        outlined(scene, "moreAppLabel", more.GameObject, 0f, -52f, 120f, 26f, 18f, "ほかのアプリ");
+        var review = button(scene, "ReviewButton", hud, -36f, 512f, 68f, 74f, FlowPictures.ReviewButton, main.pushReviewBtn);
+        outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "レビュー");
+        var more = button(scene, "MoreAppButton", hud, 48f, 512f, 68f, 74f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
+        outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "ほかのアプリ");
         main.ReviewButton = review.GameObject;
         main.MoreAppButton = more.GameObject;
         main.ReviewButton.SetActive(false);
@@ -272,7 +266,7 @@ public static class FlowSetup
     private static void buildComicBookButton(Scene scene, MainCameraScript main, GameObject hud)
     {
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
-        var b = button(scene, "presentButton", hud, -200f, -250f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
+        var b = button(scene, "presentButton", hud, 0f, 150f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
         b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
         var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 16f, 20f, "まんがを読む");
         caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
@@ -302,10 +296,11 @@ public static class FlowSetup
         // Catches touches anywhere on the window, so the machine behind it stays still.
         window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "gameFeatBack", window, 0f, 0f, EmptyWindowSize.X, EmptyWindowSize.Y, FlowPictures.EmptyMachineWindow, Color.White);
-        label(scene, "gameFeatTitle", window, 0f, 300f, 520f, 56f, 40f, Ink, "カプセルが空っぽ！");
-        label(scene, "gameFeatText", window, 0f, -290f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
-
-        var close = button(scene, "gameFeatCloseButton", window, 262f, 382f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
+        // The title flanks the little machine at the top; the rectangle ad takes the middle.
+        label(scene, "gameFeatTitle", window, -178f, 262f, 230f, 56f, 38f, Ink, "カプセルが");
+        label(scene, "gameFeatTitle2", window, 178f, 262f, 230f, 56f, 38f, Ink, "空っぽ！");
+        label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
+        var close = button(scene, "gameFeatCloseButton", window, 262f, 372f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
         close.GameObject.SetActive(false);
         main.gameFeatWindow = window;
         main.gameFeatCloseButton = close.GameObject;
@@ -319,7 +314,7 @@ public static class FlowSetup
         layer.AddComponent<Panel>().Depth = SkipDepth;
         var opening = button(scene, "skipButton", layer, 236f, -480f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
-        var comic = button(scene, "skipButton2", layer, 236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var comic = button(scene, "skipButton2", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
         opening.GameObject.SetActive(false);
         comic.GameObject.SetActive(false);
