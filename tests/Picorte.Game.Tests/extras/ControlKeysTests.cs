@@ -14,7 +14,7 @@ public class ControlKeysTests
         store.SetInt("FLAGFIRSTLAUNCH", 0);
         store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
         store.SetInt("NUMOFCOIN", 20);
-        var game = new TestGame(new TestGame.Options { Store = store });
+        var game = new TestGame(new TestGame.Options { Store = store, SkipOpening = true });
         game.Frames(30);
         return game;
     }

@@ -15,7 +15,7 @@ public class OddsPanelTests
         var have = new int[300];
         foreach (var n in owned) have[n] = 1;
         store.SetString("HAVEITEM", GameControllerScript.encodeIntList(have));
-        var game = new TestGame(new TestGame.Options { Store = store });
+        var game = new TestGame(new TestGame.Options { Store = store, SkipOpening = true });
         game.Frames(30);
         return game;
     }

@@ -14,7 +14,7 @@ public class SettingsPanelTests
             s.SetInt("FLAGFIRSTLAUNCH", 0);
             s.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
         }
-        var game = new TestGame(new TestGame.Options { Store = s });
+        var game = new TestGame(new TestGame.Options { Store = s, SkipOpening = true });
         game.Frames(30);
         return game;
     }
@@ -95,7 +95,7 @@ public class SettingsPanelTests
         var display = new FakeDisplay();
         var windowed = new TestGame(new TestGame.Options
         {
-            
+            SkipOpening = true,
             BeforeStart = g => g.Scene.Services.Add<IDisplayMode>(display),
         });
         windowed.Frames(30);

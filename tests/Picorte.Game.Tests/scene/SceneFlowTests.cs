@@ -240,6 +240,22 @@ public class SceneFlowTests
         Assert.False(main.demoPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_tap_anywhere_on_a_running_comic_offers_the_skip_and_nowhere_else()
+    {
+        var game = FlowGames.Returning();
+        var main = game.Flow();
+        game.TapAt(new Vector2(320f, 600f));
+        Assert.False(main.skipButton2!.ActiveSelf);
+
+        main.presentBtnBook();
+        game.Seconds(1.5f);
+        game.TapAt(new Vector2(320f, 600f));
+        Assert.True(main.skipButton2.ActiveSelf);
+        game.Seconds(3.1f);
+        Assert.False(main.skipButton2.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(7, 0)]
     [InlineData(8, 1)]
