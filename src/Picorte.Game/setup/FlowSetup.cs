@@ -5,7 +5,7 @@ namespace Picorte.Game;
 
 /// <summary>
 /// The scene flow: the scene controller on the scene camera, the four scene buttons, the opening
-/// panel with its skip buttons, the tutorial hints, the empty-machine window, the completion panel,
+/// panel with its skip buttons, the empty-machine window, the completion panel,
 /// the series-change effect, the store buttons and the tilt button.
 /// </summary>
 /// <remarks>
@@ -37,7 +37,6 @@ public static class FlowSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         settings ??= FlowSettings.Default;
-        FlowPictures.RegisterMissing(scene.Resources);
 
         var cameraObject = scene.MainCamera?.GameObject ?? scene.FindIncludingInactive(CameraSetup.SceneCameraName)
             ?? throw new InvalidOperationException("the scene camera must be built before the scene flow");
@@ -57,7 +56,7 @@ public static class FlowSetup
         buildBlocker(scene, main, hud);
         buildEmptyMachineWindow(scene, main, hud);
         buildSkipButtons(scene, main, hud);
-        buildTilt(scene, hud);
+        buildTilt(scene, main, hud);
         buildOpening(scene, main);
         scene.CreateObject("comicSkipWatch").AddComponent<ComicSkipWatch>().mainCamera = main;
         main.compPanelPrefab = completionPanel();
@@ -119,15 +118,6 @@ public static class FlowSetup
         {
             tilt.gameController ??= controller;
             tilt.HelpLabel ??= main.HelpLabel;
-        }
-
-        if (controller is not null)
-        {
-            controller.tutorial1Prefab ??= hint("tutorial1", MachineSetup.CoinSlot + new Vector3(0f, 0.75f, 0f));
-            controller.tutorial2Prefab ??= leverHint();
-            controller.tutorial3Prefab ??= hint("tutorial3", MachineSetup.Outlet + new Vector3(0f, 0.8f, 0f));
-            controller.tutorial4Prefab ??= coinButtonHint(main);
-            controller.tutorial5Prefab ??= coinFieldHint();
         }
 
         // The countdown shows in the empty-machine window, under the rectangle ad.
@@ -324,11 +314,13 @@ public static class FlowSetup
 
     // ---- tilt ----
 
-    private static void buildTilt(Scene scene, GameObject hud)
+    private static void buildTilt(Scene scene, MainCameraScript main, GameObject hud)
     {
         var input = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
         var g = button(scene, "GButton", hud, 262f, 410f, 88f, 96f, MobileInput.PICTURE_ON, input.switchG);
         input.GButton = g;
+        // It sits on the machine view, so the empty-machine window puts it away while it is open.
+        main.machineButton1 = g.GameObject;
     }
 
     // ---- the opening ----
@@ -426,76 +418,6 @@ public static class FlowSetup
             StartSize = new FloatRange(0.08f, 0.14f),
             ColorOverLife = new ColorGradient((0f, Color.White), (1f, new Color(0.7f, 0.9f, 1f, 0f))),
         });
-    });
-
-    // ---- tutorial hints ----
-
-    private static void bounce(GameObject o, string path, float from, float to)
-    {
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "bounce";
-        animator.AddState("bounce", 0.8f, loop: true)
-            .AddTrack(path, AnimatedProperty.PositionY, new Keyframe(0f, from, Ease.InOutSine), new Keyframe(0.4f, to, Ease.InOutSine),
-                new Keyframe(0.8f, from));
-    }
-
-    /// <summary>A world hint: an arrow bouncing above what is to be touched.</summary>
-    private static Template hint(string name, Vector3 pointAt) => new(name, o =>
-    {
-        o.Transform.Position = pointAt;
-        var arrow = o.Scene.CreateObject("arrow", o);
-        var s = arrow.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintArrow;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        bounce(o, "arrow", 0f, 0.22f);
-    });
-
-    /// <summary>The lever: a hand pressing on it, nudging it round.</summary>
-    private static Template leverHint() => new("tutorial2", o =>
-    {
-        o.Transform.Position = MachineSetup.LeverPivot + new Vector3(0.35f, -0.55f, 0f);
-        var hand = o.Scene.CreateObject("hand", o);
-        var s = hand.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintHand;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "press";
-        animator.AddState("press", 1f, loop: true)
-            .AddTrack("hand", AnimatedProperty.PositionY, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, 0.18f, Ease.InOutSine),
-                new Keyframe(1f, 0f))
-            .AddTrack("hand", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, -20f, Ease.InOutSine),
-                new Keyframe(1f, 0f));
-    });
-
-    /// <summary>The coin button of the scene row: an arrow above it on the interface.</summary>
-    private static Template coinButtonHint(MainCameraScript main) => new("tutorial4", o =>
-    {
-        o.AddComponent<UIRoot>();
-        o.AddComponent<Panel>().Depth = 3;
-        var x = main.coinButton?.Transform.LocalPosition.X ?? -75f;
-        picture(o.Scene, "arrow", o, x, SceneButtonsY + 100f, 62f, 76f, FlowPictures.HintArrow, Color.White);
-        bounce(o, "arrow", SceneButtonsY + 100f, SceneButtonsY + 122f);
-    });
-
-    /// <summary>The coin field: a hand sliding across the coins.</summary>
-    private static Template coinFieldHint() => new("tutorial5", o =>
-    {
-        o.Transform.Position = new Vector3(0f, MachineSetup.CoinFloorY + 0.9f, 0f);
-        var hand = o.Scene.CreateObject("hand", o);
-        var s = hand.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintHand;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "slide";
-        animator.AddState("slide", 1.6f, loop: true)
-            .AddTrack("hand", AnimatedProperty.PositionX, new Keyframe(0f, -1.6f, Ease.InOutSine), new Keyframe(0.8f, 1.6f, Ease.InOutSine),
-                new Keyframe(1.6f, -1.6f));
     });
 
     /// <summary>

@@ -31,16 +31,19 @@ public class TiltTests
     public void Both_physics_worlds_follow_the_device_while_tilt_is_on_and_only_then()
     {
         var game = FlowGames.Returning();
+        var g = game.Controller;
+        // The capsules settle in the bottom of the dome first.
+        game.Seconds(3f);
+        Assert.True(g.capsulesArea!.Children.Average(c => c.Transform.Position.Y) < MachineSetup.DomeCenter.Y);
+
         game.Scene.Input.Acceleration = new Vector3(0f, 1f, 0f);
         game.Frames(1);
         Assert.Equal(new Vector2(0f, 9.8f), game.Scene.Physics2D.Gravity);
         Assert.Equal(new Vector3(0f, 9.8f, 0f), game.Scene.Physics3D.Gravity);
 
-        // Upside down, the capsules fall to the top of the dome.
-        var g = game.Controller;
-        float before = g.capsulesArea!.Children.Average(c => c.Transform.Position.Y);
-        game.Seconds(1.5f);
-        Assert.True(g.capsulesArea.Children.Average(c => c.Transform.Position.Y) > before + 0.5f);
+        // Upside down, they fall to the top of the dome.
+        game.Seconds(2f);
+        Assert.True(g.capsulesArea.Children.Average(c => c.Transform.Position.Y) > MachineSetup.DomeCenter.Y);
 
         game.Component<MobileInput>("MobileInput").disenableG();
         game.Frames(1);
