@@ -22,6 +22,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
+    private readonly PadFeeder _pad = new();
     private readonly MinimiseWatch _minimise = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
@@ -87,6 +88,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
+        _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
         if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
@@ -188,7 +190,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     internal void ToggleFullScreen()
     {
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        SetFullScreen(!_graphics.IsFullScreen);
+        _host.Display.Switched(_graphics.IsFullScreen);
+    }
+
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         UpdateViewport();
     }
@@ -222,14 +231,15 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _previousWheel = wheel;
 
         _keys.Feed(input, keyboard);
+        _pad.Feed(input, GamePad.GetState(PlayerIndex.One));
 
         bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
         bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
-        if (left || right || up || down)
+        if (left || right || up || down || _pad.IsTilting)
         {
             if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
             _tiltKeysHeld = true;
-            input.Acceleration = TiltKeys.Reading(left, right, up, down, _restingTilt);
+            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
         }
         else if (_tiltKeysHeld)
         {
@@ -244,6 +254,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         // No key-up or button-up will arrive while the window is away.
         _pointer.Release(_scene.Input, _lastPointer);
         _keys.ReleaseAll(_scene.Input);
+        _pad.ReleaseAll(_scene.Input);
     }
 
     /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>
