@@ -110,6 +110,14 @@ public static class FlowSetup
             opening.HelpLabel ??= main.HelpLabel;
         }
 
+        // The help text is faded as white; drawn through a dark gradient it reads on the pale dome and capsules.
+        if (main.HelpLabel is { } help && !help.Gradient)
+        {
+            help.Gradient = true;
+            help.GradientTop = new Color(0.42f, 0.2f, 0.3f, 1f);
+            help.GradientBottom = new Color(0.3f, 0.14f, 0.22f, 1f);
+        }
+
         var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
         if (tapArea is not null) tapArea.gameController ??= controller;
 
