@@ -1,21 +1,32 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Picorte.Bench;
+using Picorte.Desktop.Rendering;
+using Picorte.Engine;
 
-// Frame cost of the render check scene in the real window against an empty MonoGame frame of the
-// same size, measured in the same run, with the managed memory each scene frame allocates.
-// Usage: Picorte.Bench [--frames N] [--rounds N]   (starts its own Xvfb when there is no display)
+// The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
+// the same size, allocations and collections in steady play, headless simulation speed, start-up,
+// peak memory and the settings store's writes. Prints a table and writes the same figures as JSON.
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup]
+//   (starts its own Xvfb when there is no display)
 
-int frames = 300, rounds = 5;
-for (int i = 0; i + 1 < args.Length; i += 2)
+int frames = 3000, steady = 10_000, headless = 10_000;
+string json = "bench-results.json";
+string only = "";
+for (int i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f) && f > 0) frames = f;
-    else if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r) && r > 0) rounds = r;
+    bool hasValue = i + 1 < args.Length;
+    if (args[i] == "--frames" && hasValue && int.TryParse(args[i + 1], out var f) && f > 0) frames = f;
+    else if (args[i] == "--steady" && hasValue && int.TryParse(args[i + 1], out var s) && s > 0) steady = s;
+    else if (args[i] == "--headless" && hasValue && int.TryParse(args[i + 1], out var h) && h > 0) headless = h;
+    else if (args[i] == "--json" && hasValue) json = args[i + 1];
+    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--rounds N]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup]");
         return 2;
     }
+    i++;
 }
 
 using var display = OwnDisplay.EnsureDisplay();
@@ -24,15 +35,30 @@ if (display.Error is not null)
     Console.Error.WriteLine($"bench: {display.Error}");
     return 1;
 }
+var settings = new BenchSettings(frames, steady, headless, json);
 
-using var bench = new FrameBench(frames, rounds);
-bench.Run();
-Console.Write(bench.Report);
-return bench.Report.Length > 0 ? 0 : 1;
+bool Runs(string part) => only.Length == 0 || only == part;
+var window = Runs("window") ? new WindowBench(settings) : null;
+if (window is not null)
+{
+    Console.Error.WriteLine("bench: frames in the window");
+    using (window) window.Run();
+}
+Console.Error.WriteLine("bench: headless simulation, settings store, start-up");
+var sim = Runs("headless") ? HeadlessBench.SimulationSpeed(headless) : null;
+var store = Runs("store") ? HeadlessBench.StoreWrites(1.0) : null;
+var startup = Runs("startup") ? StartupBench.Run() : null;
+
+var report = new BenchReport(window?.Adapter ?? "", FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
+    window?.Scenes ?? [], window?.Steady, sim, startup, store);
+Console.Write(report.Table());
+File.WriteAllText(json, report.Json());
+Console.WriteLine($"figures written to {Path.GetFullPath(json)}");
+return 0;
 
 namespace Picorte.Bench
 {
-    /// <summary>The display the window needs: the one in DISPLAY, or an Xvfb started for the run.</summary>
+    /// <summary>The display the window needs: the one in DISPLAY, or an Xvfb started for the run, tall enough for 640 × 1136.</summary>
     internal sealed class OwnDisplay : IDisposable
     {
         private Process? _xvfb;
@@ -49,7 +75,7 @@ namespace Picorte.Bench
             try
             {
                 var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+                foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
                 d._xvfb = Process.Start(start)!;
                 d._xvfb.ErrorDataReceived += (_, _) => { };
                 d._xvfb.BeginErrorReadLine();

@@ -60,6 +60,15 @@ public static class Program
         }
         options = options with { DataDirectory = dataDirectory };
 
+        if (options.ExportAssets is { } assetsTo)
+        {
+            try { return AssetExport.Run(assetsTo, stdout, new TextLog(stderr)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"picorte: the assets cannot be written to '{assetsTo}': {e.Message}");
+                return ExitFailure;
+            }
+        }
         if (options.ExportSave is { } exportTo) return Report(SaveTransfer.Export(dataDirectory, exportTo), stdout, stderr);
         if (options.ImportSave is { } importFrom)
             return Report(SaveTransfer.Import(dataDirectory, importFrom, new SystemClock(), new TextLog(stderr)), stdout, stderr);
@@ -88,12 +97,20 @@ public static class Program
         {
             var log = new TextLog(stderr);
             var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
-            using var interrupt = StopOn(PosixSignal.SIGINT, host, log);
-            using var terminate = StopOn(PosixSignal.SIGTERM, host, log);
+            var stop = new StopSignal();
+            using var interrupt = StopOn(PosixSignal.SIGINT, 130, host, log, stdout, stop);
+            using var terminate = StopOn(PosixSignal.SIGTERM, 143, host, log, stdout, stop);
             log.Info($"headless run, data folder {dataDirectory}; notifications, ads, sharing and analytics are simulated, with no network and no sound");
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
+            // A signal that came while frames ran ends the run here rather than by its default action; it still says so.
+            if (stop.ExitCode != 0) return stop.ExitCode;
         }
         return ExitOk;
+    }
+
+    private sealed class StopSignal
+    {
+        public volatile int ExitCode;
     }
 
     private static int Report(SaveTransfer.Outcome outcome, TextWriter stdout, TextWriter stderr)
@@ -107,15 +124,24 @@ public static class Program
         return ExitOk;
     }
 
-    /// <summary>On the signal, quits the game between two frames so its progress is written, then lets the process end.</summary>
-    private static PosixSignalRegistration StopOn(PosixSignal signal, GameHost host, TextLog log) =>
-        PosixSignalRegistration.Create(signal, _ =>
+    /// <summary>
+    /// On the signal, quits the game between two frames so its progress is written, keeps the
+    /// console's lines, and ends the process with the signal's exit code, whether the console was
+    /// waiting for input or frames were running.
+    /// </summary>
+    private static PosixSignalRegistration StopOn(PosixSignal signal, int exitCode, GameHost host, TextLog log, TextWriter stdout, StopSignal stop) =>
+        PosixSignalRegistration.Create(signal, context =>
         {
+            context.Cancel = true;
             lock (host.SyncRoot)
             {
                 if (host.HasQuit) return;
+                stop.ExitCode = exitCode;
                 log.Info($"stopping on {signal}");
                 host.Quit();
+                stdout.Flush();
             }
+            // The main thread may be blocked reading the script; it is not waited for.
+            Environment.Exit(exitCode);
         });
 }

@@ -30,7 +30,15 @@ public sealed class TestGame
 
         /// <summary>Runs the first frame (start-up) before the constructor returns.</summary>
         public bool Launch { get; init; } = true;
+
+        /// <summary>
+        /// Leaves the opening out: its panel never runs, and the machine view takes over at the end
+        /// of the first frame, as the opening's end would hand it over. For cases about the machine itself.
+        /// </summary>
+        public bool SkipOpening { get; init; }
     }
+
+    private bool handOverAfterFrame;
 
     public TestGame(Options? options = null)
     {
@@ -62,6 +70,12 @@ public sealed class TestGame
             }
         }
         GameSetup.Build(Scene);
+        if (options.SkipOpening && Scene.FindIncludingInactive("openningPanel") is { } opening)
+        {
+            opening.SetActive(false);
+            opening.Destroy();
+            handOverAfterFrame = true;
+        }
         options.BeforeStart?.Invoke(this);
         if (options.Launch) Frames(1);
     }
@@ -99,6 +113,12 @@ public sealed class TestGame
             fixedFrames++;
             Clock.Advance(TimeSpan.FromTicks(fixedFrames * TimeSpan.TicksPerSecond / 30 - before));
             Scene.Step(GameTime.FixedFrame);
+            if (handOverAfterFrame)
+            {
+                handOverAfterFrame = false;
+                Camera?.endOpenning();
+                Camera?.changeModeToCrane();
+            }
         }
     }
 

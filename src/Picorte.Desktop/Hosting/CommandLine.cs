@@ -26,6 +26,10 @@ public static class CommandLine
                              render-check (what the renderer draws) or sound-check
                              (what the sound output plays)
           --export-save FILE write the saved progress to FILE and exit
+          --export-assets DIR write every generated picture (PNG, GIF), contact sheets of
+                             the key holders and comics, and every sound (WAV) into DIR
+                             and exit; a file of the same name under assets/ beside the
+                             executable replaces the generated one
           --import-save FILE check FILE and, when it is a sound save of this game, put
                              its progress in place of the current one and exit (the
                              replaced save is kept in the data folder's backups)
@@ -65,7 +69,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         bool headless = false;
-        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null;
+        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null, exportAssets = null;
         int? seed = null;
         DateTime? clock = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -95,7 +99,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save"))
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save" or "--export-assets"))
                 return Fail($"unknown option '{name}'");
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
@@ -140,6 +144,10 @@ public static class CommandLine
                     if (name == "--export-save") exportSave = value;
                     else importSave = value;
                     break;
+                case "--export-assets":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--export-assets needs a folder");
+                    exportAssets = value;
+                    break;
                 case "--scene":
                     if (!CheckScenes.Names.Contains(value))
                         return Fail($"--scene must be one of {string.Join(", ", CheckScenes.Names)}, not '{value}'");
@@ -151,6 +159,9 @@ public static class CommandLine
         if (exportSave is not null && importSave is not null) return Fail("--export-save and --import-save cannot be given together");
         if ((exportSave ?? importSave) is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null))
             return Fail($"{(exportSave is not null ? "--export-save" : "--import-save")} runs on its own (with --data-dir at most) and starts no game");
+
+        if (exportAssets is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null || exportSave is not null || importSave is not null))
+            return Fail("--export-assets runs on its own and starts no game");
 
         return new CommandLineResult
         {
@@ -164,6 +175,7 @@ public static class CommandLine
                 CheckScene = scene,
                 ExportSave = exportSave,
                 ImportSave = importSave,
+                ExportAssets = exportAssets,
             },
         };
     }

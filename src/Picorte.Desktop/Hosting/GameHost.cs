@@ -20,6 +20,7 @@ public sealed class GameHost
         Scene = new Scene(platform);
         FakeClock = platform.Clock as FakeClock;
         _fileStore = platform.Settings as FileSettingsStore;
+        AssetFiles.Attach(Scene.Resources, AssetFiles.DefaultFolder, platform.Log);
         (build ?? GameSetup.Build)(Scene);
     }
 

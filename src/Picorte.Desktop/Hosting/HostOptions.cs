@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Check this file and put its progress in place of the current one, then exit; null: play.</summary>
     public string? ImportSave { get; init; }
 
+    /// <summary>The folder to write every generated picture and sound into; the game does not start.</summary>
+    public string? ExportAssets { get; init; }
+
     /// <summary>The script comes from standard input (given as "-", or headless without a script).</summary>
     public bool ScriptFromStandardInput => Script == "-" || (Script is null && Headless);
 }

@@ -36,6 +36,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private bool _tiltKeysHeld;
     private PixelRect _viewport;
     private bool _quitHandled;
+    private bool _firstFramePresented;
     private int _appliedFrameRate = 30;
 
     public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
@@ -63,7 +64,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = height;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
-        MaxElapsedTime = TimeSpan.FromSeconds(0.5);
+        // After a stall the fixed step runs the missed frames back to back, and sounds started in
+        // them, which play in real time, bunch up: a script (whose runs are recorded and compared)
+        // catches up at most three frames and lets the rest slip.
+        MaxElapsedTime = TimeSpan.FromSeconds(driver.Scripted ? 0.1 : 0.5);
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -119,6 +123,17 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        // Start-up time as the player sees it: from the process start to the first picture on screen.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
+    }
+
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()
     {
@@ -131,8 +146,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         _viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        _scene.Screen.Width = _viewport.Width;
-        _scene.Screen.Height = _viewport.Height;
+        // The scene keeps the design screen: pointer, camera fit and interface all work in design
+        // pixels, whatever the window's size; the renderer scales the picture to the viewport.
+        _scene.Screen.Width = ScreenInfo.DesignWidth;
+        _scene.Screen.Height = ScreenInfo.DesignHeight;
     }
 
     /// <summary>The frame rate and vertical sync the game asked for (30 and none unless it says otherwise).</summary>

@@ -28,6 +28,8 @@ public sealed class WindowHost : IDisposable
         platform.Services.Add<IAudioOutput>(Audio);
         platform.Services.Add<IScreenCapture>(Capture);
         platform.Services.Add<IImmediateGui>(Gui);
+        // The comics carry their words in their pictures, lettered with the same font.
+        if (FontRasterizer.For(Fonts) is { } letters) platform.Services.Add<ITextRasterizer>(letters);
     }
 
     public MonoGameAudio Audio { get; }

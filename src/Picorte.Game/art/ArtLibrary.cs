@@ -12,8 +12,12 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Func<PixelImage>> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
 
-    public ArtLibrary()
+    private readonly Func<ITextRasterizer?> _letters;
+
+    /// <param name="letters">the font that letters the comics, asked when a comic is first drawn; null letters none</param>
+    public ArtLibrary(Func<ITextRasterizer?>? letters = null)
     {
+        _letters = letters ?? (() => null);
         KeyHolders = new KeyHolderArt();
         Comics = new ComicArt(KeyHolders);
         for (int i = 1; i <= KeyHolderArt.Count; i++)
@@ -29,7 +33,7 @@ public sealed class ArtLibrary
         for (int i = 1; i <= ComicArt.Count; i++)
         {
             int n = i;
-            Add(ComicArt.Name(n), () => Comics.Picture(n).ToImage(ComicArt.PixelsPerUnit));
+            Add(ComicArt.Name(n), () => Comics.Lettered(n, _letters()).ToImage(ComicArt.LetteredPixelsPerUnit, pointFilter: false));
         }
         for (int i = 0; i < ComicArt.StoryCount; i++)
         {
@@ -169,18 +173,39 @@ public sealed class ArtLibrary
     public static string PrizeName(int itemNo) => "Prize/" + itemNo.ToString("D3", CultureInfo.InvariantCulture) + ".gif";
 
     /// <summary>Builds a library and registers all of it with the store; returns the library for its name lists.</summary>
-    public static ArtLibrary RegisterAll(ResourceStore store)
+    /// <param name="cache">where generated pictures are kept between starts; null keeps none</param>
+    public static ArtLibrary RegisterAll(ResourceStore store, Func<ITextRasterizer?>? letters = null, ArtCache? cache = null)
     {
-        var lib = new ArtLibrary();
-        lib.Register(store);
+        var lib = new ArtLibrary(letters);
+        lib.Register(store, cache);
         return lib;
     }
 
-    public void Register(ResourceStore store)
+    /// <summary>How many pictures this library has painted (not read from its cache).</summary>
+    public int Painted => _painted;
+
+    private int _painted;
+
+    public void Register(ResourceStore store, ArtCache? cache = null)
     {
-        foreach (var (name, make) in _pictures) store.Register(name, make);
+        foreach (var (name, make) in _pictures)
+        {
+            string n = name;
+            var paint = make;
+            store.Register(n, () => cache?.Read(n) ?? Paint(n, paint, cache));
+        }
         // Animated pictures load as GIF file bytes with their frames.
         store.RegisterPrefix<GifData>("Prize/", name => ItemNumber(name, "Prize/", ".gif") is int n ? KeyHolders.Prize(n) : null);
+    }
+
+    private PixelImage Paint(string name, Func<PixelImage> paint, ArtCache? cache)
+    {
+        var image = paint();
+        Interlocked.Increment(ref _painted);
+        // An unlettered comic (no font yet) is not kept, so a later start with the font letters it.
+        bool keep = !name.StartsWith("Comic/", StringComparison.Ordinal) || _letters() is not null;
+        if (keep) cache?.Write(name, image);
+        return image;
     }
 
     /// <summary>Generates a picture by name without a store; null for a name the library does not know.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Picorte.Engine;
 
 namespace Picorte.Game.Art;
 
@@ -15,7 +16,7 @@ public sealed class ComicArt
     public const int ActorScale = 2;
     public const int BalloonPad = 5;
     /// <summary>Font sizes in design pixels for the text layer.</summary>
-    public const float TextFontSize = 22f, TitleFontSize = 26f;
+    public const float TextFontSize = 27f, TitleFontSize = 30f;
     private const int Margin = 10, TitleH = 36, PanelH = 178, Gutter = 10, CharW = 11, LineH = 13;
 
     public static readonly IReadOnlyList<string> Settings = ["room", "sky", "shop", "night", "space", "sea", "snow", "forest", "festival"];
@@ -41,6 +42,8 @@ public sealed class ComicArt
     }
 
     /// <summary>Reads comic blocks: "comic NNN setting title cast..." followed by one "speaker face text" line per panel.</summary>
+    internal static int ParseCount(string text, string source, IReadOnlyDictionary<string, int> pages) => ParseTable(text, source, pages).Count;
+
     private static List<ComicScript> ParseTable(string text, string source, IReadOnlyDictionary<string, int> pages)
     {
         var list = new List<ComicScript>();
@@ -161,6 +164,59 @@ public sealed class ComicArt
             }
         }
         return c;
+    }
+
+    /// <summary>Design pixels per world unit of the lettered comic (640 pixels across the screen).</summary>
+    public const float LetteredPixelsPerUnit = 100f;
+
+    /// <summary>
+    /// Comic n as the viewer shows it: the drawing at twice its size (640 pixels wide), the title and
+    /// every balloon lettered with the game's font. Without a font the balloons stay empty.
+    /// </summary>
+    public Canvas Lettered(int n, ITextRasterizer? letters)
+    {
+        var page = Page(n);
+        var art = Picture(n);
+        var c = new Canvas(art.W * 2, art.H * 2);
+        c.DrawScaled(art, 0, 0, 2);
+        if (letters is null) return c;
+        var texts = page.Texts;
+        for (int i = 0; i < texts.Count; i++) Letter(c, letters, texts[i], bold: true, UiArt.Ink);
+        return c;
+    }
+
+    /// <summary>The largest size, at most the text's own, at which every line fits its box; 9 when none does.</summary>
+    public static float FitSize(ITextRasterizer letters, ComicText t, bool bold)
+    {
+        var lines = t.Text.Split('\n');
+        for (float size = t.FontSize; size > 9f; size -= 1f)
+        {
+            float lineH = letters.LineHeight(size, bold);
+            float widest = lines.Max(l => letters.MeasureWidth(l, size, bold));
+            if (widest <= t.Width && lineH * lines.Length <= t.Height + lineH * 0.25f) return size;
+        }
+        return 9f;
+    }
+
+    /// <summary>Sets a text centred in its box, at its font size or smaller so that every line fits.</summary>
+    public static void Letter(Canvas c, ITextRasterizer letters, ComicText t, bool bold, Rgba ink)
+    {
+        var lines = t.Text.Split('\n');
+        float size = FitSize(letters, t, bold);
+        float lineH = letters.LineHeight(size, bold);
+        float top = t.Y + (t.Height - lineH * lines.Length) / 2f + (lineH - size) / 2f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var mask = letters.Rasterize(lines[i], size, bold, out int w, out int h);
+            int x0 = (int)MathF.Round(t.X + (t.Width - letters.MeasureWidth(lines[i], size, bold)) / 2f) - 1;
+            int y0 = (int)MathF.Round(top + i * lineH);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    byte a = mask[y * w + x];
+                    if (a != 0) c.Blend(x0 + x, y0 + y, ink.WithAlpha((byte)(a * ink.A / 255)));
+                }
+        }
     }
 
     private static int OffsetBottom(Canvas fig)

@@ -32,4 +32,31 @@ public static class ContactSheet
         }
         return sheet.ToImage(ScreenInfo.PixelsPerUnit);
     }
+
+    /// <summary>A picture made smaller by a whole factor, each new pixel the average of a block of old ones.</summary>
+    public static PixelImage Shrink(PixelImage picture, int factor)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (factor < 1) throw new ArgumentOutOfRangeException(nameof(factor));
+        int w = Math.Max(1, picture.Width / factor), h = Math.Max(1, picture.Height / factor);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int j = 0; j < factor; j++)
+                    for (int i = 0; i < factor; i++)
+                    {
+                        int sx = x * factor + i, sy = y * factor + j;
+                        if (sx >= picture.Width || sy >= picture.Height) continue;
+                        int o = (sy * picture.Width + sx) * 4;
+                        int pa = picture.Rgba[o + 3];
+                        r += picture.Rgba[o] * pa; g += picture.Rgba[o + 1] * pa; b += picture.Rgba[o + 2] * pa; a += pa; n++;
+                    }
+                int d = (y * w + x) * 4;
+                if (a > 0) { rgba[d] = (byte)(r / a); rgba[d + 1] = (byte)(g / a); rgba[d + 2] = (byte)(b / a); }
+                rgba[d + 3] = (byte)(a / Math.Max(1, n));
+            }
+        return new PixelImage(w, h, rgba) { PixelsPerUnit = picture.PixelsPerUnit / factor };
+    }
 }

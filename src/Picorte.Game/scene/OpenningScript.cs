@@ -11,6 +11,9 @@ public sealed class OpenningScript : Behaviour
 {
     public const float FIRST_LAUNCH_LENGTH = 55f;
     public const float LATER_LAUNCH_LENGTH = 4.5f;
+    /// <summary>When the machine takes over (<c>activateMachine</c>) in the story and in the title.</summary>
+    public const float FIRST_LAUNCH_HAND_OVER = 50f;
+    public const float LATER_LAUNCH_HAND_OVER = 2f;
 
     public Widget? openningFront;
     public Picture? openningBack;
@@ -54,7 +57,7 @@ public sealed class OpenningScript : Behaviour
         fade(0f, 1f, 2f, 46f, logoFadein);
         Invoke(playMainBGM, 47f);
         fade(1f, 0f, 4f, 48f, openingPanelFadeOut);
-        Invoke(activateMachine, 50f);
+        Invoke(activateMachine, FIRST_LAUNCH_HAND_OVER);
         fade(1f, 0f, 1f, 51f, logoFadein);
     }
 
@@ -66,7 +69,7 @@ public sealed class OpenningScript : Behaviour
         fade(0f, 1f, 1f, 2f, logoFadein);
         fade(1f, 0f, 1f, 2f, frontPanelFadeOut);
         Invoke(playMainBGM, 2f);
-        Invoke(activateMachine, 2f);
+        Invoke(activateMachine, LATER_LAUNCH_HAND_OVER);
         fade(1f, 0f, 1f, 2f, openingPanelFadeOut2);
         fade(1f, 0f, 1f, 3.5f, logoFadein);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Picorte.Engine;
 
 namespace Picorte.Game;
@@ -7,9 +8,521 @@ namespace Picorte.Game;
 /// panel with its skip buttons, the tutorial hints, the empty-machine window, the completion panel,
 /// the series-change effect, the store buttons and the tilt button.
 /// </summary>
+/// <remarks>
+/// Interface depths, back to front: the machine's interface (0 to 20, its present box at 20), the
+/// back blocker (10), the empty-machine window (30), the completion panel (40), the opening (50),
+/// the skip buttons (60). Windows that must stay touchable over the back blocker sit above 10.
+/// </remarks>
 public static class FlowSetup
 {
-    public static void Build(Scene scene, FlowSettings? settings = null) => throw new NotImplementedException("FlowSetup.Build");
+    public const string HudName = "flowHUD";
+    public const int BlockerDepth = 10;
+    public const int EmptyWindowDepth = 30;
+    public const int CompletionDepth = 40;
+    public const int OpeningDepth = 50;
+    public const int SkipDepth = 60;
 
-    public static void Wire(Scene scene) => throw new NotImplementedException("FlowSetup.Wire");
+    /// <summary>The row of scene buttons, design pixels from the screen centre.</summary>
+    public const float SceneButtonsY = -410f;
+    public const float SceneButtonSize = 104f;
+
+    /// <summary>The empty-machine window's centre; the centre rectangle ad covers its middle.</summary>
+    public static readonly Vector2 EmptyWindowCenter = new(0f, 20f);
+    public static readonly Vector2 EmptyWindowSize = new(620f, 860f);
+
+    private static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
+    private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+
+    public static void Build(Scene scene, FlowSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        settings ??= FlowSettings.Default;
+        FlowPictures.RegisterMissing(scene.Resources);
+
+        var cameraObject = scene.MainCamera?.GameObject ?? scene.FindIncludingInactive(CameraSetup.SceneCameraName)
+            ?? throw new InvalidOperationException("the scene camera must be built before the scene flow");
+        // The machine view's height, so the machine waits framed behind the opening.
+        var p = cameraObject.Transform.Position;
+        cameraObject.Transform.Position = new Vector3(p.X, MainCameraScript.CAMERA_CRANE_Y, p.Z);
+        var main = cameraObject.AddComponent<MainCameraScript>();
+        applySettings(main, settings);
+        assignClips(scene, main);
+
+        var hud = scene.CreateObject(HudName);
+        hud.AddComponent<UIRoot>();
+
+        buildSceneButtons(scene, main, hud);
+        buildStoreButtons(scene, main, hud);
+        buildComicBookButton(scene, main, hud);
+        buildBlocker(scene, main, hud);
+        buildEmptyMachineWindow(scene, main, hud);
+        buildSkipButtons(scene, main, hud);
+        buildTilt(scene, hud);
+        buildOpening(scene, main);
+        main.compPanelPrefab = completionPanel();
+        main.machineChangeEffect = machineChangeEffect();
+    }
+
+    /// <summary>Reaches the other parts' objects by name once everything is built; parts not in the scene stay unset.</summary>
+    public static void Wire(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var main = scene.FindComponent<MainCameraScript>();
+        if (main is null) return;
+        var controllerObject = scene.FindIncludingInactive("GameController");
+        var controller = controllerObject?.GetComponent<GameControllerScript>();
+
+        main.gameController ??= controllerObject;
+        main.gameControllerScript ??= controller;
+        main.itemWindow ??= find(scene, "Itemwindow");
+        main.BGMSpeaker ??= find(scene, "BGMSpeaker")?.GetComponent<BGMSpeakerScript>();
+        main.machine ??= find(scene, "machine");
+        main.CounterLabel ??= find(scene, "CounterLabel")?.GetComponent<Label>();
+        main.getItem ??= scene.FindComponent<GetItem>()?.GameObject ?? find(scene, "getItem");
+        main.HelpLabel ??= find(scene, "HelpLabel")?.GetComponent<Label>();
+        main.buttonBlocker ??= find(scene, "buttonBlocker");
+        main.machineLeverBase ??= find(scene, "machineLeverBase");
+        main.machineLever ??= find(scene, "machineLever");
+        main.machineLeverShadow ??= find(scene, "machineLeverShadow");
+        main.coinInsertArea ??= find(scene, MainCameraScript.COIN_INSERT_AREA);
+        main.leverRoteteArea ??= find(scene, MainCameraScript.LEVER_AREA);
+        main.machineLeverCoin ??= find(scene, "machineLeverCoin");
+        main.CollectWindowBtns ??= find(scene, "CollectWindowBtns");
+        main.mesWindow ??= scene.FindComponent<MesWindow>()?.GameObject ?? find(scene, "mesWindow");
+        main.demoPanel ??= scene.FindComponent<DemoPanelScript>()?.GameObject ?? find(scene, "demoPanel");
+        main.tudukiLabel ??= find(scene, "tudukiLabel");
+        main.feverButton ??= find(scene, "feverButton");
+        main.feverNyanko ??= find(scene, "feverNyanko");
+        main.bonusPanel ??= find(scene, "bonusPanel");
+        main.socialController ??= scene.FindComponent<SocialControllerScript>();
+        main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? find(scene, "admob");
+        main.collectWindow ??= scene.FindComponent<CollectWindow>()?.GameObject ?? find(scene, "collectWindow");
+        main.capsulesArea ??= find(scene, "capsulesArea");
+        main.coinArea ??= find(scene, "coinArea");
+        main.scorePanel ??= gatherScorePanel(scene);
+        if (main.UFOButton is { } ufo && controller is not null) ufo.OnClick ??= controller.pushPresentBtn;
+
+        var opening = scene.FindIncludingInactive("openningPanel")?.GetComponent<OpenningScript>();
+        if (opening is not null)
+        {
+            opening.BGMSpeaker ??= main.BGMSpeaker;
+            opening.gameController ??= controller;
+            opening.HelpLabel ??= main.HelpLabel;
+        }
+
+        var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
+        if (tapArea is not null) tapArea.gameController ??= controller;
+
+        // A tap anywhere on a running comic offers the skip button; the viewer's own controls lie over it.
+        if (main.demoPanel is { } comic && UIRoot.Contains(comic) && find(scene, "comicTapArea") is null)
+        {
+            var area = button(scene, "comicTapArea", comic, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, null, main.showSkipBtn);
+            area.Depth = -100;
+        }
+
+        var tilt = scene.FindComponent<MobileInput>();
+        if (tilt is not null)
+        {
+            tilt.gameController ??= controller;
+            tilt.HelpLabel ??= main.HelpLabel;
+        }
+
+        if (controller is not null)
+        {
+            controller.tutorial1Prefab ??= hint("tutorial1", MachineSetup.CoinSlot + new Vector3(0f, 0.75f, 0f));
+            controller.tutorial2Prefab ??= leverHint();
+            controller.tutorial3Prefab ??= hint("tutorial3", MachineSetup.Outlet + new Vector3(0f, 0.8f, 0f));
+            controller.tutorial4Prefab ??= coinButtonHint(main);
+            controller.tutorial5Prefab ??= coinFieldHint();
+        }
+
+        // The countdown shows in the empty-machine window, under the rectangle ad.
+        if (main.gameFeatWindow is { } window && controller?.remainLabelGF is { } remain)
+        {
+            remain.GameObject.SetParent(window);
+            remain.Transform.LocalPosition = new Vector3(0f, -340f, 0f);
+            remain.Color = Ink;
+        }
+    }
+
+    private static GameObject? find(Scene scene, string name) => scene.FindIncludingInactive(name);
+
+    private static void applySettings(MainCameraScript main, FlowSettings s)
+    {
+        main.bannerRate = (int[])s.bannerRate.Clone();
+        main.interstitialRate = (int[])s.interstitialRate.Clone();
+        main.iconAdRate = (int[])s.iconAdRate.Clone();
+        main.wallRate = (int[])s.wallRate.Clone();
+        main.GFRate = (int[])s.GFRate.Clone();
+        main.ADFURIKUN_APPID = s.ADFURIKUN_APPID;
+        main.storePageURL = s.storePageURL;
+        main.developerPageURL = s.developerPageURL;
+    }
+
+    private static void assignClips(Scene scene, MainCameraScript main)
+    {
+        SoundClip? clip(string name)
+        {
+            var c = scene.Resources.Load<SoundClip>(name);
+            if (c is null) scene.Log.Warning($"sound '{name}' was not found; it stays silent");
+            return c;
+        }
+        main.bonusStartSE = clip("bonusStartSE");
+        main.buttonPushSE = clip("buttonPushSE");
+        main.gachaCoinSE = clip("gachaCoinSE");
+        main.gachaSE1 = clip("gachaSE1");
+        main.gachaSE2 = clip("gachaSE2");
+        main.gachaSE3 = clip("gachaSE3");
+        main.compSE = clip("compSE");
+    }
+
+    // ---- building blocks ----
+
+    private static GameObject child(Scene scene, string name, GameObject? parent, float x, float y)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(x, y, 0f);
+        return o;
+    }
+
+    private static Button button(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? picture, Action? onClick)
+    {
+        var b = child(scene, name, parent, x, y).AddComponent<Button>();
+        b.Size = new Vector2(w, h);
+        b.PictureName = picture;
+        b.OnClick = onClick;
+        return b;
+    }
+
+    private static Label label(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, Color color, string text)
+    {
+        var l = child(scene, name, parent, x, y).AddComponent<Label>();
+        l.Size = new Vector2(w, h);
+        l.FontSize = size;
+        l.Color = color;
+        l.Text = text;
+        l.Bold = true;
+        return l;
+    }
+
+    private static Picture picture(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? pic, Color color)
+    {
+        var p = child(scene, name, parent, x, y).AddComponent<Picture>();
+        p.Size = new Vector2(w, h);
+        p.PictureName = pic;
+        p.Color = color;
+        return p;
+    }
+
+    /// <summary>A text with a thin dark outline drawn under it, readable on any background.</summary>
+    private static Label outlined(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, string text)
+    {
+        var holder = child(scene, name + "Holder", parent, x, y);
+        foreach (var (dx, dy) in new[] { (-2f, 0f), (2f, 0f), (0f, -2f), (0f, 2f) })
+            label(scene, name + "Shade", holder, dx, dy, w, h, size, new Color(0.3f, 0.15f, 0.2f, 0.85f), text);
+        return label(scene, name, holder, 0f, 0f, w, h, size, Color.White, text);
+    }
+
+    // ---- the scene buttons ----
+
+    private static void buildSceneButtons(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        var row = child(scene, "sceneButtons", hud, 0f, SceneButtonsY);
+        row.AddComponent<Panel>().Depth = 2;
+        float s = SceneButtonSize;
+        main.capsuleButton = button(scene, "capsuleButton", row, -225f, 0f, s, s + 8f, FlowPictures.MachineButton, main.ScrollToGachaScene);
+        main.coinButton = button(scene, "coinButton", row, -75f, 0f, s, s + 8f, FlowPictures.CoinButton, main.ScrollToCoinScene);
+        main.bookButton = button(scene, "bookButton", row, 75f, 0f, s, s + 8f, FlowPictures.BookButton, main.switchCollectionWindow);
+        // Bound to the game controller's present box when the parts are wired.
+        main.UFOButton = button(scene, "UFOButton", row, 225f, 0f, s, s + 8f, FlowPictures.BonusButton, null);
+        main.UFOButton.IsEnabled = false;
+        string[] captions = ["ガチャ", "コイン", "ずかん", "ボーナス"];
+        Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
+        for (int i = 0; i < buttons.Length; i++)
+            outlined(scene, "caption", buttons[i].GameObject, 0f, -64f, 140f, 30f, 22f, captions[i]);
+
+        // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
+        var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "動画でコイン！");
+        blink.Gradient = true;
+        blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
+        blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
+        blink.GameObject.SetActive(false);
+        main.bonusCoinText = blink;
+    }
+
+    private static void buildStoreButtons(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        var pr1 = button(scene, "PRButton1", hud, -248f, 352f, 140f, 58f, FlowPictures.PillSun, main.pushPRBtn1);
+        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "おすすめ");
+        var pr2 = button(scene, "PRButton2", hud, -248f, 284f, 140f, 58f, FlowPictures.PillMint, main.pushPRBtn1);
+        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "ストアへ");
+        main.PRButton1 = pr1.GameObject;
+        main.PRButton2 = pr2.GameObject;
+
+        var review = button(scene, "ReviewButton", hud, -262f, 352f, 84f, 90f, FlowPictures.ReviewButton, main.pushReviewBtn);
+        outlined(scene, "reviewLabel", review.GameObject, 0f, -52f, 120f, 26f, 18f, "レビュー");
+        var more = button(scene, "MoreAppButton", hud, -262f, 250f, 84f, 90f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
+        outlined(scene, "moreAppLabel", more.GameObject, 0f, -52f, 120f, 26f, 18f, "ほかのアプリ");
+        main.ReviewButton = review.GameObject;
+        main.MoreAppButton = more.GameObject;
+        main.ReviewButton.SetActive(false);
+        main.MoreAppButton.SetActive(false);
+    }
+
+    private static void buildComicBookButton(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
+        var b = button(scene, "presentButton", hud, -200f, -250f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
+        b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
+        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 16f, 20f, "まんがを読む");
+        caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
+        main.presentButton = b.GameObject;
+        main.presentButton.SetActive(false);
+    }
+
+    private static void buildBlocker(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        var o = child(scene, "itemWindowBackBlocker", hud, 0f, 0f);
+        o.AddComponent<Panel>().Depth = BlockerDepth;
+        o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+        main.itemWindowBackBlocker = o;
+    }
+
+    // ---- the empty-machine window ----
+
+    private static void buildEmptyMachineWindow(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        // The window opens by scaling to (5, 5) and closes to (0, 5); its holder takes the five back
+        // out, so the window's contents are laid out in design pixels.
+        var holder = child(scene, "gameFeatHolder", hud, EmptyWindowCenter.X, EmptyWindowCenter.Y);
+        holder.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        var window = child(scene, "gameFeatWindow", holder, 0f, 0f);
+        window.Transform.LocalScale = new Vector3(0f, 5f, 1f);
+        window.AddComponent<Panel>().Depth = EmptyWindowDepth;
+        // Catches touches anywhere on the window, so the machine behind it stays still.
+        window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+        picture(scene, "gameFeatBack", window, 0f, 0f, EmptyWindowSize.X, EmptyWindowSize.Y, FlowPictures.EmptyMachineWindow, Color.White);
+        label(scene, "gameFeatTitle", window, 0f, 300f, 520f, 56f, 40f, Ink, "カプセルが空っぽ！");
+        label(scene, "gameFeatText", window, 0f, -290f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
+
+        var close = button(scene, "gameFeatCloseButton", window, 262f, 382f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
+        close.GameObject.SetActive(false);
+        main.gameFeatWindow = window;
+        main.gameFeatCloseButton = close.GameObject;
+    }
+
+    // ---- skip ----
+
+    private static void buildSkipButtons(Scene scene, MainCameraScript main, GameObject hud)
+    {
+        var layer = child(scene, "skipButtons", hud, 0f, 0f);
+        layer.AddComponent<Panel>().Depth = SkipDepth;
+        var opening = button(scene, "skipButton", layer, 236f, -480f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
+        var comic = button(scene, "skipButton2", layer, 236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
+        opening.GameObject.SetActive(false);
+        comic.GameObject.SetActive(false);
+        main.skipButton = opening.GameObject;
+        main.skipButton2 = comic.GameObject;
+    }
+
+    // ---- tilt ----
+
+    private static void buildTilt(Scene scene, GameObject hud)
+    {
+        var input = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
+        var g = button(scene, "GButton", hud, 262f, 410f, 88f, 96f, MobileInput.PICTURE_ON, input.switchG);
+        input.GButton = g;
+    }
+
+    // ---- the opening ----
+
+    private static void buildOpening(Scene scene, MainCameraScript main)
+    {
+        var panel = scene.CreateObject("openningPanel");
+        panel.AddComponent<UIRoot>();
+        panel.AddComponent<Panel>().Depth = OpeningDepth;
+        var script = panel.AddComponent<OpenningScript>();
+        script.mainCamera = main;
+        script.itemWindowBackBlocker = main.itemWindowBackBlocker;
+        script.storyImage = (string[])FlowPictures.Story.Clone();
+
+        float w = ScreenInfo.DesignWidth, h = ScreenInfo.DesignHeight;
+        // A tap anywhere on the opening offers the skip buttons.
+        var tapArea = button(scene, "openningTapArea", panel, 0f, 0f, w, h, null, main.showSkipBtn);
+        tapArea.Depth = -10;
+        tapArea.GameObject.AddComponent<SkipTapArea>();
+        // The story panel starts black on its first picture; the front panel waits clear, and is
+        // only darkened by the short title of later launches.
+        script.openningBack = picture(scene, "openningBack", panel, 0f, 0f, w, h, FlowPictures.Story[0], new Color(0f, 0f, 0f, 1f));
+        script.openningFront = picture(scene, "openningFront", panel, 0f, 0f, w, h, FlowPictures.White, new Color(0f, 0f, 0f, 0f));
+        script.openningFront.Depth = 1;
+        var logo = picture(scene, "logo", panel, 0f, 160f, 540f, 252f, FlowPictures.GameLogo, Clear);
+        logo.Depth = 2;
+        script.logo = logo;
+        var studio = picture(scene, "Quilletlogo", panel, 0f, 20f, 400f, 200f, FlowPictures.StudioLogo, Color.White);
+        studio.Depth = 3;
+        script.Quilletlogo = studio;
+        script.openningLabel = label(scene, "openningLabel", panel, 0f, -512f, 600f, 30f, 20f, Color.White, "© ピコルテ");
+        script.openningLabel.Depth = 2;
+        script.openningLabel2 = label(scene, "openningLabel2", panel, 0f, -544f, 600f, 30f, 20f, new Color(1f, 0.3f, 0.3f, 1f),
+            "♪ 音を出してお楽しみください");
+        script.openningLabel2.Depth = 2;
+    }
+
+    // ---- templates ----
+
+    /// <summary>The completion panel: a congratulation over a dimmed screen, removed by the scene controller.</summary>
+    private static Template completionPanel() => new("compPanel", o =>
+    {
+        var scene = o.Scene;
+        o.AddComponent<UIRoot>();
+        o.AddComponent<Panel>().Depth = CompletionDepth;
+        o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+        picture(scene, "compDim", o, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, FlowPictures.White, new Color(0f, 0f, 0f, 0.55f));
+        var card = child(scene, "compCard", o, 0f, 30f);
+        picture(scene, "compBack", card, 0f, 0f, 480f, 640f, FlowPictures.CompletionPanel, Color.White);
+        label(scene, "compTitle", card, 0f, 20f, 440f, 70f, 52f, new Color(0.55f, 0.3f, 0.8f, 1f), "コンプリート！");
+        label(scene, "compText", card, 0f, -90f, 420f, 120f, 28f, Ink, "すべてのキーホルダーを\nあつめました！");
+        label(scene, "compThanks", card, 0f, -220f, 420f, 40f, 22f, Ink, "あそんでくれてありがとう");
+        var stars = child(scene, "compStars", card, 0f, 120f);
+        var fx = stars.AddComponent<ParticleEffect>();
+        fx.Loop = true;
+        fx.Duration = 1f;
+        fx.AddEmitter(new ParticleEmitterSettings
+        {
+            TextureName = FlowPictures.Sparkle, Additive = true, MaxParticles = 40, Rate = 24f,
+            Lifetime = new FloatRange(0.6f, 1.2f), StartSpeed = new FloatRange(40f, 160f), Spread = 360f,
+            EmitRadius = 160f, StartSize = new FloatRange(14f, 34f),
+            ColorOverLife = new ColorGradient((0f, new Color(1f, 0.9f, 0.4f, 1f)), (1f, new Color(1f, 1f, 1f, 0f))),
+        });
+        // The card springs in.
+        card.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        var animator = o.AddComponent<Animator>();
+        animator.DefaultState = "in";
+        animator.AddState("in", 0.5f)
+            .AddTrack("compCard", AnimatedProperty.ScaleX, new Keyframe(0f, 0.2f, Ease.OutBack), new Keyframe(0.5f, 1f))
+            .AddTrack("compCard", AnimatedProperty.ScaleY, new Keyframe(0f, 0.2f, Ease.OutBack), new Keyframe(0.5f, 1f));
+    });
+
+    /// <summary>The series change: a rising column of sparkles over the machine, ending by itself.</summary>
+    private static Template machineChangeEffect() => new("machineChangeEffect", o =>
+    {
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Loop = false;
+        fx.Duration = 1.5f;
+        fx.SortingLayer = SortingLayers.Gui;
+        fx.AddEmitter(new ParticleEmitterSettings
+        {
+            TextureName = FlowPictures.Sparkle, Additive = true, MaxParticles = 80, Rate = 50f,
+            Lifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.01f, 0.03f), Direction = 90f, Spread = 20f,
+            EmitRadius = 0.6f, StartSize = new FloatRange(0.1f, 0.2f),
+            ColorOverLife = new ColorGradient((0f, new Color(1f, 1f, 0.7f, 1f)), (1f, new Color(1f, 0.6f, 0.9f, 0f))),
+        });
+        var ring = o.Scene.CreateObject("ring", o);
+        var r = ring.AddComponent<ParticleEffect>();
+        r.Loop = false;
+        r.Duration = 0.1f;
+        r.AddEmitter(new ParticleEmitterSettings
+        {
+            TextureName = FlowPictures.Star, Additive = true, MaxParticles = 30, Bursts = [new ParticleBurst(0f, 30)],
+            Lifetime = new FloatRange(0.6f, 1f), StartSpeed = new FloatRange(0.5f, 1f), Spread = 360f,
+            StartSize = new FloatRange(0.08f, 0.14f),
+            ColorOverLife = new ColorGradient((0f, Color.White), (1f, new Color(0.7f, 0.9f, 1f, 0f))),
+        });
+    });
+
+    // ---- tutorial hints ----
+
+    private static void bounce(GameObject o, string path, float from, float to)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.DefaultState = "bounce";
+        animator.AddState("bounce", 0.8f, loop: true)
+            .AddTrack(path, AnimatedProperty.PositionY, new Keyframe(0f, from, Ease.InOutSine), new Keyframe(0.4f, to, Ease.InOutSine),
+                new Keyframe(0.8f, from));
+    }
+
+    /// <summary>A world hint: an arrow bouncing above what is to be touched.</summary>
+    private static Template hint(string name, Vector3 pointAt) => new(name, o =>
+    {
+        o.Transform.Position = pointAt;
+        var arrow = o.Scene.CreateObject("arrow", o);
+        var s = arrow.AddComponent<SpriteRenderer>();
+        s.PictureName = FlowPictures.HintArrow;
+        s.Size = new Vector2(0.62f, 0.76f);
+        s.SortingLayer = SortingLayers.Front;
+        s.OrderInLayer = 50;
+        bounce(o, "arrow", 0f, 0.22f);
+    });
+
+    /// <summary>The lever: a hand pressing on it, nudging it round.</summary>
+    private static Template leverHint() => new("tutorial2", o =>
+    {
+        o.Transform.Position = MachineSetup.LeverPivot + new Vector3(0.35f, -0.55f, 0f);
+        var hand = o.Scene.CreateObject("hand", o);
+        var s = hand.AddComponent<SpriteRenderer>();
+        s.PictureName = FlowPictures.HintHand;
+        s.Size = new Vector2(0.62f, 0.76f);
+        s.SortingLayer = SortingLayers.Front;
+        s.OrderInLayer = 50;
+        var animator = o.AddComponent<Animator>();
+        animator.DefaultState = "press";
+        animator.AddState("press", 1f, loop: true)
+            .AddTrack("hand", AnimatedProperty.PositionY, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, 0.18f, Ease.InOutSine),
+                new Keyframe(1f, 0f))
+            .AddTrack("hand", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, -20f, Ease.InOutSine),
+                new Keyframe(1f, 0f));
+    });
+
+    /// <summary>The coin button of the scene row: an arrow above it on the interface.</summary>
+    private static Template coinButtonHint(MainCameraScript main) => new("tutorial4", o =>
+    {
+        o.AddComponent<UIRoot>();
+        o.AddComponent<Panel>().Depth = 3;
+        var x = main.coinButton?.Transform.LocalPosition.X ?? -75f;
+        picture(o.Scene, "arrow", o, x, SceneButtonsY + 100f, 62f, 76f, FlowPictures.HintArrow, Color.White);
+        bounce(o, "arrow", SceneButtonsY + 100f, SceneButtonsY + 122f);
+    });
+
+    /// <summary>The coin field: a hand sliding across the coins.</summary>
+    private static Template coinFieldHint() => new("tutorial5", o =>
+    {
+        o.Transform.Position = new Vector3(0f, MachineSetup.CoinFloorY + 0.9f, 0f);
+        var hand = o.Scene.CreateObject("hand", o);
+        var s = hand.AddComponent<SpriteRenderer>();
+        s.PictureName = FlowPictures.HintHand;
+        s.Size = new Vector2(0.62f, 0.76f);
+        s.SortingLayer = SortingLayers.Front;
+        s.OrderInLayer = 50;
+        var animator = o.AddComponent<Animator>();
+        animator.DefaultState = "slide";
+        animator.AddState("slide", 1.6f, loop: true)
+            .AddTrack("hand", AnimatedProperty.PositionX, new Keyframe(0f, -1.6f, Ease.InOutSine), new Keyframe(0.8f, 1.6f, Ease.InOutSine),
+                new Keyframe(1.6f, -1.6f));
+    });
+
+    /// <summary>
+    /// Gathers the purse, counter and duplicate counter into one panel, which a comic moves aside;
+    /// when a part already has one, that one is used.
+    /// </summary>
+    private static GameObject? gatherScorePanel(Scene scene)
+    {
+        var existing = find(scene, "scorePanel");
+        if (existing is not null) return existing;
+        var purse = find(scene, "coinLabel");
+        var hud = purse?.Parent;
+        if (hud is null) return null;
+        var panel = scene.CreateObject("scorePanel", hud);
+        foreach (var name in new[] { "coinIcon", "coinLabel", "capsuleIcon", "CounterLabel", "nopeIcon", "nopeLabel", "nopeMaxLabel" })
+        {
+            var o = find(scene, name);
+            if (o is null || o.Parent != hud) continue;
+            var local = o.Transform.LocalPosition;
+            o.SetParent(panel);
+            o.Transform.LocalPosition = local;
+        }
+        return panel;
+    }
 }

@@ -16,18 +16,21 @@ public static class GameSetup
         AddServices(scene);
         Extras.ExtrasSetup.AddServices(scene);
         // Every picture the game shows comes from the art library.
-        ArtLibrary.RegisterAll(scene.Resources);
+        var cache = scene.Platform.DataDirectory is { } data ? new ArtCache(Path.Combine(data, "art-cache"), scene.Log) : null;
+        ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), cache);
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         MachineSetup.Build(scene);
         WindowsSetup.Build(scene);
+        FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
         Extras.ExtrasSetup.Build(scene);
 
         MachineSetup.Wire(scene);
         WindowsSetup.Wire(scene);
         ServicesSetup.Wire(scene);
+        FlowSetup.Wire(scene);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

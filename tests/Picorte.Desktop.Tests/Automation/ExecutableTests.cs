@@ -103,9 +103,11 @@ public class ExecutableTests
     private static extern int SendSignal(int pid, int signal);
 
     [Theory]
-    [InlineData(2, "SIGINT")]
-    [InlineData(15, "SIGTERM")]
-    public void A_stop_signal_while_waiting_for_commands_quits_the_game_first(int signal, string name)
+    [InlineData(2, "SIGINT", 3)]
+    [InlineData(15, "SIGTERM", 3)]
+    [InlineData(2, "SIGINT", 1_000_000)]   // still running frames when the signal comes
+    [InlineData(15, "SIGTERM", 1_000_000)]
+    public void A_stop_signal_while_waiting_for_commands_quits_the_game_first(int signal, string name, int frames)
     {
         Assert.True(OperatingSystem.IsLinux(), "signals are sent the Linux way here");
         // A test run started in the background by a non-interactive shell inherits SIGINT ignored,
@@ -132,7 +134,7 @@ public class ExecutableTests
             if (e.Data.Contains("headless run", StringComparison.Ordinal)) started.Set();
         };
         process.BeginErrorReadLine();
-        process.StandardInput.WriteLine("{\"cmd\":\"frames\",\"n\":3}");
+        process.StandardInput.WriteLine($"{{\"cmd\":\"frames\",\"n\":{frames}}}");
         process.StandardInput.Flush();
         Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game should start");
 
@@ -141,7 +143,7 @@ public class ExecutableTests
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game should stop on the signal");
         process.WaitForExit();
         lock (errors) Assert.Contains($"[info] stopping on {name}", errors.ToString());
-        Assert.NotEqual(0, process.ExitCode);
+        Assert.Equal(128 + signal, process.ExitCode);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class BonusTests
         store.SetInt("FLAGFIRSTLAUNCH", 0);
         store.SetInt("NUMOFCOIN", coins);
         store.SetInt("NUMOFCAPSULE", capsules);
-        var game = new TestGame(new TestGame.Options { Store = store, BeforeStart = t => t.Controller.NUM_OF_CAPSULE_MAX = 10 });
+        var game = new TestGame(new TestGame.Options { Store = store, SkipOpening = true, BeforeStart = t => t.Controller.NUM_OF_CAPSULE_MAX = 10 });
         game.Controller.respawnCapsuleForInit();
         game.Frames(1);
         return game;

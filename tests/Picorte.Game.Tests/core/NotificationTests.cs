@@ -81,7 +81,8 @@ public class NotificationQuestionTests
     [InlineData("notificationNoButton", false)]
     public void The_in_game_question_shows_its_window_and_hands_the_answer_on(string button, bool granted)
     {
-        var game = new TestGame();
+        // Asked in the machine view, never over the opening.
+        var game = new TestGame(new TestGame.Options { SkipOpening = true });
         var prompt = game.Scene.Services.Get<IPermissionPrompt>();
         Assert.IsType<NotificationQuestion>(prompt);
         Assert.Null(game.Scene.Find("notificationQuestionPanel"));

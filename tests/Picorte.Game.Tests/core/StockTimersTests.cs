@@ -4,14 +4,14 @@ namespace Picorte.Game.Tests.Core;
 
 public class StockTimersTests
 {
-    private static TestGame EmptyMachine(TimeSpan since, Action<MemorySettingsStore>? more = null)
+    private static TestGame EmptyMachine(TimeSpan since, Action<MemorySettingsStore>? more = null, bool skipOpening = true)
     {
         var store = new MemorySettingsStore();
         store.SetInt("FLAGFIRSTLAUNCH", 0);
         store.SetInt("NUMOFCAPSULE", 0);
         store.SetString("CAPSULESPAWNTIME", GameControllerScript.encodeDateTime(TestGame.StartTime - since).ToString(System.Globalization.CultureInfo.InvariantCulture));
         more?.Invoke(store);
-        return new TestGame(new TestGame.Options { Store = store, Launch = false });
+        return new TestGame(new TestGame.Options { Store = store, Launch = false, SkipOpening = skipOpening });
     }
 
     [Theory]
@@ -66,10 +66,13 @@ public class StockTimersTests
     [Fact]
     public void No_restock_while_the_capsule_area_is_hidden()
     {
-        var game = EmptyMachine(TimeSpan.FromDays(2));
-        game.Controller.capsulesArea!.SetActive(false);
-        game.Frames(3);
+        // The opening hides the capsule area until the machine takes over, 2 s into the title.
+        var game = EmptyMachine(TimeSpan.FromDays(2), skipOpening: false);
+        game.Seconds(1.9f);
+        Assert.False(game.Controller.capsulesArea!.ActiveSelf);
         Assert.Equal(0, game.Controller.numOfCapsule);
+        game.Seconds(0.2f);
+        Assert.Equal(game.Controller.NUM_OF_CAPSULE_MAX, game.Controller.numOfCapsule);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using Picorte.Desktop;
+using Picorte.Desktop.Window;
+using Picorte.Engine;
+using Picorte.Game;
+
+namespace Picorte.Bench;
+
+/// <summary>
+/// The real game built on a fresh data folder with a fake clock and a fixed seed, its progress
+/// written beforehand so that it starts where a scene is to be measured: a returning player (the
+/// short opening, the tutorial done) with a full coin field.
+/// </summary>
+internal sealed class GameStage : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
+
+    private GameStage(string folder, GameHost host, WindowHost? window)
+    {
+        Folder = folder;
+        Host = host;
+        Window = window;
+    }
+
+    public string Folder { get; }
+    public GameHost Host { get; }
+    public WindowHost? Window { get; }
+    public Scene Scene => Host.Scene;
+    public GameControllerScript? Controller => Scene.FindComponent<GameControllerScript>();
+
+    /// <summary>A data folder holding a returning player's progress (or nothing, for a first launch).</summary>
+    public static string SeedFolder(bool returning, int ownedItems = 0)
+    {
+        var folder = Directory.CreateTempSubdirectory("picorte-bench").FullName;
+        if (!returning) return folder;
+        var store = new FileSettingsStore(folder, new MemoryLog());
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("FLAGASKEDATT", 1);
+        store.SetInt("FLAGFIRSTBONUS", 0);
+        store.SetInt("FLAGNOTIFICATION", 1);
+        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        store.SetInt("NUMOFCOIN", 99);
+        store.SetInt("NUMOFDROPCOIN", 20);
+        if (ownedItems > 0)
+        {
+            // Items 1..n of the first series owned: a full first page of the collection.
+            var owned = new int[ownedItems + 1];
+            for (int i = 1; i <= ownedItems; i++) owned[i] = 1;
+            store.SetString("HAVEITEM", GameControllerScript.encodeIntList(owned));
+        }
+        store.Flush();
+        return folder;
+    }
+
+    /// <summary>The game on the folder; with a window, the window's sound (silent), capture and interface services are in place.</summary>
+    public static GameStage Open(string folder, bool window, ILog log)
+    {
+        var options = new HostOptions { DataDirectory = folder, Seed = 17, ClockStartUtc = Start, Headless = !window };
+        var platform = GameHost.CreateHeadlessPlatform(options, log);
+        WindowHost? windowHost = null;
+        if (window)
+        {
+            DesktopServices.Register(platform, new DesktopAdsOptions());
+            windowHost = new WindowHost(platform, new WindowOptions { Sound = false });
+        }
+        return new GameStage(folder, new GameHost(platform), windowHost);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.StepFixedFrame();
+    }
+
+    /// <summary>Past the short opening into the machine view, with the machine's stock in the dome.</summary>
+    public void ToMachine()
+    {
+        Frames(6 * 30);
+        var controller = Controller ?? throw new StageException("the game controller is not in the scene");
+        // Without the scene controller nothing ends the opening; the stock is then put in as the opening's end would.
+        if (Scene.FindComponent<MainCameraScript>() is null) controller.respawnCapsuleForInit();
+        Frames(90);
+    }
+
+    public void Dispose()
+    {
+        lock (Host.SyncRoot) Host.Quit();
+        Window?.Dispose();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A scene that cannot be reached in the game as it is built now.</summary>
+internal sealed class StageException(string message) : Exception(message);

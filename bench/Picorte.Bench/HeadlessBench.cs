@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Picorte.Desktop;
+using Picorte.Engine;
+using Picorte.Game;
+
+namespace Picorte.Bench;
+
+/// <summary>The game without a window: simulation speed of the machine scene, and the settings store's writes.</summary>
+internal static class HeadlessBench
+{
+    public static HeadlessResult SimulationSpeed(int frames)
+    {
+        using var stage = GameStage.Open(GameStage.SeedFolder(returning: true), window: false, new MemoryLog());
+        stage.ToMachine();
+        stage.Frames(600);
+        long start = Stopwatch.GetTimestamp();
+        stage.Frames(frames);
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return new HeadlessResult(frames, frames / seconds);
+    }
+
+    /// <summary>
+    /// A first launch at 30 frames a second, measured over the minutes after its long opening (55 s),
+    /// while the tutorial asks for a save every frame. The store's clock is the frames' time. A frame
+    /// counts as asking when a save is pending or was written at its end.
+    /// </summary>
+    public static StoreResult StoreWrites(double minutes)
+    {
+        var folder = GameStage.SeedFolder(returning: false);
+        long frame = 0;
+        var files = new CountingFileSystem(new DiskSettingsFileSystem());
+        var log = new MemoryLog();
+        var store = new FileSettingsStore(folder, log, files, seconds: () => frame / 30.0);
+        var clock = new FakeClock(GameStage.Start);
+        var services = new ServiceRegistry();
+        HeadlessPlatform.Register(services, clock);
+        var host = new GameHost(new ScenePlatform { Log = log, Clock = clock, Settings = store, Seed = 17, DataDirectory = folder, Services = services });
+        const int Opening = 60 * 30;
+        int frames = Opening + (int)(minutes * 60 * 30);
+        int asked = 0, writes = 0;
+        try
+        {
+            for (; frame < frames; frame++)
+            {
+                int before = files.Writes;
+                host.StepFixedFrame();
+                if (frame < Opening) continue;
+                if (files.Writes != before) writes += files.Writes - before;
+                if (files.Writes != before || store.HasPendingWrite) asked++;
+            }
+            return new StoreResult(minutes, asked, writes);
+        }
+        finally
+        {
+            host.Quit();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private sealed class CountingFileSystem(ISettingsFileSystem inner) : ISettingsFileSystem
+    {
+        public int Writes { get; private set; }
+        public bool Exists(string path) => inner.Exists(path);
+        public byte[] ReadAll(string path) => inner.ReadAll(path);
+        public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+        {
+            Writes++;
+            inner.WriteDurably(path, bytes);
+        }
+        public void Replace(string source, string destination, string backup) => inner.Replace(source, destination, backup);
+        public void Move(string source, string destination) => inner.Move(source, destination);
+        public void FlushFolder(string folder) => inner.FlushFolder(folder);
+        public void CreateFolder(string folder) => inner.CreateFolder(folder);
+        public void DeleteFile(string path) => inner.DeleteFile(path);
+    }
+}
