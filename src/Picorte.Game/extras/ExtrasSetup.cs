@@ -115,7 +115,8 @@ public static class ExtrasSetup
         var panel = ExtrasUi.Child(hud, OddsPanel.PANEL, 0f, 0f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH + 1;
         ExtrasUi.Backdrop(panel);
-        ExtrasUi.Picture(panel, "oddsBack", 0f, 0f, 600f, 1040f, "UI/oddsPanel");
+        // Clear of the bottom banner.
+        ExtrasUi.Picture(panel, "oddsBack", 0f, 40f, 600f, 960f, "UI/oddsPanel");
         title(panel, 0f, 478f, "提供割合", "UI/btnPillSun");
         ExtrasUi.Button(panel, OddsPanel.CLOSE_BUTTON, 252f, 478f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
 
@@ -135,7 +136,7 @@ public static class ExtrasSetup
         ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "レア度", color: ExtrasUi.Soft);
         ExtrasUi.Label(panel, "oddsHeadChance", 204f, 82f, 104f, 28f, 18f, "確率", TextAlignment.Right, ExtrasUi.Soft);
 
-        const float windowHeight = 470f;
+        const float windowHeight = 400f;
         var listObject = ExtrasUi.Child(panel, "oddsList", 0f, 62f);
         var list = listObject.AddComponent<ScrollView>();
         list.Depth = PANEL_DEPTH + 2;
@@ -143,7 +144,7 @@ public static class ExtrasSetup
         list.ClipSize = new Vector2(script.listWidth + 8f, windowHeight);
         script.list = list;
 
-        script.noteLabel = ExtrasUi.Label(panel, "oddsNote", 0f, -446f, 520f, 56f, 18f, "", color: ExtrasUi.Soft, bold: false);
+        script.noteLabel = ExtrasUi.Label(panel, "oddsNote", 0f, -378f, 520f, 50f, 18f, "", color: ExtrasUi.Soft, bold: false);
         script.noteLabel.Wrap = true;
         panel.SetActive(false);
         script.panel = panel;

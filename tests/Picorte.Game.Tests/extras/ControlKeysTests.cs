@@ -191,6 +191,21 @@ public class ControlKeysTests
         Assert.True(game.Scene.FindComponent<OddsPanel>()!.isOpen);
     }
 
+    [Fact]
+    public void Start_opens_the_settings_and_closes_whatever_panel_is_open()
+    {
+        var game = Machine();
+        var settings = game.Scene.FindComponent<SettingsPanel>()!;
+        Press(game, "PadStart");
+        Assert.True(settings.isOpen);
+        Press(game, "PadStart");
+        Assert.False(settings.isOpen);
+        game.Tap(OddsPanel.BUTTON);
+        Press(game, "PadStart");
+        Assert.False(game.Scene.FindComponent<OddsPanel>()!.isOpen);
+        Assert.False(settings.isOpen);
+    }
+
     [Theory]
     [InlineData("M")]
     [InlineData("PadBack")]
