@@ -89,7 +89,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 target.Render(renderer, scene, viewport);
                 target.Present(batch, viewport);
                 device.Present();
-            }, renderer, () => { });
+            }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
         }, EmptyFrame, batch);
 
         foreach (var scenario in Scenario.All)
@@ -124,12 +124,28 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 {
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
-                });
+                }, () => Grab(target, renderer, scene, viewport));
             }, EmptyFrame, batch);
         }
     }
 
-    private delegate (Action Frame, SceneRenderer Renderer, Action After) SceneSetup();
+    private delegate (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) SceneSetup();
+
+    private static (byte[] Rgba, int Width, int Height)? Grab(ViewportTarget target, SceneRenderer renderer, Scene scene, PixelRect viewport)
+    {
+        target.Render(renderer, scene, viewport);
+        return target.ReadBack();
+    }
+
+    /// <summary>What the scene looks like when its measuring starts, for a person to check that it is the scene named.</summary>
+    private void SaveShot(string name, Func<(byte[] Rgba, int Width, int Height)?> grab)
+    {
+        if (_settings.ShotsFolder is not { } folder || grab() is not { } p) return;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png");
+        using var stream = File.Create(file);
+        new StbImageWriteSharp.ImageWriter().WritePng(p.Rgba, p.Width, p.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+    }
 
     private FrameParts? _parts;
 
@@ -148,7 +164,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
     private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch)
     {
-        (Action Frame, SceneRenderer Renderer, Action After) made;
+        (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
         try
         {
             made = setup();
@@ -162,6 +178,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         {
             for (int i = 0; i < WarmUp; i++) { emptyFrame(); made.Frame(); }
             _parts?.Reset();
+            SaveShot(name, made.Grab);
             int n = _settings.Frames;
             var empty = new double[n];
             var full = new double[n];
