@@ -12,8 +12,8 @@ namespace Picorte.Bench;
 /// <summary>
 /// The real window at 640 × 1136 without vertical sync, frames as fast as they go. An empty frame
 /// clears the back buffer and presents it. A scene frame is the game's own frame as the window runs
-/// it: the interface and sound steps, one fixed step of the game, the scene drawn into the viewport
-/// target, put on the back buffer, presented. Empty and scene frames alternate in blocks, so both
+/// it: the interface and sound steps, one fixed step of the game, the scene drawn onto the back
+/// buffer at the viewport, presented. Empty and scene frames alternate in blocks, so both
 /// see the same machine; every frame is timed by itself.
 /// </summary>
 internal sealed class WindowBench : Microsoft.Xna.Framework.Game
@@ -86,8 +86,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             return (() =>
             {
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
-                target.Render(renderer, scene, viewport);
-                target.Present(batch, viewport);
+                target.RenderToScreen(renderer, scene, viewport);
                 device.Present();
             }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
         }, EmptyFrame, batch);
@@ -113,9 +112,8 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
                     long t1 = Stopwatch.GetTimestamp();
-                    target.Render(renderer, scene, viewport);
+                    target.RenderToScreen(renderer, scene, viewport);
                     long t2 = Stopwatch.GetTimestamp();
-                    target.Present(batch, viewport);
                     device.Present();
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
