@@ -197,7 +197,10 @@ public static class MachineSetup
         slotArea.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f);
         var slot = child(scene, "coinSlot", machine, CoinSlot.X, CoinSlot.Y - 0.55f - 0.23f);
         var slotCoin = child(scene, "machineLeverCoin", slot, 0f, 2.23f);
-        sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayers.Machine, 7).Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+        var slotCoinSprite = sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayers.Machine, 7);
+        // Coloured grey 0.5 while it shows: the coin as painted.
+        slotCoinSprite.TintScale = 2f;
+        slotCoinSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
