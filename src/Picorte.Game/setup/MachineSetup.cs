@@ -448,13 +448,14 @@ public static class MachineSetup
         // The restock countdown; it moves into the empty-machine window when that is built.
         g.remainLabelGF = label(scene, "remainLabelGF", hud, 0f, 0f, 240f, 70f, 56f, TextColor, "");
 
-        // Dismisses a duplicate; shown a second after the duplicate's reveal.
-        var okObject = child(scene, "hazureButton", hud, 0f, -330f);
+        // Dismisses a duplicate; shown a second after the duplicate's reveal, above the display: the
+        // rectangle ad shown with it takes the bottom of the screen.
+        var okObject = child(scene, "hazureButton", hud, 0f, 360f);
         var okButton = okObject.AddComponent<Button>();
         okButton.PictureName = MachinePictures.OkButton;
-        okButton.Size = new Vector2(240f, 96f);
+        okButton.Size = new Vector2(200f, 80f);
         okButton.OnClick = g.hideItems;
-        label(scene, "hazureLabel", okObject, 0f, 4f, 220f, 70f, 38f, Color.White, "OK");
+        label(scene, "hazureLabel", okObject, 0f, 3f, 180f, 60f, 34f, Color.White, "OK");
         okObject.SetActive(false);
         g.hazureButton = okButton;
 
