@@ -231,7 +231,12 @@ public static class MachineSetup
         {
             sprite(o, MachinePictures.CapsuleOrange, CapsuleRadius * 2.1f, CapsuleRadius * 2.1f, SortingLayers.Machine, 5);
             var glow = o.Scene.CreateObject("glow", o);
-            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 3.4f, CapsuleRadius * 3.4f, SortingLayers.Machine, 4).Color =
+            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayers.Machine, 4).Color =
+                new Color(1f, 1f, 1f, 0f);
+            // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
+            var twinkle = o.Scene.CreateObject("twinkle", o);
+            twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
+            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayers.Machine, 6).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -266,10 +271,17 @@ public static class MachineSetup
                 .AddEvent(0f, capsule.appear)
                 .AddEvent(0.35f, () => animator.SetBool("appeared", true));
             animator.AddState("normal")
-                .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
+                .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0f))
+                .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
             animator.AddState("bonus", 1.2f, loop: true)
                 .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0.35f, Ease.InOutSine), new Keyframe(0.6f, 1f, Ease.InOutSine),
-                    new Keyframe(1.2f, 0.35f));
+                    new Keyframe(1.2f, 0.35f))
+                .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0.1f, Ease.OutQuad), new Keyframe(0.3f, 1f, Ease.InQuad),
+                    new Keyframe(0.7f, 0.15f), new Keyframe(1.2f, 0.1f))
+                .AddTrack("twinkle", AnimatedProperty.ScaleX, new Keyframe(0f, 0.6f, Ease.OutBack), new Keyframe(0.3f, 1.1f),
+                    new Keyframe(0.7f, 0.6f), new Keyframe(1.2f, 0.6f))
+                .AddTrack("twinkle", AnimatedProperty.ScaleY, new Keyframe(0f, 0.6f, Ease.OutBack), new Keyframe(0.3f, 1.1f),
+                    new Keyframe(0.7f, 0.6f), new Keyframe(1.2f, 0.6f));
             // Coming back into view (the dome is hidden during comics) the capsule does not appear again.
             animator.AddTransition("appear", "normal").When("appeared", true).When("isBonusCapsle", false);
             animator.AddTransition("appear", "bonus").When("appeared", true).When("isBonusCapsle", true);
