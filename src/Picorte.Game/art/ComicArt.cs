@@ -365,16 +365,18 @@ public sealed class ComicArt
                 break;
             default:
                 c.Draw(SceneryArt.Background("room"), 0, 0);
-                c.FillCircle(160, 250, 120, new Rgba(255, 255, 220, 110));
-                for (int k = 0; k < KeyHolderArt.Pages; k++)
+                c.FillCircle(160, 300, 130, new Rgba(255, 255, 220, 90));
+                // Everyone tumbles out of capsules around the alien visitor: four rows of four, Popo in front.
+                int placed = 0;
+                for (int k = 1; k <= KeyHolderArt.Pages; k++)
                 {
-                    // Everyone tumbles out of capsules around the alien visitor.
-                    int row = k / 6, col = k % 6;
-                    int cx = 34 + col * 51 + (row % 2) * 25, bottom = 200 + row * 110;
-                    if (k + 1 == popo) continue;
-                    Actor(k + 1, (k % 3) switch { 0 => Expression.Happy, 1 => Expression.Wink, _ => Expression.Smile }, cx, bottom, 2);
+                    if (k == popo) continue;
+                    int row = placed / 4, col = placed % 4;
+                    placed++;
+                    int cx = 40 + col * 80, bottom = 150 + row * 96;
+                    Actor(k, (k % 3) switch { 0 => Expression.Happy, 1 => Expression.Wink, _ => Expression.Smile }, cx, bottom, 2);
                 }
-                Actor(popo, Expression.Happy, 160, 540, 3);
+                Actor(popo, Expression.Happy, 160, 556, 3);
                 break;
         }
         return c;
@@ -382,10 +384,13 @@ public sealed class ComicArt
 
     private static void Ufo(Canvas c, int cx, int cy, int scale, bool beam)
     {
+        // Flat bands, no dithering: it is shown enlarged.
         var u = new Canvas(48, 32);
-        u.FillEllipse(24, 12, 9, 8, new Rgba(190, 236, 255));
+        var hull = new Rgba(200, 204, 228);
+        u.FillEllipse(24, 12, 9, 8, new Rgba(168, 226, 250));
         u.FillEllipse(21, 9, 3, 2, Rgba.White);
-        Paint.Lit(u, Shapes.Ellipse(24, 18, 22, 7), Paint.Ramp(new Rgba(206, 210, 232)), 20, 15, 22, 9);
+        u.Fill(Shapes.Ellipse(24, 18, 22, 7), (x, y) => y < 16 ? hull.Light(0.6f) : y < 20 ? hull : hull.Shade(0.7f));
+        u.FillRect(4, 18, 40, 1, hull.Shade(0.35f));
         for (int k = 0; k < 5; k++) u.FillCircle(8 + k * 8, 19, 1.5f, k % 2 == 0 ? UiArt.Sun : UiArt.Pink);
         u.Outline(UiArt.Ink);
         if (beam) c.Fill(Shapes.Polygon([(cx - 14f * scale / 2, cy + 20f), (cx + 14f * scale / 2, cy + 20f), (cx + 60f, cy + 200f), (cx - 60f, cy + 200f)]), new Rgba(255, 250, 180, 90));

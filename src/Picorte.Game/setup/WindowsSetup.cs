@@ -143,7 +143,8 @@ public static class WindowsSetup
             int n = i;
             store.Register(name, () => comics.Value.Picture(n).ToImage(ComicArt.PixelsPerUnit));
         }
-        return n => n is >= 1 and <= ComicArt.Count ? comics.Value.Page(n) : null;
+        // With the game's font the art library letters the comics itself; captions are only laid over unlettered ones.
+        return n => n is >= 1 and <= ComicArt.Count && scene.Services.Get<ITextRasterizer>() is null ? comics.Value.Page(n) : null;
     }
 
     // ---- small builders ----
