@@ -44,9 +44,11 @@ Console.Error.WriteLine("bench: settings store");
 var store = HeadlessBench.StoreWrites(1.0);
 Console.Error.WriteLine("bench: start-up");
 var startup = StartupBench.Run();
+Console.Error.WriteLine("bench: art");
+var art = ArtBench.Run();
 
 var report = new BenchReport(window.Adapter, FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
-    window.Scenes, window.Steady, sim, startup, store);
+    window.Scenes, window.Steady, sim, startup, store, art);
 Console.Write(report.Table());
 File.WriteAllText(json, report.Json());
 Console.WriteLine($"figures written to {Path.GetFullPath(json)}");

@@ -24,13 +24,16 @@ internal sealed record HeadlessResult(int Frames, double FramesPerSecond);
 
 internal sealed record StartupResult(double ColdMs, double WarmMs, double PeakResidentMb, string? NotMeasured);
 
+internal sealed record ArtResult(int Pictures, int AnimatedPictures, double EverythingMs, int FirstScreenPictures, double FirstScreenPaintedMs,
+    double FirstScreenCachedMs, int PaintedFromCache);
+
 internal sealed record StoreResult(double MinutesOfPlay, int SavesAsked, int Writes)
 {
     public double WritesPerMinute => Writes / MinutesOfPlay;
 }
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
-    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store)
+    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -58,6 +61,11 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
                 : $"start-up                not measured: {up.NotMeasured}");
         if (Store is { } so)
             t.AppendLine(C, $"settings store          {so.Writes} writes in {so.MinutesOfPlay:F1} min after the first opening ({so.WritesPerMinute:F1}/min); {so.SavesAsked} of its frames asked for a save");
+        if (Art is { } a)
+        {
+            t.AppendLine(C, $"art from scratch        {a.Pictures} pictures and {a.AnimatedPictures} animated pictures in {a.EverythingMs:F0} ms");
+            t.AppendLine(C, $"art of the first screen {a.FirstScreenPictures} pictures painted in {a.FirstScreenPaintedMs:F0} ms, read from the cache in {a.FirstScreenCachedMs:F0} ms ({a.PaintedFromCache} painted)");
+        }
         t.AppendLine(C, $"font                    {Font}");
         return t.ToString();
     }
