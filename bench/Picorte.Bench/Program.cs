@@ -7,11 +7,12 @@ using Picorte.Engine;
 // The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
 // the same size, allocations and collections in steady play, headless simulation speed, start-up,
 // peak memory and the settings store's writes. Prints a table and writes the same figures as JSON.
-// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE]
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art]
 //   (starts its own Xvfb when there is no display)
 
 int frames = 3000, steady = 10_000, headless = 10_000;
 string json = "bench-results.json";
+string only = "";
 for (int i = 0; i < args.Length; i++)
 {
     bool hasValue = i + 1 < args.Length;
@@ -19,9 +20,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--steady" && hasValue && int.TryParse(args[i + 1], out var s) && s > 0) steady = s;
     else if (args[i] == "--headless" && hasValue && int.TryParse(args[i + 1], out var h) && h > 0) headless = h;
     else if (args[i] == "--json" && hasValue) json = args[i + 1];
+    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art]");
         return 2;
     }
     i++;
@@ -35,20 +37,22 @@ if (display.Error is not null)
 }
 var settings = new BenchSettings(frames, steady, headless, json);
 
-Console.Error.WriteLine("bench: frames in the window");
-var window = new WindowBench(settings);
-using (window) window.Run();
-Console.Error.WriteLine("bench: headless simulation");
-var sim = HeadlessBench.SimulationSpeed(headless);
-Console.Error.WriteLine("bench: settings store");
-var store = HeadlessBench.StoreWrites(1.0);
-Console.Error.WriteLine("bench: start-up");
-var startup = StartupBench.Run();
-Console.Error.WriteLine("bench: art");
-var art = ArtBench.Run();
+bool Runs(string part) => only.Length == 0 || only == part;
+var window = Runs("window") ? new WindowBench(settings) : null;
+if (window is not null)
+{
+    Console.Error.WriteLine("bench: frames in the window");
+    using (window) window.Run();
+}
+Console.Error.WriteLine("bench: headless simulation, settings store, start-up");
+var sim = Runs("headless") ? HeadlessBench.SimulationSpeed(headless) : null;
+var store = Runs("store") ? HeadlessBench.StoreWrites(1.0) : null;
+var startup = Runs("startup") ? StartupBench.Run() : null;
+if (Runs("art")) Console.Error.WriteLine("bench: art");
+var art = Runs("art") ? ArtBench.Run() : null;
 
-var report = new BenchReport(window.Adapter, FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
-    window.Scenes, window.Steady, sim, startup, store, art);
+var report = new BenchReport(window?.Adapter ?? "", FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
+    window?.Scenes ?? [], window?.Steady, sim, startup, store, art);
 Console.Write(report.Table());
 File.WriteAllText(json, report.Json());
 Console.WriteLine($"figures written to {Path.GetFullPath(json)}");

@@ -11,6 +11,11 @@ internal sealed record BenchSettings(int Frames, int SteadyFrames, int HeadlessF
 internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyMedianMs, double EmptyP99Ms, int Frames,
     double BytesPerFrame, int ItemsDrawn, int DrawCalls, int Quads)
 {
+    /// <summary>Mean milliseconds of the game's step, of drawing into the target, and of presenting (0 where not split).</summary>
+    public double StepMs { get; init; }
+    public double DrawMs { get; init; }
+    public double PresentMs { get; init; }
+
     public double MedianRatio => MedianMs / EmptyMedianMs;
     public double P99Ratio => P99Ms / EmptyP99Ms;
 }
@@ -41,14 +46,14 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
     {
         var t = new StringBuilder();
         t.AppendLine(C, $"window {WindowBench.Width} x {WindowBench.Height}, {Adapter}");
-        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls |");
-        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls | step/draw/present ms |");
+        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var s in Scenes)
         {
             if (s.Figures is { } f)
-                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} |");
+                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} | {f.StepMs:F2}/{f.DrawMs:F2}/{f.PresentMs:F2} |");
             else
-                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} |||||||||");
+                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} ||||||||||");
         }
         t.AppendLine();
         if (Steady is { } st)

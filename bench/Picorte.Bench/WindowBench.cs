@@ -82,8 +82,6 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         {
             var scene = new Scene(new ScenePlatform { Log = log, Seed = 3 });
             RenderCheckScene.Build(scene);
-            scene.Screen.Width = viewport.Width;
-            scene.Screen.Height = viewport.Height;
             var renderer = new SceneRenderer(batch, textures, new TextRenderer(FontLocator.ForThisMachine(log).Locate()), new DesktopImmediateGui(), log);
             return (() =>
             {
@@ -101,22 +99,25 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 var stage = GameStage.Open(GameStage.SeedFolder(returning: true, scenario.OwnedItems), window: true, log);
                 var game = stage.Window!;
                 var scene = stage.Scene;
-                scene.Screen.Width = viewport.Width;
-                scene.Screen.Height = viewport.Height;
                 var renderer = new SceneRenderer(batch, textures, new TextRenderer(game.Fonts), game.Gui, log);
                 try { scenario.Stage(stage); }
                 catch { stage.Dispose(); throw; }
                 int frame = 0;
                 var each = scenario.EachFrame;
+                var parts = _parts = new FrameParts();
                 Action sceneFrame = () =>
                 {
+                    long t0 = Stopwatch.GetTimestamp();
                     each?.Invoke(stage, frame++);
                     game.Gui.BeginFrame();
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
+                    long t1 = Stopwatch.GetTimestamp();
                     target.Render(renderer, scene, viewport);
+                    long t2 = Stopwatch.GetTimestamp();
                     target.Present(batch, viewport);
                     device.Present();
+                    parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
                 bool steady = scenario == Scenario.All[0];
                 return (sceneFrame, renderer, () =>
@@ -129,6 +130,21 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
     }
 
     private delegate (Action Frame, SceneRenderer Renderer, Action After) SceneSetup();
+
+    private FrameParts? _parts;
+
+    /// <summary>Where a game frame's time goes: the game's step, drawing the scene into the target, presenting.</summary>
+    private sealed class FrameParts
+    {
+        private long _step, _draw, _present, _frames;
+        public void Add(long step, long draw, long present) { _step += step; _draw += draw; _present += present; _frames++; }
+        public void Reset() => _step = _draw = _present = _frames = 0;
+        public (double Step, double Draw, double Present) MeanMs()
+        {
+            double k = 1000.0 / Stopwatch.Frequency / Math.Max(1, _frames);
+            return (_step * k, _draw * k, _present * k);
+        }
+    }
 
     private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch)
     {
@@ -145,6 +161,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         try
         {
             for (int i = 0; i < WarmUp; i++) { emptyFrame(); made.Frame(); }
+            _parts?.Reset();
             int n = _settings.Frames;
             var empty = new double[n];
             var full = new double[n];
@@ -163,7 +180,11 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             var figures = new FrameFigures(
                 Stats.Percentile(full, 0.5), Stats.Percentile(full, 0.99),
                 Stats.Percentile(empty, 0.5), Stats.Percentile(empty, 0.99),
-                n, allocated / (double)n, made.Renderer.ItemsDrawn, batch.DrawCalls / lastBlock, batch.QuadsDrawn / lastBlock);
+                n, allocated / (double)n, made.Renderer.ItemsDrawn, batch.DrawCalls / lastBlock, batch.QuadsDrawn / lastBlock)
+            {
+                StepMs = _parts?.MeanMs().Step ?? 0, DrawMs = _parts?.MeanMs().Draw ?? 0, PresentMs = _parts?.MeanMs().Present ?? 0,
+            };
+            _parts = null;
             Scenes.Add(new SceneResult(name, figures, null));
             made.After();
         }

@@ -122,10 +122,11 @@ public sealed class DesktopBannerView : IBannerView
 
         if (banner)
         {
-            float h = size.Y - 14;
-            _characters = [kit.Image("character", _root, -size.X / 2 + 60, -2, h * 48f / 56f, h, null, 2)];
-            kit.Text("title", _root, 40, 22, size.X - 160, 40, HouseAds.Title, 30, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
-            _slogan = kit.Text("slogan", _root, 40, -20, size.X - 160, 36, "", 20, new Color(0.2f, 0.2f, 0.3f, 1f), 2);
+            // The key holder pictures have room around the figure; drawn a little larger than the bar, the figure fills it.
+            float h = size.Y + 20;
+            _characters = [kit.Image("character", _root, -size.X / 2 + 70, 4, h * 48f / 56f, h, null, 2)];
+            kit.Text("title", _root, 50, 22, size.X - 170, 40, HouseAds.Title, 32, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
+            _slogan = kit.Text("slogan", _root, 50, -20, size.X - 170, 36, "", 24, new Color(0.15f, 0.15f, 0.25f, 1f), 2, bold: true);
         }
         else
         {

@@ -27,6 +27,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
     private readonly List<SharePost> _posts = new();
     private GameObject? _root;
     private Picture? _picture;
+    private Picture? _frame;
     private Label? _text;
     private Label? _status;
     private Task<(PixelImage? Image, string Error)>? _loading;
@@ -74,7 +75,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
         kit.Box("shareDim", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0f, 0f, 0f, 0.6f), 1);
         kit.Box("shareCard", _root, 0, 0, 600, 1000, new Color(1f, 0.97f, 0.93f, 1f), 2);
         kit.Text("shareTitle", _root, 0, 455, 560, 50, "シェア", 36, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
-        kit.Box("sharePictureFrame", _root, -135, 150, PictureBoxWidth + 12, PictureBoxHeight + 12, new Color(0.8f, 0.75f, 0.8f, 1f), 3);
+        _frame = kit.Box("sharePictureFrame", _root, -135, 150, PictureBoxWidth + 12, PictureBoxHeight + 12, new Color(0.8f, 0.75f, 0.8f, 1f), 3);
         _picture = kit.Image("sharePicture", _root, -135, 150, PictureBoxWidth, PictureBoxHeight, null, 4);
         _text = kit.Text("shareText", _root, 165, 150, 250, PictureBoxHeight, "", 20, new Color(0.15f, 0.15f, 0.2f, 1f), 3,
             alignment: TextAlignment.Left);
@@ -121,6 +122,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
                 // Fit the capture into its box, keeping its shape.
                 float k = Math.Min(PictureBoxWidth / image.Width, PictureBoxHeight / image.Height);
                 _picture.Size = new Vector2(image.Width * k, image.Height * k);
+                _frame!.Size = _picture.Size + new Vector2(12, 12);
             }
         }
         if (_copying is { IsCompleted: true } copying)

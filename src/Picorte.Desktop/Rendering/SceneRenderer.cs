@@ -12,8 +12,10 @@ namespace Picorte.Desktop.Rendering;
 /// engine's draw order exactly as ordered (sprites and pictures as tinted quads, labels as text,
 /// particle effects as one quad per particle; clipped items through scissor rectangles, glows
 /// added), then the immediate-mode labels and, when Japanese cannot be shown, a plain warning on
-/// top. Consecutive quads of one texture, sampling, blend and clip go to the GPU in one call;
-/// after the first frames nothing is allocated.
+/// top. The scene lays itself out on its screen (the design screen in the window: pointer, camera
+/// fit and interface all work in design pixels); the renderer scales that to the target's size,
+/// so text and edges are made at the target's own resolution. Consecutive quads of one texture,
+/// sampling, blend and clip go to the GPU in one call; after the first frames nothing is allocated.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -29,6 +31,7 @@ public sealed class SceneRenderer
     private DrawOrder? _order;
     private Scene? _orderScene;
     private bool _warningLogged;
+    private float _scale = 1f;
 
     public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
     {
@@ -62,6 +65,7 @@ public sealed class SceneRenderer
         }
         _order!.Fill(_items);
         ItemsDrawn = _items.Count;
+        _scale = width / (float)Math.Max(1, scene.Screen.Width);
 
         _batch.Begin(width, height);
         for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
@@ -84,10 +88,11 @@ public sealed class SceneRenderer
         }
     }
 
-    private static Rectangle ScissorOf(Rect clip)
+    private Rectangle ScissorOf(Rect clip)
     {
-        int x0 = (int)MathF.Round(clip.X), y0 = (int)MathF.Round(clip.Y);
-        int x1 = (int)MathF.Round(clip.XMax), y1 = (int)MathF.Round(clip.YMax);
+        float k = _scale;
+        int x0 = (int)MathF.Round(clip.X * k), y0 = (int)MathF.Round(clip.Y * k);
+        int x1 = (int)MathF.Round(clip.XMax * k), y1 = (int)MathF.Round(clip.YMax * k);
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -125,11 +130,11 @@ public sealed class SceneRenderer
         var label = item.Label!;
         var layout = label.GetLayout(_text);
         var rect = item.LocalRect;
-        var m = item.ToScreen;
+        var m = item.ToScreen * Matrix3x2.CreateScale(_scale);
         // Text space runs right and down from the rectangle's top left; local space runs up.
         var origin = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
         var toTarget = new Affine2D(m.M11, m.M12, -m.M21, -m.M22, origin.X, origin.Y);
-        _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale, Premultiply(item.Color), Premultiply(item.BottomColor));
+        _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale * _scale, Premultiply(item.Color), Premultiply(item.BottomColor));
     }
 
     private void DrawImmediateGui()
@@ -139,8 +144,9 @@ public sealed class SceneRenderer
         {
             var label = labels[i];
             var r = label.Rect;
-            var box = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-            float size = Math.Clamp(r.Height * 0.8f, 10f, 32f);
+            float k = _scale;
+            var box = new Rectangle((int)(r.X * k), (int)(r.Y * k), (int)MathF.Ceiling(r.Width * k), (int)MathF.Ceiling(r.Height * k));
+            float size = Math.Clamp(r.Height * 0.8f, 10f, 32f) * k;
             _batch.SetClip(box);
             _text.DrawInBox(_batch, _overlayLayout, label.Text, size, wrap: false, box, Premultiply(label.Color));
         }
@@ -164,7 +170,7 @@ public sealed class SceneRenderer
             PixelFont.Draw(_batch, _fontWarning, pad, pad, Math.Max(1f, MathF.Floor(2 * scale)), XnaColor.White);
     }
 
-    private static XnaVector2 X(Vector2 v) => new(v.X, v.Y);
+    private XnaVector2 X(Vector2 v) => new(v.X * _scale, v.Y * _scale);
 
     /// <summary>An engine colour as the premultiplied colour the batch takes.</summary>
     public static XnaColor Premultiply(Engine.Color c)

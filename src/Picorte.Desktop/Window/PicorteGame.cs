@@ -144,8 +144,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         _viewport = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        _scene.Screen.Width = _viewport.Width;
-        _scene.Screen.Height = _viewport.Height;
+        // The scene keeps the design screen: pointer, camera fit and interface all work in design
+        // pixels, whatever the window's size; the renderer scales the picture to the viewport.
+        _scene.Screen.Width = ScreenInfo.DesignWidth;
+        _scene.Screen.Height = ScreenInfo.DesignHeight;
     }
 
     /// <summary>The frame rate and vertical sync the game asked for (30 and none unless it says otherwise).</summary>

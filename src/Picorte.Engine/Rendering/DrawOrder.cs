@@ -103,7 +103,13 @@ public sealed class DrawOrder
     {
         var image = sprite.Image;
         if (!sprite.Visible || image is null) return;
-        var color = Faded(sprite.Color, context.Alpha);
+        var tint = sprite.Color;
+        if (sprite.TintScale != 1f)
+        {
+            float k = sprite.TintScale;
+            tint = new Color(MathF.Min(tint.R * k, 1f), MathF.Min(tint.G * k, 1f), MathF.Min(tint.B * k, 1f), tint.A);
+        }
+        var color = Faded(tint, context.Alpha);
         Into.Add(new DrawItem
         {
             Kind = DrawKind.Image, Camera = CameraOf(context), RenderQueue = sprite.RenderQueue,

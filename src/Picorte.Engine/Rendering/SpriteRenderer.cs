@@ -28,6 +28,12 @@ public sealed class SpriteRenderer : Component, IRenderer, IColored
     }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>
+    /// Scales red, green and blue of <see cref="Color"/> when drawn (each result capped at 1). At 2 a
+    /// grey of 0.5 shows the picture in its own colours and darker greys dim it.
+    /// </summary>
+    public float TintScale { get; set; } = 1f;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public bool Visible { get; set; } = true;

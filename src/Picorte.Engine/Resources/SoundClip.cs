@@ -1,15 +1,73 @@
 namespace Picorte.Engine;
 
-/// <summary>A sound in memory: interleaved float samples in [−1, 1].</summary>
-public sealed class SoundClip(string name, int sampleRate, int channels, float[] samples)
+/// <summary>
+/// A sound in memory: interleaved float samples in [−1, 1]. A clip can also be one still being
+/// made on another thread (<see cref="Rendering"/>): it is handed out at once, and whatever reads
+/// its sound waits for it then.
+/// </summary>
+public sealed class SoundClip
 {
-    public string Name { get; } = name;
-    public int SampleRate { get; } = sampleRate;
-    public int Channels { get; } = channels;
-    public float[] Samples { get; } = samples;
+    private readonly Task<SoundClip>? _rendering;
+    private float[]? _samples;
+    private int _sampleRate;
+    private int _channels;
+    private int _loopStartFrame;
+
+    public SoundClip(string name, int sampleRate, int channels, float[] samples)
+    {
+        Name = name;
+        _sampleRate = sampleRate;
+        _channels = channels;
+        _samples = samples;
+    }
+
+    private SoundClip(string name, Task<SoundClip> rendering)
+    {
+        Name = name;
+        _rendering = rendering;
+    }
+
+    /// <summary>A clip made by <paramref name="render"/> on the thread pool, starting now.</summary>
+    public static SoundClip Rendering(string name, Func<SoundClip> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        return new SoundClip(name, Task.Run(render));
+    }
+
+    /// <summary>A clip that <paramref name="rendering"/> is making.</summary>
+    public static SoundClip Rendering(string name, Task<SoundClip> rendering)
+    {
+        ArgumentNullException.ThrowIfNull(rendering);
+        return new SoundClip(name, rendering);
+    }
+
+    public string Name { get; }
+
+    /// <summary>False while the sound is still being made; reading it then waits.</summary>
+    public bool IsReady => _rendering is null || _rendering.IsCompleted;
+
+    public int SampleRate => Resolved()._sampleRate;
+    public int Channels => Resolved()._channels;
+    public float[] Samples => Resolved()._samples!;
 
     /// <summary>Where a looping clip starts again, in frames (samples per channel); 0 is the start.</summary>
-    public int LoopStartFrame { get; init; }
+    public int LoopStartFrame
+    {
+        get => Resolved()._loopStartFrame;
+        init => _loopStartFrame = value;
+    }
 
     public float LengthSeconds => Samples.Length / (float)(SampleRate * Channels);
+
+    private SoundClip Resolved()
+    {
+        if (_rendering is null || Volatile.Read(ref _samples) is not null) return this;
+        // A failed render throws here, where the sound is wanted, as a failed load would.
+        var made = _rendering.GetAwaiter().GetResult();
+        _sampleRate = made.SampleRate;
+        _channels = made.Channels;
+        _loopStartFrame = made.LoopStartFrame;
+        Volatile.Write(ref _samples, made.Samples);
+        return this;
+    }
 }

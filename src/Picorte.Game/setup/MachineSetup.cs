@@ -85,6 +85,10 @@ public static class MachineSetup
         controller.numLabel ??= scene.FindIncludingInactive("numLabel")?.GetComponent<Label>();
         controller.itemNameLabel2 ??= scene.FindIncludingInactive("itemNameLabel2")?.GetComponent<Label>();
 
+        // A tap on the item window closes it and ends the play.
+        if (controller.itemWindow?.GetComponent<Button>() is { } card && controller.getItem?.GetComponent<GetItem>() is { } presentation)
+            card.OnClick ??= presentation.itemWindowClose;
+
         // The countdown belongs in the empty-machine window when there is one.
         var window = scene.FindIncludingInactive("gameFeatWindow");
         if (window is not null && controller.remainLabelGF is { } remain)
@@ -104,8 +108,7 @@ public static class MachineSetup
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            string n = name;
-            store.Register(n, () => SoundLibrary.Generate(n));
+            SoundLibrary.Register(store, name);
         }
     }
 
@@ -298,6 +301,9 @@ public static class MachineSetup
         g.ejectedCapsuleDown = sprite(down, MachinePictures.CapsuleDownOrange, 1.0f, 0.52f, SortingLayers.Front, 12);
         g.ejectedCapsuleDown.Pivot = new Vector2(0.5f, 1f);
 
+        // The display is coloured in greys: 0.5 shows a picture as painted, a duplicate's 0.2 dims it.
+        foreach (var s in new[] { g.ejectedCapsuleUp, g.ejectedCapsuleDown, g.ejectedCapsuleInside, g.ejectedCapsuleInsideBase })
+            s.TintScale = 2f;
         var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
         g.ejectedCapsuleUp.Color = grey;
         g.ejectedCapsuleDown.Color = grey;
@@ -501,20 +507,22 @@ public static class MachineSetup
     {
         var layer = child(scene, "tutorialLayer", hud, 0f, 0f);
         layer.AddComponent<Panel>().Depth = 15;
+        // Over the machine's machine view the line sits on the lower dome, clear of the slot, lever and buttons.
+        var overDome = new Vector2(0f, 40f);
         g.tutorial1Prefab = hintTemplate("tutorial1", layer, "コインを入れよう！",
-            sc => worldOnCraneScreen(sc, CoinSlot), new Vector2(0f, -150f));
+            sc => worldOnCraneScreen(sc, CoinSlot), _ => overDome);
         g.tutorial2Prefab = hintTemplate("tutorial2", layer, "レバーを長押しして回そう！",
-            sc => worldOnCraneScreen(sc, LeverPivot + new Vector3(0.25f, 0f, 0f)), new Vector2(-60f, -150f));
+            sc => worldOnCraneScreen(sc, LeverPivot + new Vector3(0.25f, 0f, 0f)), _ => overDome);
         g.tutorial3Prefab = hintTemplate("tutorial3", layer, "カプセルをタップしよう！",
-            sc => worldOnCraneScreen(sc, Outlet), new Vector2(0f, -150f));
+            sc => worldOnCraneScreen(sc, Outlet + new Vector3(0f, -0.2f, 0f)), _ => overDome);
         g.tutorial4Prefab = hintTemplate("tutorial4", layer, "コインを拾いに行こう！",
-            sc => uiPointOf(sc, "coinButton") ?? new Vector2(-230f, -500f), new Vector2(150f, 150f), handAbove: true);
+            sc => uiPointOf(sc, "coinButton") ?? new Vector2(-77f, -407f), at => at + new Vector2(0f, 170f), handAbove: true);
         g.tutorial5Prefab = hintTemplate("tutorial5", layer, "コインを指でなぞって集めよう！",
-            _ => new Vector2(-60f, -40f), new Vector2(60f, -150f), slide: true);
+            _ => new Vector2(-60f, -60f), _ => new Vector2(0f, 120f), slide: true);
     }
 
     private static Template hintTemplate(string name, GameObject layer, string text, Func<Scene, Vector2> target,
-        Vector2 bubbleOffset, bool handAbove = false, bool slide = false)
+        Func<Vector2, Vector2> bubbleFor, bool handAbove = false, bool slide = false)
     {
         const float handW = 72f, handH = 88f;
         return new Template(name, o =>
@@ -524,7 +532,8 @@ public static class MachineSetup
             var at = target(scene);
             // The fingertip is near the top of the hand picture, a little left of its middle.
             var fingertip = new Vector2(-9f, 42f);
-            var handAt = handAbove ? at - new Vector2(0f, -handH) : at - fingertip;
+            // Turned upside down to point down, the fingertip is mirrored through the middle.
+            var handAt = handAbove ? at + fingertip : at - fingertip;
             o.Transform.LocalPosition = new Vector3(handAt, 0f);
 
             var hand = child(scene, "hand", o, 0f, 0f);
@@ -534,10 +543,14 @@ public static class MachineSetup
             handPicture.Depth = 2;
             if (handAbove) hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
-            var bubble = child(scene, "bubble", o, bubbleOffset.X, bubbleOffset.Y);
+            float bubbleWidth = Math.Min(Math.Max(260f, text.Length * 30f + 60f), ScreenInfo.DesignWidth - 20f);
+            var bubbleAt = bubbleFor(at);
+            float room = (ScreenInfo.DesignWidth - bubbleWidth) / 2f - 10f;
+            bubbleAt.X = Math.Clamp(bubbleAt.X, -room, room);
+            var bubble = child(scene, "bubble", o, bubbleAt.X - handAt.X, bubbleAt.Y - handAt.Y);
             var back = bubble.AddComponent<Picture>();
             back.PictureName = MachinePictures.HintBubble;
-            back.Size = new Vector2(Math.Max(260f, text.Length * 30f + 60f), 72f);
+            back.Size = new Vector2(bubbleWidth, 72f);
             back.Depth = 1;
             var line = child(scene, "hintLabel", bubble, 0f, 2f).AddComponent<Label>();
             line.Size = new Vector2(back.Size.X - 20f, 60f);

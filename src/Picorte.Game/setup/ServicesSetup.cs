@@ -21,18 +21,21 @@ public static class ServicesSetup
     /// <summary>The design screen in world units; the scenery covers a little more so no edge shows.</summary>
     public const float BackWidth = 6.5f, BackHeight = 11.55f;
 
-    /// <summary>Where the three characters painted into the background stand, relative to the view's centre.</summary>
-    private static readonly Vector2[] PaintedCharacters = [new(-2.72f, -3.05f), new(2.72f, -3.25f), new(-2.55f, 1.15f)];
+    /// <summary>
+    /// Where the three characters painted into the background stand, relative to the view's centre:
+    /// on the machine's shoulders beside the dome, and one peeking up between the scene buttons.
+    /// </summary>
+    private static readonly Vector2[] PaintedCharacters = [new(-2.5f, 0.5f), new(2.5f, 0.5f), new(0f, -3.45f)];
 
-    /// <summary>The far-away group: small grey figures along the horizon, some shown per launch.</summary>
+    /// <summary>The group further back: small shaded figures in the strips beside the dome, some shown per launch.</summary>
     private static readonly Vector2[] DistantCharacters =
-        [new(-2.9f, -2.2f), new(-2.35f, -2.35f), new(2.3f, -2.3f), new(2.85f, -2.15f), new(-2.9f, 0.2f), new(2.9f, 0.0f)];
+        [new(-2.8f, 1.55f), new(-2.5f, 2.15f), new(2.85f, 1.5f), new(2.55f, 2.2f)];
 
     private static readonly (string Picture, Vector2 At, float Size)[] Decorations =
     [
-        ("Deco/balloon", new(-2.7f, 3.3f), 0.62f),
-        ("Deco/star", new(2.75f, 3.05f), 0.42f),
-        ("Deco/flower", new(2.85f, -4.2f), 0.5f),
+        ("Deco/balloon", new(1.6f, 4.3f), 0.6f),
+        ("Deco/star", new(2.85f, 2.95f), 0.42f),
+        ("Deco/cloud", new(-1.2f, 4.35f), 0.9f),
     ];
 
     public static void Build(Scene scene, ServicesSettings? settings = null)
@@ -68,7 +71,7 @@ public static class ServicesSetup
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
         var logo = scene.CreateObject("logo", ui);
-        logo.Transform.LocalPosition = new Vector3(0f, 440f, 0f);
+        logo.Transform.LocalPosition = new Vector3(0f, 360f, 0f);
         var logoPicture = logo.AddComponent<Picture>();
         logoPicture.PictureName = "Logo/game";
         logoPicture.Size = new Vector2(420f, 150f);

@@ -154,6 +154,22 @@ public class DrawOrderTests
         Assert.Equal(2, list.Count);
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f, 0.5f)]
+    [InlineData(2f, 0.5f, 1f)]
+    [InlineData(2f, 0.2f, 0.4f)]
+    [InlineData(2f, 0.8f, 1f)]
+    public void A_tint_scale_brightens_the_colour_up_to_white_and_leaves_alpha(float scale, float grey, float drawn)
+    {
+        var sprite = Sprite("s", false);
+        sprite.Color = new Color(grey, grey, grey, 0.6f);
+        sprite.TintScale = scale;
+        var c = _s.ItemOf(sprite).Color;
+        Assert.Equal(drawn, c.R, 0.0001f);
+        Assert.Equal(drawn, c.B, 0.0001f);
+        Assert.Equal(0.6f, c.A, 0.0001f);
+    }
+
     [Fact]
     public void A_world_sprite_is_placed_through_the_scene_camera_with_its_picture_size()
     {

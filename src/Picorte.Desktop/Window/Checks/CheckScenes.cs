@@ -11,8 +11,9 @@ public static class CheckScenes
 {
     public const string Render = "render-check";
     public const string Sound = "sound-check";
+    public const string Services = "services-check";
 
-    public static readonly IReadOnlyList<string> Names = [Render, Sound];
+    public static readonly IReadOnlyList<string> Names = [Render, Sound, Services];
 
     /// <summary>The builder of a check scene; null (the game) for no name.</summary>
     public static Action<Scene>? Find(string? name) => name switch
@@ -20,6 +21,7 @@ public static class CheckScenes
         null => null,
         Render => RenderCheckScene.Build,
         Sound => SoundCheckScene.Build,
+        Services => ServicesCheckScene.Build,
         _ => throw new ArgumentException($"no check scene '{name}'", nameof(name)),
     };
 }

@@ -80,13 +80,36 @@ public static class SoundLibrary
     public static SoundClip Generate(string name) =>
         Recipes.TryGetValue(name, out var make) ? make(name) : throw new KeyNotFoundException($"no sound is named \"{name}\"");
 
-    /// <summary>Registers a generator for every clip, so the store makes each the first time it is loaded.</summary>
+    /// <summary>
+    /// Registers a generator for every clip, so the store makes each the first time it is loaded.
+    /// Music (a few hundred milliseconds of work and megabytes a track) is made in the background
+    /// from the load on, one track after another in the order loaded, so that loading every track
+    /// at start-up neither holds up the first frame nor piles up the memory of all the renders at once.
+    /// </summary>
     public static void RegisterAll(ResourceStore store)
     {
-        foreach (var name in Names)
+        foreach (var name in Names) Register(store, name);
+    }
+
+    /// <summary>Registers the generator of one clip (see <see cref="RegisterAll"/>).</summary>
+    public static void Register(ResourceStore store, string name)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (IsMusic(name)) store.Register(name, () => SoundClip.Rendering(name, QueueMusic(name)));
+        else store.Register(name, () => Generate(name));
+    }
+
+    private static readonly Lock MusicGate = new();
+    private static Task _musicQueue = Task.CompletedTask;
+
+    private static Task<SoundClip> QueueMusic(string name)
+    {
+        lock (MusicGate)
         {
-            string n = name;
-            store.Register(n, () => Generate(n));
+            var next = _musicQueue.ContinueWith(_ => Generate(name), CancellationToken.None,
+                TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+            _musicQueue = next;
+            return next;
         }
     }
 

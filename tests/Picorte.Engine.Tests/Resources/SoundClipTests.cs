@@ -1,0 +1,37 @@
+namespace Picorte.Engine.Tests.Resources;
+
+public class SoundClipTests
+{
+    [Fact]
+    public async Task A_clip_still_rendering_is_handed_out_at_once_and_its_sound_waits_for_the_render()
+    {
+        using var release = new ManualResetEventSlim();
+        var clip = SoundClip.Rendering("BGM", () =>
+        {
+            release.Wait();
+            return new SoundClip("BGM", 22050, 2, [0.5f, -0.5f, 0.25f, -0.25f]) { LoopStartFrame = 1 };
+        });
+
+        Assert.False(clip.IsReady);
+        Assert.Equal("BGM", clip.Name);
+        var reading = Task.Run(() => clip.Samples);
+        Assert.NotSame(reading, await Task.WhenAny(reading, Task.Delay(100)));
+
+        release.Set();
+
+        float[] samples = await reading;
+        Assert.Equal(new[] { 0.5f, -0.5f, 0.25f, -0.25f }, samples);
+        Assert.True(clip.IsReady);
+        Assert.Equal((22050, 2, 1), (clip.SampleRate, clip.Channels, clip.LoopStartFrame));
+        Assert.Equal(2 / 22050f, clip.LengthSeconds, 6);
+    }
+
+    [Fact]
+    public void A_render_that_fails_throws_where_the_sound_is_wanted()
+    {
+        var clip = SoundClip.Rendering("broken", () => throw new InvalidDataException("bad score"));
+
+        var e = Assert.Throws<InvalidDataException>(() => clip.Samples);
+        Assert.Equal("bad score", e.Message);
+    }
+}
