@@ -304,6 +304,21 @@ public sealed class MachineArt
     {
         var c = new Canvas(240, 360);
         c.Draw(Cabinet(), 0, 184);
+        // A heap of capsules behind the glass, three rows settling into the bottom of the dome.
+        float domeX = 120, domeY = 104, domeR = 92;
+        int kind = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            float y = 160 - row * 25;
+            float half = MathF.Sqrt(Math.Max(0, domeR * domeR - (y + 12 - domeY) * (y + 12 - domeY))) - 16;
+            for (float x = domeX - half + (row % 2) * 14; x <= domeX + half; x += 29)
+            {
+                var cap = Capsule(CapsuleColours[(kind * 5 + row) % CapsuleColours.Count].Colour);
+                int jx = (kind * 7 % 5) - 2, jy = (kind * 11 % 7) - 3;
+                c.Draw(cap, (int)x - 16 + jx, (int)y - 16 + jy, flipX: kind % 2 == 1);
+                kind++;
+            }
+        }
         c.Draw(Dome(), 10, 0);
         c.Draw(TitlePlate(), 20, 168);
         c.Draw(Outlet(), 22, 272);
