@@ -123,12 +123,37 @@ public sealed class ComicArt
         return new ComicPage(n, s.Title, Width, height, PixelsPerUnit, panels, (60, 8, Width - 70, 22));
     }
 
-    /// <summary>Breaks long lines so no balloon line runs past <paramref name="max"/> characters.</summary>
-    private static string Wrap(string text, int max)
+    /// <summary>
+    /// Breaks long lines so no balloon line runs past <paramref name="max"/> characters: between
+    /// words (the full-width spaces of the table) where it can, inside a word only when one is longer.
+    /// </summary>
+    internal static string Wrap(string text, int max)
     {
         var rows = new List<string>();
         foreach (var r in text.Split('#'))
-            for (int i = 0; i < r.Length; i += max) rows.Add(r.Substring(i, Math.Min(max, r.Length - i)));
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (var word in r.Split('　'))
+            {
+                int extra = line.Length == 0 ? word.Length : line.Length + 1 + word.Length;
+                if (extra <= max)
+                {
+                    if (line.Length > 0) line.Append('　');
+                    line.Append(word);
+                    continue;
+                }
+                if (line.Length > 0) rows.Add(line.ToString());
+                line.Clear();
+                var rest = word;
+                while (rest.Length > max)
+                {
+                    rows.Add(rest[..max]);
+                    rest = rest[max..];
+                }
+                line.Append(rest);
+            }
+            rows.Add(line.ToString());
+        }
         return string.Join('#', rows);
     }
 
