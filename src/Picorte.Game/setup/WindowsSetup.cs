@@ -39,12 +39,12 @@ public static class WindowsSetup
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var comicPages = registerResources(scene);
+        registerResources(scene);
 
         buildCollection(scene);
         buildItemWindow(scene);
         buildMessageWindow(scene);
-        buildComicViewer(scene, comicPages);
+        buildComicViewer(scene);
     }
 
     /// <summary>Reaches the other parts' objects by name once everything is built.</summary>
@@ -87,6 +87,8 @@ public static class WindowsSetup
             presentation.collectWindowBtns ??= buttons;
             presentation.collectWindow ??= collectObject;
             presentation.ShareBonusSE ??= scene.Resources.Load<SoundClip>("ShareBonusSE");
+            // The card itself is the close button.
+            if (itemWindow?.GetComponent<Button>() is { } card) card.OnClick ??= presentation.itemWindowClose;
         }
         if (mesWindow?.GetComponent<MesWindow>() is { } mes) mes.collectWindow ??= collect;
         if (demoPanel?.GetComponent<DemoPanelScript>() is { } viewer)
@@ -120,31 +122,19 @@ public static class WindowsSetup
     // ---- resources ----
 
     /// <summary>The pictures these windows show, each registered unless something else already answers to its name.</summary>
-    private static Func<int, ComicPage?> registerResources(Scene scene)
+    private static void registerResources(Scene scene)
     {
         var store = scene.Resources;
         var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
         // The composition root registers the whole art library; a scene built without it gets the pictures here.
-        if (!known.Contains(CollectWindow.dotsName(1)))
+        if (known.Contains(CollectWindow.dotsName(1))) return;
+        var art = new ArtLibrary();
+        foreach (var name in art.PictureNames)
         {
-            var art = new ArtLibrary();
-            foreach (var name in art.PictureNames)
-            {
-                if (known.Contains(name)) continue;
-                string n = name;
-                store.Register(n, () => art.Make(n)!);
-            }
-        }
-        var comics = new Lazy<ComicArt>(() => new ComicArt(new KeyHolderArt()));
-        for (int i = 1; i <= DemoPanelScript.MAX_DEMO_NO; i++)
-        {
-            var name = DemoPanelScript.comicName(i);
             if (known.Contains(name)) continue;
-            int n = i;
-            store.Register(name, () => comics.Value.Picture(n).ToImage(ComicArt.PixelsPerUnit));
+            string n = name;
+            store.Register(n, () => art.Make(n)!);
         }
-        // With the game's font the art library letters the comics itself; captions are only laid over unlettered ones.
-        return n => n is >= 1 and <= ComicArt.Count && scene.Services.Get<ITextRasterizer>() is null ? comics.Value.Page(n) : null;
     }
 
     // ---- small builders ----
@@ -230,8 +220,6 @@ public static class WindowsSetup
         // The board and the cork rails the pins are pushed into.
         var board = child(scene, "collectionBoard", windowObject, 0f, -0.25f);
         sprite(board, MachinePictures.White, 6.3f, 9.5f, 40).Color = new Color(1f, 0.93f, 0.89f, 1f);
-        var inner = child(scene, "collectionPaper", windowObject, 0f, -0.25f);
-        sprite(inner, "UI/collectionBack", 6.1f, 9.3f, 41).Color = new Color(1f, 1f, 1f, 0.55f);
         float[] rails = [2.8f, 0.6f, -1.6f];
         for (int r = 0; r < rails.Length; r++)
         {
@@ -241,16 +229,16 @@ public static class WindowsSetup
             sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
-        var medal = child(scene, "medal", windowObject, 1.95f, 4.02f);
+        var medal = child(scene, "medal", windowObject, 1.62f, 4.02f);
         sprite(medal, "UI/medal", 0.8f, 1.0f, 44);
         window.medal = medal;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
         var face = child(scene, "collectionFace", windowObject, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 380f, 72f, "UI/btnPillPink");
+        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 270f, 68f, "UI/btnPillPink");
         ribbon.Depth = 0;
-        window.titleLabel = label(scene, "titleLabel", face, -10f, 408f, 340f, 60f, 36f, Color.White, "キャラクター1");
+        window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, "キャラクター1");
 
         var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
@@ -258,8 +246,12 @@ public static class WindowsSetup
         picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
         window.keyIocn = picture(scene, "keyIocn", panelObject, -110f, 2f, 44f, 44f, "UI/iconKey", 1);
         window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/capsuleIcon", 1);
-        window.counterLabel = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Ink, "0");
-        label(scene, "lockNumberHint", panelObject, 40f, -44f, 300f, 28f, 20f, Ink, "カプセルを開けると開放", depth: 1);
+        var counter = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Color.White, "0");
+        // The window keeps the counter's colour white and fades it; the ink comes from the gradient.
+        counter.Gradient = true;
+        counter.GradientTop = Ink;
+        counter.GradientBottom = Ink;
+        window.counterLabel = counter;
         panelObject.SetActive(false);
 
         buildCollectionButtons(scene, window);
@@ -271,12 +263,18 @@ public static class WindowsSetup
         var root = interfaceRoot(scene, "collectionHUD");
         var buttons = child(scene, "CollectWindowBtns", root, MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, 0f);
         buttons.AddComponent<Panel>().Depth = 10;
+        // The closing item window shows these buttons wherever they rest; at their resting place they stay clear.
+        var shade = buttons.AddComponent<PositionShade>();
+        shade.alongX = true;
+        shade.hiddenAt = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
+        shade.shownAt = 0f;
+        shade.hiddenLimit = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
         window.LButton = button(scene, "LButton", buttons, -236f, -328f, 72f, 72f, "UI/btnLeft", window.prevPage);
         window.RButton = button(scene, "RButton", buttons, 236f, -328f, 72f, 72f, "UI/btnRight", window.nextPage);
         picture(scene, "pagePlate", buttons, 0f, -328f, 130f, 52f, "UI/btnPillSun");
         window.pageLabel = label(scene, "pageLabel", buttons, 0f, -326f, 120f, 48f, 34f, Color.White, "1");
-        // The comic book, opposite the tilt button at the top.
-        window.BButton = button(scene, "BButton", buttons, -262f, 410f, 84f, 84f, "UI/btnComicBook", null);
+        // The comic book, under the tilt button.
+        window.BButton = button(scene, "BButton", buttons, 262f, 336f, 76f, 76f, "UI/btnComicBook", null);
         buttons.SetActive(false);
     }
 
@@ -393,17 +391,21 @@ public static class WindowsSetup
         var card = windowObject.AddComponent<Button>();
         card.PictureName = "UI/itemWindow";
         card.Size = new Vector2(492f, 580f);
-        card.Pivot = new Vector2(0.5f, 0.5f);
         card.HoverColor = Color.White;
         card.PressedColor = new Color(0.94f, 0.94f, 0.94f, 1f);
         card.DisabledColor = Color.White;
         var window = windowObject.AddComponent<ItemWindowScript>();
-        windowObject.AddComponent<ItemWindowShade>();
+        var shade = windowObject.AddComponent<PositionShade>();
+        shade.hiddenAt = GetItem.CLOSED_POSITION.Y;
+        shade.shownAt = GetItem.OPEN_POSITION.Y;
+        shade.hiddenLimit = GetItem.CLOSED_LIMIT;
         window.rareColor = RareColor;
         window.srareColor = SrareColor;
         window.urareColor = UrareColor;
 
-        const float cy = 5f; // the card's centre above the window's position
+        // The card's centre above the window's position: its share row clears the banner at the bottom of the screen.
+        const float cy = 100f;
+        card.Pivot = new Vector2(0.5f, 0.5f - cy / card.Size.Y);
         // Picture stage (upper part of the card art).
         window.itemBase = picture(scene, "itemBase", windowObject, 0f, cy + 98f, 196f, 229f, null, 1);
         window.itemPic = picture(scene, "itemPic", windowObject, 0f, cy + 98f, 196f, 229f, null, 2);
@@ -493,7 +495,7 @@ public static class WindowsSetup
         windowObject.AddComponent<Panel>().Depth = 50;
         // Sizes in the window's own units: design pixels over its open scale of 5.
         picture(scene, "mesWindowBack", windowObject, 0f, 0f, 116f, 56f, "UI/messageWindow");
-        var text = label(scene, "messageLabel", windowObject, 0f, 1.5f, 104f, 46f, 6f, Ink);
+        var text = label(scene, "messageLabel", windowObject, 0f, 1.5f, 104f, 46f, 7f, Ink);
         text.LineSpacing = 0.8f;
         var mes = windowObject.AddComponent<MesWindow>();
         mes.messageLabel = text;
@@ -502,7 +504,7 @@ public static class WindowsSetup
 
     // ---- the comic viewer ----
 
-    private static void buildComicViewer(Scene scene, Func<int, ComicPage?> comicPages)
+    private static void buildComicViewer(Scene scene)
     {
         var root = interfaceRoot(scene, "comicHUD");
         var panelObject = child(scene, "demoPanel", root, 0f, 0f);
@@ -518,8 +520,8 @@ public static class WindowsSetup
         viewer.demoBack = picture(scene, "demoBack", panelObject, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, "UI/comicBack", 1);
         viewer.demoBack.Color = new Color(1f, 1f, 1f, 0f);
 
-        // The scroll view: its window spans y 400 to -420 on screen when it rests at the top of a comic.
-        const float windowTop = 400f, windowBottom = -420f;
+        // The scroll view: its window spans y 400 to -334 on screen when it rests at the top of a comic.
+        const float windowTop = 400f, windowBottom = -334f;
         float windowHeight = windowTop - windowBottom, windowCentre = (windowTop + windowBottom) * 0.5f;
         var scrollObject = child(scene, "scrollView", panelObject, 0f, DemoPanelScript.SCROLL_TOP_Y);
         var scroll = scrollObject.AddComponent<ScrollView>();
@@ -538,10 +540,6 @@ public static class WindowsSetup
         pic.Pivot = new Vector2(0.5f, 1f);
         pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
         viewer.demoPic = pic;
-        var captions = pic.GameObject.AddComponent<ComicCaptions>();
-        captions.picture = pic;
-        captions.pages = comicPages;
-        viewer.captions = captions;
         var drag = child(scene, "scrollViewPic", scrollObject, 0f, comicTop);
         var area = drag.AddComponent<TouchBlocker>();
         area.Size = new Vector2(comicWidth, comicHeight);
@@ -550,7 +548,7 @@ public static class WindowsSetup
         viewer.scrollViewPic = drag;
 
         // The comic book's buttons: five comics of a group and the two group buttons.
-        var buttonsObject = child(scene, "buttonPanel", panelObject, 0f, -488f);
+        var buttonsObject = child(scene, "buttonPanel", panelObject, 0f, -398f);
         viewer.buttonPanel = buttonsObject.AddComponent<Panel>();
         viewer.buttonPanel.Depth = 42;
         picture(scene, "buttonPanelBack", buttonsObject, 0f, 0f, 620f, 110f, "UI/btnPillBlue").Color = new Color(1f, 1f, 1f, 0.35f);

@@ -62,6 +62,13 @@ public sealed partial class CollectWindow : Behaviour
 
     private Action<float>[]? lockFades;
 
+    /// <summary>How much of the window's change of speed the hanging key holders feel, so they swing as it slides in and stops.</summary>
+    public const float SLIDE_SWING = 0.05f;
+
+    private float lastX;
+    private float lastSpeed;
+    private bool moving;
+
     private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
 
     private SoundController? sound
@@ -74,6 +81,37 @@ public sealed partial class CollectWindow : Behaviour
     }
 
     protected override void Start() => soundController = Scene.Find("SoundController");
+
+    protected override void OnEnable()
+    {
+        lastX = Transform.Position.X;
+        lastSpeed = 0f;
+        moving = false;
+    }
+
+    // The scene controller slides the window by hand; the key holders ride along with it, and the
+    // push of its starts and stops is handed to them here, as a real pendulum would feel it.
+    protected override void LateUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        float x = Transform.Position.X;
+        float speed = (x - lastX) / dt;
+        lastX = x;
+        float change = speed - lastSpeed;
+        lastSpeed = speed;
+        bool wasMoving = moving;
+        moving = speed != 0f;
+        if (!wasMoving && !moving) return;
+        if (MathF.Abs(change) < 1f) return;
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!isKeyHolder(children[i])) continue;
+            var plate = children[i].Find(KEY_HOLDER_BACK)?.GetComponent<Rigidbody3D>();
+            if (plate is not null) plate.Velocity += new Vector3(-change * SLIDE_SWING, 0f, 0f);
+        }
+    }
 
     public string getpageTitle(int page) => collectionTitle[page];
 

@@ -18,8 +18,11 @@ public sealed class DemoPanelScript : Behaviour
     public const float SCROLL_TOP_Y = 289f;
     public static readonly Vector2 SCROLL_TOP_OFFSET = new(0f, 450f);
 
-    /// <summary>The comic's tint at full strength.</summary>
-    public const float PIC_TINT = 0.5f;
+    /// <summary>
+    /// The comic's tint at full strength. A tint multiplies the picture here, so the comic shows
+    /// in its own colours at white; a grey tint would show every comic at half brightness.
+    /// </summary>
+    public const float PIC_TINT = 1f;
 
     private static readonly Color Cyan = new(0f, 1f, 1f, 1f);
     private static readonly Color DisabledWhite = new(1f, 1f, 1f, 0.4f);
@@ -40,9 +43,6 @@ public sealed class DemoPanelScript : Behaviour
     public int maxDemoNo;
     public int pageNo;
     public int pushBtnNo;
-
-    /// <summary>Writes a comic's dialogue over its picture; the pictures carry empty balloons.</summary>
-    public ComicCaptions? captions;
 
     private Action<float>? picFadeCall;
     private Action<float>? backFadeCall;
@@ -90,7 +90,6 @@ public sealed class DemoPanelScript : Behaviour
             if (previous is not null && previous != demoPic.PictureName) Scene.Resources.Forget(previous);
             fitPicture(demoPic);
         }
-        captions?.show(demoNo);
         SetButtons();
     }
 
@@ -190,7 +189,6 @@ public sealed class DemoPanelScript : Behaviour
     public void PicFade(float val)
     {
         if (demoPic is not null) demoPic.Color = new Color(PIC_TINT, PIC_TINT, PIC_TINT, val);
-        captions?.fade(val);
     }
 
     public void BackFade(float val)

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Picorte.Engine;
+
+namespace Picorte.Game.Tests.Windows;
+
+/// <summary>The collection book: pages, key holders, silhouettes, locks, the medal and the page buttons.</summary>
+public class CollectWindowTests
+{
+    [Theory]
+    [InlineData(0, "キャラクター1", "1")]
+    [InlineData(3, "キャラクター4", "4")]
+    [InlineData(16, "キャラクター17", "17")]
+    public void The_first_opening_shows_the_page_of_the_lock_level(int lockLevel, string title, string number)
+    {
+        var w = new WindowsGame();
+        w.Controller.lockLevel = lockLevel;
+        w.OpenCollection();
+
+        var window = w.Collection;
+        Assert.Equal(lockLevel, window.page);
+        Assert.Equal(title, window.titleLabel!.Text);
+        Assert.Equal(number, window.pageLabel!.Text);
+        Assert.False(window.lockNumberPanel!.GameObject.ActiveSelf);
+        Assert.Equal(15, w.KeyHolders().Count);
+        Assert.Equal(lockLevel >= 1, window.LButton!.GameObject.ActiveSelf);
+        Assert.Equal(lockLevel < 16, window.RButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_missing_one_item_shows_its_silhouette_untappable_and_no_medal()
+    {
+        var w = new WindowsGame();
+        w.Own(0, Enumerable.Range(0, 15).Where(i => i != 6).ToArray());
+        w.OpenCollection();
+
+        var holders = w.KeyHolders();
+        Assert.False(w.Collection.medal!.ActiveSelf);
+        var missing = holders[6];
+        var picture = WindowsGame.Part(missing, CollectWindow.KEY_HOLDER_PIC).GetComponent<SpriteRenderer>()!;
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), picture.Color);
+        Assert.Equal("Dots/007", picture.PictureName);
+        Assert.False(WindowsGame.Part(missing, CollectWindow.KEY_HOLDER_BACK).GetComponent<SphereCollider3D>()!.Enabled);
+        Assert.True(WindowsGame.Part(holders[5], CollectWindow.KEY_HOLDER_BACK).GetComponent<SphereCollider3D>()!.Enabled);
+        Assert.Equal(Color.White, WindowsGame.Part(holders[5], CollectWindow.KEY_HOLDER_PIC).GetComponent<SpriteRenderer>()!.Color);
+        // The page is open, so nothing carries a lock.
+        Assert.All(holders, h => Assert.False(WindowsGame.Part(h, CollectWindow.KEY_HOLDER_LOCK).ActiveSelf));
+        Assert.Equal(6, WindowsGame.Part(missing, CollectWindow.KEY_HOLDER_BACK).GetComponent<KeyHolderback>()!.itemNoInSeries);
+
+        w.Own(0, Enumerable.Range(0, 15).ToArray());
+        w.Collection.nextPage();
+        Assert.False(w.Collection.medal!.ActiveSelf);
+        w.Collection.prevPage();
+        w.Game.Frames(1);
+        Assert.True(w.Collection.medal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_page_shows_the_unlock_count_and_locks_only_on_the_items_not_held()
+    {
+        var w = new WindowsGame();
+        w.Own(2, 0, 3);
+        w.OpenCollection();
+        w.Collection.nextPage();
+        w.Collection.nextPage();
+        w.Game.Frames(1);
+
+        var window = w.Collection;
+        Assert.Equal(2, window.page);
+        Assert.True(window.lockNumberPanel!.GameObject.ActiveSelf);
+        Assert.Equal(w.Controller.getUnlockExp(2).ToString(System.Globalization.CultureInfo.InvariantCulture), window.counterLabel!.Text);
+        var locks = w.KeyHolders().Select(h => WindowsGame.Part(h, CollectWindow.KEY_HOLDER_LOCK).ActiveSelf).ToList();
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => i != 0 && i != 3), locks);
+        // Paging rebuilt the page: only its own 15 key holders hang there.
+        Assert.Equal(15, w.KeyHolders().Count);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_comic_book_button_waits_for_the_fifth_duplicate_and_hiding_the_buttons_leaves_it(int duplicates, bool enabled)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = duplicates;
+        w.OpenCollection();
+        Assert.Equal(enabled, w.Collection.BButton!.IsEnabled);
+
+        w.Collection.hideButtons();
+        Assert.False(w.Collection.LButton!.IsEnabled);
+        Assert.False(w.Collection.RButton!.IsEnabled);
+        Assert.Equal(enabled, w.Collection.BButton!.IsEnabled);
+    }
+
+    [Fact]
+    public void Held_key_holders_pop_in_one_after_another()
+    {
+        var w = new WindowsGame();
+        w.Own(0, 0, 14);
+        w.Camera.switchCollectionWindow();
+        w.Until(() => w.KeyHolders().Count == 15);
+        var first = WindowsGame.Part(w.KeyHolders()[0], CollectWindow.KEY_HOLDER_BACK);
+        var last = WindowsGame.Part(w.KeyHolders()[14], CollectWindow.KEY_HOLDER_BACK);
+        // The pop of position 14 starts 0.42 s after that of position 0.
+        w.Until(() => first.Transform.LocalScale.X > 12.5f, 1.5f);
+        Assert.True(last.Transform.LocalScale.X < 11.5f);
+        w.Seconds(1.5f);
+        Assert.Equal(11f, first.Transform.LocalScale.X, 2);
+        Assert.Equal(11f, last.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void Key_holders_hang_below_their_pins_on_the_chains_swing_in_and_follow_a_tilt()
+    {
+        var w = new WindowsGame();
+        w.Own(0, Enumerable.Range(0, 15).ToArray());
+        w.Camera.switchCollectionWindow();
+        w.Until(() => w.KeyHolders().Count == 15);
+
+        var holder = w.KeyHolders()[7];
+        var plate = WindowsGame.Part(holder, CollectWindow.KEY_HOLDER_BACK);
+        float widest = 0f;
+        for (int i = 0; i < 45; i++)
+        {
+            w.Game.Frames(1);
+            widest = MathF.Max(widest, MathF.Abs(plate.Transform.Position.X - holder.Transform.Position.X));
+        }
+        // The slide from the left and its stop set the key holder swinging.
+        Assert.True(widest > 0.05f, $"the key holder swung only {widest}");
+        w.Seconds(4f);
+        var pin = holder.Transform.Position;
+        var rest = plate.Transform.Position;
+        Assert.InRange(pin.Y - rest.Y, 0.2f, 0.5f);
+        Assert.InRange(rest.X - pin.X, -0.05f, 0.05f);
+        var hinge = WindowsGame.Part(holder, CollectWindow.CHAIN_BASE).GetComponent<HingeJoint3D>()!;
+        Assert.False(hinge.IsBroken);
+
+        w.Controller.isGEnable = true;
+        w.Scene.Input.Acceleration = new Vector3(0.7f, -0.7f, 0f);
+        w.Seconds(3f);
+        Assert.True(plate.Transform.Position.X - pin.X > 0.12f, "a tilt to the right swings the key holder right");
+        Assert.False(hinge.IsBroken);
+    }
+
+    [Fact]
+    public void Tapping_a_held_key_holder_opens_the_item_window_on_it_and_a_silhouette_does_nothing()
+    {
+        var w = new WindowsGame();
+        w.Own(0, 2);
+        w.OpenCollection();
+        w.Seconds(3f);
+
+        var holders = w.KeyHolders();
+        w.Game.TapAt(w.Game.ScreenPointOfWorld(WindowsGame.Part(holders[3], CollectWindow.KEY_HOLDER_BACK).GetComponent<SphereCollider3D>()!.BoundsCenter));
+        w.Seconds(0.6f);
+        Assert.True(w.Camera.isItemWindowClosed());
+
+        w.Game.TapAt(w.Game.ScreenPointOfWorld(WindowsGame.Part(holders[2], CollectWindow.KEY_HOLDER_BACK).GetComponent<SphereCollider3D>()!.BoundsCenter));
+        w.Seconds(0.6f);
+        Assert.False(w.Camera.isItemWindowClosed());
+        Assert.Equal(2, w.ItemWindow.itemNo);
+        Assert.Equal("◆" + w.Controller.itemDataInSeries[2].itemName + "◆", w.ItemWindow.itemNameLabel!.Text);
+        Assert.True(w.ItemWindow.shreButton!.GameObject.ActiveSelf);
+        Assert.False(w.ItemWindow.newLabel!.ActiveSelf);
+    }
+}

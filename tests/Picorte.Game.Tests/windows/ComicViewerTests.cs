@@ -1,0 +1,146 @@
+using System.Numerics;
+using Picorte.Engine;
+
+namespace Picorte.Game.Tests.Windows;
+
+/// <summary>The comic viewer: available comics, the buttons of a group, paging and the scroll view.</summary>
+public class ComicViewerTests
+{
+    private static (WindowsGame, DemoPanelScript) browsing(int duplicates)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = duplicates;
+        w.Scene.FindIncludingInactive("demoPanel")!.SetActive(true);
+        w.Viewer.StartDemo(0);
+        w.Game.Frames(1);
+        return (w, w.Viewer);
+    }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(8, 2)]
+    [InlineData(1632, 205)]
+    public void Browsing_opens_on_the_newest_available_comic(int duplicates, int newest)
+    {
+        var (_, viewer) = browsing(duplicates);
+        Assert.Equal(newest, viewer.maxDemoNo);
+        Assert.Equal(newest, viewer.demoNo);
+        Assert.Equal((newest - 1) / 5, viewer.pageNo);
+        Assert.True(viewer.buttonPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_seven_comics_the_second_group_marks_the_current_one_and_greys_the_rest()
+    {
+        var (_, viewer) = browsing(48);
+        Assert.Equal(7, viewer.maxDemoNo);
+        Assert.Equal(1, viewer.pageNo);
+        Assert.Equal(["6", "7", "8", "9", "10"], viewer.pageText.Select(t => t!.Text));
+
+        Assert.True(viewer.pageButton[0]!.IsEnabled);
+        Assert.Equal(1f, viewer.pageText[0]!.Color.A);
+        var current = viewer.pageButton[1]!;
+        Assert.False(current.IsEnabled);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), current.DisabledColor);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), current.Color);
+        Assert.Equal(1f, viewer.pageText[1]!.Color.A);
+        for (int k = 2; k < 5; k++)
+        {
+            Assert.False(viewer.pageButton[k]!.IsEnabled);
+            Assert.Equal(new Color(1f, 1f, 1f, 0.4f), viewer.pageButton[k]!.Color);
+            Assert.Equal(0.3f, viewer.pageText[k]!.Color.A, 3);
+        }
+        Assert.True(viewer.LButton!.GameObject.ActiveSelf);
+        Assert.True(viewer.RButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_comic_number_beyond_the_last_shows_comic_205_in_group_40()
+    {
+        var w = new WindowsGame();
+        w.Scene.FindIncludingInactive("demoPanel")!.SetActive(true);
+        var viewer = w.Viewer;
+        viewer.StartDemo(300);
+        Assert.Equal(205, viewer.demoNo);
+        Assert.Equal(DemoPanelScript.MAX_PAGE_NO, viewer.pageNo);
+        Assert.Equal("Comic/comic205", viewer.demoPic!.PictureName);
+        Assert.False(viewer.buttonPanel!.GameObject.ActiveSelf);
+        Assert.False(viewer.RButton!.GameObject.ActiveSelf);
+        Assert.Equal(205, viewer.GetMaxDemoNo());
+
+        viewer.PushRButton();
+        Assert.Equal(40, viewer.pageNo);
+        viewer.StartDemo(1);
+        viewer.PushLButton();
+        Assert.Equal(0, viewer.pageNo);
+        Assert.False(viewer.LButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Paging_groups_leaves_the_comic_and_choosing_one_cross_fades_without_scrolling()
+    {
+        var (w, viewer) = browsing(48);
+        w.Seconds(3f);
+        viewer.PushLButton();
+        Assert.Equal(0, viewer.pageNo);
+        Assert.Equal(7, viewer.demoNo);
+        Assert.All(viewer.pageButton, b => Assert.True(b!.IsEnabled));
+
+        viewer.scrollView!.Scroll(300f);
+        w.Game.Tap("pageButton3");
+        Assert.False(viewer.backButton!.GameObject.ActiveSelf);
+        Assert.False(viewer.scrollView.IsDraggable);
+        w.Seconds(0.3f);
+        Assert.Equal(3, viewer.demoNo);
+        Assert.Equal("Comic/comic003", viewer.demoPic!.PictureName);
+        Assert.True(viewer.backButton.GameObject.ActiveSelf);
+        Assert.True(viewer.scrollView.IsDraggable);
+        Assert.False(viewer.pageButton[2]!.IsEnabled);
+        Assert.Equal(DemoPanelScript.SCROLL_TOP_Y, viewer.scrollView.Transform.LocalPosition.Y);
+        Assert.Equal(DemoPanelScript.SCROLL_TOP_OFFSET, viewer.scrollView.ClipOffset);
+    }
+
+    [Fact]
+    public void The_comic_scrolls_by_drag_and_wheel_within_its_length_and_returns_to_its_top()
+    {
+        var (w, viewer) = browsing(8);
+        w.Seconds(3f);
+        var scroll = viewer.scrollView!;
+        var window = scroll.ClipRegion;
+        Assert.True(scroll.TryGetContentBounds(out var content));
+        Assert.Equal(window.YMax, content.YMax, 1);
+
+        w.Game.Slide(new Vector2(320f, 700f), new Vector2(320f, 300f), 10);
+        float dragged = scroll.Transform.LocalPosition.Y - DemoPanelScript.SCROLL_TOP_Y;
+        Assert.True(dragged > 300f, $"a drag of 400 pixels moved the comic {dragged}");
+
+        w.Scene.Input.AddWheel(-40f);
+        w.Game.Frames(1);
+        w.Seconds(1f);
+        Assert.True(scroll.TryGetContentBounds(out content));
+        // Never past its end: the bottom of the comic stays at or below the bottom of the window.
+        Assert.True(content.Y <= scroll.ClipRegion.Y + 0.5f);
+        Assert.Equal(scroll.ClipRegion.Y, content.Y, 1);
+
+        viewer.ResetScrollPos();
+        Assert.True(scroll.TryGetContentBounds(out content));
+        Assert.Equal(scroll.ClipRegion.YMax, content.YMax, 1);
+    }
+
+    [Fact]
+    public void The_fades_tint_the_comic_and_the_backdrop()
+    {
+        var (w, viewer) = browsing(0);
+        Assert.Equal(0f, viewer.demoPic!.Color.A);
+        w.Seconds(1.4f);
+        Assert.Equal(0f, viewer.demoPic.Color.A);
+        w.Seconds(1.2f);
+        Assert.Equal(new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 1f), viewer.demoPic.Color);
+        Assert.Equal(0.5f * 2.6f / 3f, viewer.demoBack!.Color.A, 1);
+        w.Seconds(1f);
+        viewer.EndDemoGif();
+        w.Seconds(1.1f);
+        Assert.Equal(0f, viewer.demoPic.Color.A);
+        Assert.Equal(0f, viewer.demoBack.Color.A);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Picorte.Engine;
+
+namespace Picorte.Game.Tests.Windows;
+
+/// <summary>The capsule-opening presentation: the item window's two resting places and the hand-back on closing.</summary>
+public class GetItemTests
+{
+    private static float windowY(WindowsGame w) => w.Scene.FindIncludingInactive("Itemwindow")!.Transform.Position.Y;
+
+    [Fact]
+    public void A_new_item_window_is_up_at_once_and_its_button_waits_a_second()
+    {
+        var w = new WindowsGame();
+        var card = w.Game.Component<Button>("Itemwindow");
+        Assert.Equal(GetItem.CLOSED_POSITION.Y, windowY(w), 3);
+        w.Presentation.itemWindowOpen(true);
+        Assert.Equal(GetItem.OPEN_POSITION.Y, windowY(w), 3);
+        Assert.False(card.IsEnabled);
+        w.Seconds(0.9f);
+        Assert.False(card.IsEnabled);
+        w.Seconds(0.2f);
+        Assert.True(card.IsEnabled);
+    }
+
+    [Fact]
+    public void From_the_collection_the_window_slides_in_over_half_a_second_and_a_tap_on_it_closes_it()
+    {
+        var w = new WindowsGame();
+        w.OpenCollection();
+        w.ItemWindow.SetItemWindow(1);
+        w.Presentation.itemWindowOpen(false);
+        w.Game.Frames(3);
+        Assert.InRange(windowY(w), GetItem.CLOSED_POSITION.Y + 0.1f, GetItem.OPEN_POSITION.Y - 0.05f);
+        Assert.False(w.Scene.FindIncludingInactive("CollectWindowBtns")!.ActiveSelf);
+        w.Seconds(0.5f);
+        Assert.Equal(GetItem.OPEN_POSITION.Y, windowY(w), 3);
+        Assert.Equal(0.8f, w.Controller.fadeBack!.Color.A, 2);
+
+        w.Seconds(1f);
+        w.Game.Tap("Itemwindow");
+        w.Seconds(0.6f);
+        Assert.Equal(GetItem.CLOSED_POSITION.Y, windowY(w), 3);
+        Assert.True(w.Camera.isItemWindowClosed());
+        Assert.True(w.Scene.FindIncludingInactive("CollectWindowBtns")!.ActiveSelf);
+        Assert.Equal(0f, w.Controller.fadeBack!.Color.A, 2);
+    }
+
+    [Fact]
+    public void In_the_empty_machine_window_opening_changes_nothing()
+    {
+        var w = new WindowsGame();
+        w.Camera.scene = MainCameraScript.SCENE_NAME.GFWINDOW;
+        var card = w.Game.Component<Button>("Itemwindow");
+        w.Presentation.itemWindowOpen(true);
+        w.Presentation.itemWindowOpen(false);
+        w.Seconds(0.6f);
+        Assert.Equal(GetItem.CLOSED_POSITION.Y, windowY(w), 3);
+        Assert.True(card.IsEnabled);
+    }
+
+    [Fact]
+    public void Closing_a_closed_window_does_nothing_and_closing_one_on_its_way_down_runs_the_hand_back_again()
+    {
+        var w = new WindowsGame();
+        w.Camera.isInPlay = true;
+        w.Presentation.itemWindowClose();
+        w.Game.Frames(1);
+        Assert.True(w.Camera.isInPlay);
+
+        w.Presentation.itemWindowOpen(true);
+        w.Presentation.itemWindowClose();
+        Assert.False(w.Camera.isInPlay);
+        w.Camera.isInPlay = true;
+        w.Game.Frames(2);
+        Assert.True(windowY(w) > GetItem.CLOSED_LIMIT);
+        w.Presentation.itemWindowClose();
+        Assert.False(w.Camera.isInPlay);
+        w.Seconds(0.6f);
+        Assert.Equal(GetItem.CLOSED_POSITION.Y, windowY(w), 3);
+    }
+
+    [Theory]
+    [InlineData(0, MainCameraScript.EVENT_NAME.UNLOCK)]
+    [InlineData(16, MainCameraScript.EVENT_NAME.NONE)]
+    public void Closing_with_every_available_item_owned_raises_the_unlock_below_the_last_page_only(int lockLevel, MainCameraScript.EVENT_NAME expected)
+    {
+        var w = new WindowsGame();
+        var gc = w.Controller;
+        gc.lockLevel = lockLevel;
+        for (int p = 0; p <= lockLevel; p++) w.Own(p, Enumerable.Range(0, 15).ToArray());
+        gc.isComp = true;
+        w.Presentation.itemWindowOpen(true);
+        w.Presentation.itemWindowClose();
+        Assert.Equal(expected, w.Camera.eventName);
+    }
+
+    [Fact]
+    public void The_first_close_with_every_item_owned_shows_the_completion_once()
+    {
+        var w = new WindowsGame();
+        var gc = w.Controller;
+        for (int p = 0; p < 17; p++) w.Own(p, Enumerable.Range(0, 15).ToArray());
+        gc.lockLevel = 16;
+        w.Presentation.itemWindowOpen(true);
+        w.Presentation.itemWindowClose();
+        Assert.Equal(MainCameraScript.SCENE_NAME.END, w.Camera.scene);
+        Assert.True(gc.isComp);
+        Assert.Equal(1, w.Game.TimesPlayed("compSE"));
+
+        w.Seconds(8.2f);
+        Assert.Equal(MainCameraScript.SCENE_NAME.COLLECTION, w.Camera.scene);
+        w.Presentation.itemWindowOpen(true);
+        w.Presentation.itemWindowClose();
+        Assert.Equal(1, w.Game.TimesPlayed("compSE"));
+    }
+
+    [Fact]
+    public void After_a_close_in_the_machine_view_the_collection_buttons_stay_clear_of_the_machine()
+    {
+        var w = new WindowsGame();
+        w.Presentation.itemWindowOpen(true);
+        w.Seconds(1.2f);
+        w.Presentation.itemWindowClose();
+        w.Seconds(0.6f);
+        // Shown by the close, at their resting place left of the screen's middle.
+        Assert.True(w.Scene.FindIncludingInactive("CollectWindowBtns")!.ActiveSelf);
+        var right = w.Collection.RButton!;
+        Assert.False(right.TryGetScreenPoint(out _));
+        // Where the next-page button rests: 200 pixels left of its place in the collection.
+        w.Scene.Input.SetPointer(false, new Vector2(320f - 200f + 236f, 568f + 328f));
+        w.Game.Frames(1);
+        var hovered = w.Scene.UI.HoveredObject;
+        for (var o = hovered; o is not null; o = o.Parent) Assert.NotEqual("CollectWindowBtns", o.Name);
+
+        w.OpenCollection();
+        w.Seconds(0.3f);
+        Assert.True(right.TryGetScreenPoint(out _));
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Picorte.Engine;
+
+namespace Picorte.Game.Tests.Windows;
+
+/// <summary>The item window's texts: items, rarities, duplicates, story pages and the share offer.</summary>
+public class ItemWindowTests
+{
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>A game with the first item of the series set to the rarity, filled as a fresh capsule would fill it.</summary>
+    private static (WindowsGame, ItemWindowScript) filled(string? rarity, int timesDrawn, bool fromCapsule = true)
+    {
+        var w = new WindowsGame();
+        var gc = w.Controller;
+        gc.itemDataInSeries[0].rarelyty = rarity;
+        gc.isHaveItem[gc.itemDataInSeries[0].itemNo] = timesDrawn;
+        var window = w.ItemWindow;
+        window.isBonusON = fromCapsule;
+        window.SetItemWindow(0);
+        return (w, window);
+    }
+
+    [Theory]
+    [InlineData("R", "★", "レア")]
+    [InlineData("SR", "★★", "スーパーレア")]
+    [InlineData("UR", "★★★", "ウルトラレア")]
+    [InlineData("r", "", "")]
+    [InlineData("Sr", "", "")]
+    [InlineData("", "", "")]
+    [InlineData(null, "", "")]
+    public void The_rarity_is_shown_by_its_exact_spelling(string? rarity, string stars, string word)
+    {
+        var (_, window) = filled(rarity, 0);
+        Assert.Equal(stars, window.rareStar!.Text);
+        Assert.Equal(word, window.rareLabel!.Text);
+        var colour = rarity switch
+        {
+            "R" => window.rareColor,
+            "SR" => window.srareColor,
+            "UR" => window.urareColor,
+            _ => Grey,
+        };
+        Assert.Equal(colour, window.itemNameLabel!.GradientBottom);
+        Assert.Equal(colour, window.itemNameLabel2!.GradientBottom);
+        Assert.True(window.newLabel!.ActiveSelf);
+        Assert.False(window.numLabel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_third_drawing_shows_its_count_two_seconds_later_with_a_black_name_even_when_ultra_rare()
+    {
+        var (w, window) = filled("UR", 2);
+        Assert.False(window.newLabel!.ActiveSelf);
+        Assert.False(window.numLabel!.GameObject.ActiveSelf);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), window.itemNameLabel!.GradientBottom);
+        Assert.Equal("（ダブり3個目）\n\n\n" + new string(' ', 23), window.numLabel.Text);
+        Assert.Equal("◆" + w.Controller.itemDataInSeries[0].itemName + "◆", window.itemNameLabel2!.Text);
+
+        w.Seconds(1.9f);
+        Assert.False(window.numLabel.GameObject.ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.True(window.numLabel.GameObject.ActiveSelf);
+        Assert.True(window.itemNameLabel2.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Filled_in_the_collection_it_shows_neither_the_new_mark_nor_a_count()
+    {
+        var w = new WindowsGame();
+        w.OpenCollection();
+        var window = w.ItemWindow;
+        window.SetItemWindow(4);
+        Assert.False(window.newLabel!.ActiveSelf);
+        Assert.False(window.numLabel!.GameObject.ActiveSelf);
+        w.Seconds(2.5f);
+        Assert.False(window.numLabel.GameObject.ActiveSelf);
+        Assert.Equal("Dots/005", window.itemPic!.PictureName);
+        Assert.Equal("Dots/005_d", window.itemBase!.PictureName);
+    }
+
+    [Theory]
+    [InlineData("カプセルが大好きな#ピコルテのマスコット！", "カプセルが大好きな\nピコルテのマスコット！")]
+    [InlineData("ひとことだけ", "ひとことだけ")]
+    [InlineData("上##下", "上\n\n下")]
+    public void A_hash_in_the_description_is_a_line_break(string description, string shown)
+    {
+        var w = new WindowsGame();
+        w.Controller.itemDataInSeries[3].itemDescription = description;
+        w.ItemWindow.SetItemWindow(3);
+        Assert.Equal(shown, w.ItemWindow.itemDescLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false, false)]
+    [InlineData(5, 3, true, true)]
+    [InlineData(5, 5, true, false)]
+    [InlineData(20, 17, true, true)]
+    public void Story_pages_show_the_newest_page_and_leaf_through_the_held_ones(int held, int page, bool prev, bool next)
+    {
+        var w = new WindowsGame();
+        var gc = w.Controller;
+        gc.numOfGetPage = held;
+        var window = w.ItemWindow;
+        window.SetItemWindow(ItemWindowScript.STORY_PAGE);
+        for (int p = Math.Min(held, 17); p > page; p--) window.PagePrevDesc();
+
+        Assert.Equal(page, window.currentPage);
+        Assert.Equal(page.ToString(System.Globalization.CultureInfo.InvariantCulture), window.pageLabel!.Text);
+        Assert.Equal(prev, window.pagePrevButton!.GameObject.ActiveSelf);
+        Assert.Equal(next, window.pageNextButton!.GameObject.ActiveSelf);
+        Assert.Equal("◆" + gc.scenarioData[page].scenarioDate + "◆", window.itemNameLabel!.Text);
+        Assert.Equal(gc.scenarioData[page].scenarioText!.Replace('#', '\n'), window.itemDescLabel!.Text);
+        Assert.Equal(ItemWindowScript.STORY_PICTURE, window.itemPic!.PictureName);
+        Assert.All(window.outline, o => Assert.Equal(ItemWindowScript.STORY_PICTURE, o!.PictureName));
+        Assert.False(window.shreButton!.GameObject.ActiveSelf);
+        Assert.False(window.newLabel!.ActiveSelf);
+        Assert.Equal("", window.rareStar!.Text);
+    }
+
+    [Fact]
+    public void A_story_page_keeps_the_base_picture_and_name_colour_and_the_page_buttons_wrap()
+    {
+        var (w, window) = filled("SR", 0);
+        w.Controller.numOfGetPage = 17;
+        window.SetItemWindow(ItemWindowScript.STORY_PAGE);
+        Assert.Equal("Dots/001_d", window.itemBase!.PictureName);
+        Assert.Equal(window.srareColor, window.itemNameLabel!.GradientBottom);
+        Assert.False(window.isBonusON);
+        window.PageNextDesc();
+        Assert.Equal(1, window.currentPage);
+        window.PagePrevDesc();
+        Assert.Equal(17, window.currentPage);
+    }
+
+    [Fact]
+    public void A_fresh_capsule_never_offers_sharing_and_the_collection_always_shows_the_share_button()
+    {
+        var (_, window) = filled("N", 0, fromCapsule: true);
+        Assert.False(window.shreButton!.GameObject.ActiveSelf);
+        Assert.Equal("", window.bonusMesLabel!.Text);
+        Assert.False(window.isBonusON);
+
+        window.SetItemWindow(0);
+        Assert.True(window.shreButton.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(100, 200, 200)]
+    [InlineData(0, 2020, 20)]
+    public void A_share_phrase_replaces_the_share_text_with_its_rate(int shareRate, int fillings, int expected)
+    {
+        var w = new WindowsGame();
+        w.Controller.itemDataInSeries[0].shareRate = shareRate;
+        var window = w.ItemWindow;
+        int phrases = 0;
+        for (int i = 0; i < fillings; i++)
+        {
+            window.SetItemWindow(0);
+            if (window.bonusMesLabel!.Text != ItemWindowScript.SHARE_TEXT)
+            {
+                Assert.Contains(window.bonusMesLabel.Text, window.additionalMes);
+                phrases++;
+            }
+        }
+        // Rate 0 still offers a phrase in one draw of 101.
+        if (shareRate == 100) Assert.Equal(expected, phrases);
+        else Assert.InRange(phrases, expected / 3, expected * 3);
+    }
+}
