@@ -435,20 +435,21 @@ public static class WindowsSetup
 
         // The share offer, bottom right.
         window.shreButton = button(scene, "shreButton", windowObject, 176f, cy - 236f, 78f, 78f, "UI/btnShare", null, 5);
-        window.bonusMesLabel = label(scene, "bonusMesLabel", windowObject, 60f, cy - 240f, 220f, 34f, 20f, Ink, ItemWindowScript.SHARE_TEXT,
+        window.bonusMesLabel = label(scene, "bonusMesLabel", windowObject, 16f, cy - 240f, 220f, 34f, 22f, Ink, ItemWindowScript.SHARE_TEXT,
             TextAlignment.Right, 3);
 
         // What a duplicate shows on the machine while the window stays down: its count and its name.
         var board = interfaceRoot(scene, "duplicateHUD");
-        var boardObject = child(scene, "duplicateBoard", board, 0f, -40f);
+        var boardObject = child(scene, "duplicateBoard", board, 0f, -112f);
         boardObject.AddComponent<Panel>().Depth = 12;
-        var num = label(scene, "numLabel", boardObject, 0f, 40f, 560f, 200f, 38f, new Color(1f, 0.3f, 0.35f, 1f));
-        num.Gradient = false;
+        // The count and the name share a place: the count's line breaks lift it above the name.
+        var num = label(scene, "numLabel", boardObject, 0f, 0f, 560f, 220f, 40f, new Color(0.92f, 0.16f, 0.28f, 1f));
         window.numLabel = num;
         num.GameObject.SetActive(false);
-        var name2 = label(scene, "itemNameLabel2", boardObject, 0f, -10f, 560f, 50f, 36f, Color.White, depth: 3);
+        var name2 = label(scene, "itemNameLabel2", boardObject, 0f, 0f, 440f, 50f, 32f, Color.White, depth: 3);
         name2.Gradient = true;
-        name2.GradientTop = Color.White;
+        name2.GradientTop = Ink;
+        picture(scene, "itemNameBack", name2.GameObject, 0f, 0f, 460f, 64f, "UI/btnPillSun", 1);
         window.itemNameLabel2 = name2;
         name2.GameObject.SetActive(false);
 

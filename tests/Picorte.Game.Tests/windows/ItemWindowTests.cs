@@ -167,4 +167,43 @@ public class ItemWindowTests
         if (shareRate == 100) Assert.Equal(expected, phrases);
         else Assert.InRange(phrases, expected / 3, expected * 3);
     }
+
+    [Fact]
+    public void The_animated_picture_plays_in_the_item_picture_and_the_next_filling_puts_the_still_back()
+    {
+        var w = new WindowsGame();
+        var decoder = (HeadlessGifDecoder)w.Scene.Services.Get<IGifDecoder>()!;
+        var first = new PixelImage(2, 2);
+        var second = new PixelImage(2, 2);
+        decoder.Add("Prize/003.gif", new GifAnimation([new GifFrame(first, 0.2f), new GifFrame(second, 0.2f)]));
+        var window = w.ItemWindow;
+        window.SetItemWindow(2);
+        Assert.Equal("Dots/003", window.itemPic!.PictureName);
+
+        window.StartCoroutine(window.ViewGifCoroutine());
+        w.Game.Frames(2);
+        Assert.Equal(["Prize/003.gif"], decoder.Requests);
+        Assert.Same(first, window.itemPic.Image);
+        w.Seconds(0.25f);
+        Assert.Same(second, window.itemPic.Image);
+        w.Seconds(0.2f);
+        Assert.Same(first, window.itemPic.Image);
+
+        window.SetItemWindow(4);
+        w.Seconds(0.5f);
+        Assert.Equal("Dots/005", window.itemPic.PictureName);
+        Assert.NotSame(first, window.itemPic.Image);
+        Assert.NotSame(second, window.itemPic.Image);
+    }
+
+    [Fact]
+    public void Without_an_animated_picture_the_still_one_stays()
+    {
+        var w = new WindowsGame();
+        var window = w.ItemWindow;
+        window.SetItemWindow(7);
+        window.StartCoroutine(window.ViewGifCoroutine());
+        w.Seconds(0.5f);
+        Assert.Equal("Dots/008", window.itemPic!.PictureName);
+    }
 }
