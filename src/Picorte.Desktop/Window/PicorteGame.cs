@@ -11,8 +11,9 @@ namespace Picorte.Desktop.Window;
 
 /// <summary>
 /// The MonoGame side of the window: a resizable window at a fixed 30 frames a second without
-/// vertical sync; each frame is drawn into a render target the size of the letterboxed viewport
-/// and then put on screen, so a capture reads exactly what is shown.
+/// vertical sync; each frame is drawn straight onto the back buffer at the letterboxed viewport
+/// (a copy through a render target cost three times as much under a software renderer), and a
+/// capture draws the same scene into a render target of the viewport's size and reads it back.
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
@@ -118,8 +119,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null || _batch is null || _target is null) return;
-        _target.Render(_renderer, _scene, _viewport);
-        _target.Present(_batch, _viewport);
+        _target.RenderToScreen(_renderer, _scene, _viewport);
         base.Draw(gameTime);
     }
 

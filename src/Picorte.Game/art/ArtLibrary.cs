@@ -91,7 +91,7 @@ public sealed class ArtLibrary
         Pic("UI/switchOn", () => UiArt.Switch(on: true));
         Pic("UI/switchOff", () => UiArt.Switch(on: false));
         Pic("UI/settingsPanel", () => UiArt.Panel(280, 360, UiArt.Sky));
-        Pic("UI/oddsPanel", () => UiArt.Panel(300, 520, UiArt.Sun));
+        Pic("UI/oddsPanel", () => UiArt.Panel(300, 480, UiArt.Sun));
         Pic("UI/ribbon", UiArt.Ribbon);
         Pic("UI/itemWindow", UiArt.ItemWindow);
         Pic("UI/messageWindow", UiArt.MessageWindow);

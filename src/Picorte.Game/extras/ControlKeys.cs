@@ -13,7 +13,8 @@ namespace Picorte.Game.Extras;
 /// <item>Space, Enter, A: what is in front: close the item window, dismiss a duplicate, open the
 /// ejected capsule, turn the lever while held, insert a coin.</item>
 /// <item>1, 2, 3: the coin-field, machine and collection buttons; the shoulders step between them.</item>
-/// <item>Esc, B: close the topmost panel. M, Back: mute. Y: the settings; X: the odds.</item>
+/// <item>Esc, B: close the topmost panel. M, Back: mute. Y: the settings; X: the odds; Start: the
+/// settings, or close what is open.</item>
 /// </list>
 /// Arrow keys, F11 and F12 belong to the window (tilt, full screen, screenshot).
 /// </summary>
@@ -56,6 +57,13 @@ public sealed class ControlKeys : Behaviour
             closeTopmost();
             return;
         }
+        // Start is the pad's menu button: the settings, or back out of what is open.
+        if (input.KeyPressed("PadStart"))
+        {
+            if (isAnyPanelOpen()) closeTopmost();
+            else touch(SettingsPanel.BUTTON);
+            return;
+        }
         if (input.KeyPressed("PadY") && settingsPanel is { isOpen: false }) touch(SettingsPanel.BUTTON);
         if (input.KeyPressed("PadX") && oddsPanel is { isOpen: false }) touch(OddsPanel.BUTTON);
 
@@ -72,7 +80,7 @@ public sealed class ControlKeys : Behaviour
     private void act(bool pressed)
     {
         // An open panel of ours covers the machine, as it does for a finger.
-        if (settingsPanel is { isOpen: true } || oddsPanel is { isOpen: true }) return;
+        if (isAnyPanelOpen()) return;
 
         // Holding on from a coin turns the lever as soon as it can be turned.
         if (Scene.Find(MainCameraScript.LEVER_AREA) is not null && Scene.Find(GameControllerScript.EJECTED_CAPSULE) is null)
@@ -111,6 +119,8 @@ public sealed class ControlKeys : Behaviour
         int to = at + step;
         if (to >= 0 && to < SceneButtons.Length) touch(SceneButtons[to]);
     }
+
+    private bool isAnyPanelOpen() => settingsPanel is { isOpen: true } || oddsPanel is { isOpen: true };
 
     private bool isItemWindowOpen()
     {

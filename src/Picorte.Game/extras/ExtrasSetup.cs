@@ -75,11 +75,11 @@ public static class ExtrasSetup
     private static Picture[] volumeRow(GameObject panel, float y, string name, Action down, Action up, out Button downButton, out Button upButton)
     {
         ExtrasUi.Label(panel, name + "Label", -168f, y, 140f, 50f, 28f, name, TextAlignment.Left);
-        downButton = ExtrasUi.Button(panel, name + "Down", -60f, y, 56f, 62f, "UI/btnMinus", down);
+        downButton = faded(ExtrasUi.Button(panel, name + "Down", -72f, y, 56f, 62f, "UI/btnMinus", down));
         var pips = new Picture[SettingsPanel.STEPS];
         for (int i = 0; i < pips.Length; i++)
-            pips[i] = ExtrasUi.Picture(panel, name + "Pip", -14f + 21f * i, y + 2f, 22f, 25f, "UI/volumePipOn", depth: 1);
-        upButton = ExtrasUi.Button(panel, name + "Up", 210f, y, 56f, 62f, "UI/btnPlus", up);
+            pips[i] = ExtrasUi.Picture(panel, name + "Pip", -26f + 21f * i, y + 2f, 22f, 25f, "UI/volumePipOn", depth: 1);
+        upButton = faded(ExtrasUi.Button(panel, name + "Up", 212f, y, 56f, 62f, "UI/btnPlus", up));
         return pips;
     }
 
@@ -90,6 +90,13 @@ public static class ExtrasSetup
         // The switch shows its state by its picture; only a disabled one is tinted.
         b.HoverColor = new Color(0.95f, 0.95f, 0.95f, 1f);
         b.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
+        return faded(b);
+    }
+
+    /// <summary>Out of use, a control fades into the paper rather than going dark.</summary>
+    private static Button faded(Button b)
+    {
+        b.DisabledColor = new Color(1f, 1f, 1f, 0.4f);
         return b;
     }
 
@@ -108,7 +115,8 @@ public static class ExtrasSetup
         var panel = ExtrasUi.Child(hud, OddsPanel.PANEL, 0f, 0f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH + 1;
         ExtrasUi.Backdrop(panel);
-        ExtrasUi.Picture(panel, "oddsBack", 0f, 0f, 600f, 1040f, "UI/oddsPanel");
+        // Clear of the bottom banner.
+        ExtrasUi.Picture(panel, "oddsBack", 0f, 40f, 600f, 960f, "UI/oddsPanel");
         title(panel, 0f, 478f, "提供割合", "UI/btnPillSun");
         ExtrasUi.Button(panel, OddsPanel.CLOSE_BUTTON, 252f, 478f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
 
@@ -124,11 +132,11 @@ public static class ExtrasSetup
 
         var rule = ExtrasUi.Picture(panel, "oddsRule", 0f, 104f, 520f, 3f, MachinePictures.White);
         rule.Color = new Color(1f, 0.8f, 0.35f, 1f);
-        ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "アイテム", TextAlignment.Left, ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "アイテム（色つきの行はもっているもの）", TextAlignment.Left, ExtrasUi.Soft);
         ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "レア度", color: ExtrasUi.Soft);
         ExtrasUi.Label(panel, "oddsHeadChance", 204f, 82f, 104f, 28f, 18f, "確率", TextAlignment.Right, ExtrasUi.Soft);
 
-        const float windowHeight = 470f;
+        const float windowHeight = 400f;
         var listObject = ExtrasUi.Child(panel, "oddsList", 0f, 62f);
         var list = listObject.AddComponent<ScrollView>();
         list.Depth = PANEL_DEPTH + 2;
@@ -136,7 +144,7 @@ public static class ExtrasSetup
         list.ClipSize = new Vector2(script.listWidth + 8f, windowHeight);
         script.list = list;
 
-        script.noteLabel = ExtrasUi.Label(panel, "oddsNote", 0f, -446f, 520f, 56f, 18f, "", color: ExtrasUi.Soft, bold: false);
+        script.noteLabel = ExtrasUi.Label(panel, "oddsNote", 0f, -378f, 520f, 50f, 18f, "", color: ExtrasUi.Soft, bold: false);
         script.noteLabel.Wrap = true;
         panel.SetActive(false);
         script.panel = panel;

@@ -158,7 +158,6 @@ public sealed class OddsPanel : Behaviour
             ExtrasUi.Label(row, "rarity", half - 150f, 0f, 70f, ROW_HEIGHT - 8f, 20f, ItemRarities.Stars(item.Rarity), TextAlignment.Center,
                 new Color(0.95f, 0.55f, 0.1f, 1f));
             ExtrasUi.Label(row, "chance", half - 56f, 0f, 104f, ROW_HEIGHT - 8f, 22f, item.Chance.ToPercentText(), TextAlignment.Right);
-            if (item.IsOwned) ExtrasUi.Label(row, "owned", -half + 20f, 12f, 40f, 18f, 14f, "所持", TextAlignment.Left, ExtrasUi.Soft);
             y -= ROW_HEIGHT;
         }
         list.StopMotion();

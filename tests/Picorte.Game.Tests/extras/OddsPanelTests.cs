@@ -60,7 +60,7 @@ public class OddsPanelTests
     }
 
     [Fact]
-    public void Closing_takes_the_rows_away()
+    public void Closing_takes_the_rows_away_and_the_button_is_offered_in_the_machine_view_only()
     {
         var game = Machine(20, 1);
         var panel = game.Scene.FindComponent<OddsPanel>()!;
@@ -71,6 +71,11 @@ public class OddsPanelTests
         game.Frames(1);
         Assert.False(panel.isOpen);
         Assert.Empty(Rows(game));
+
+        game.Tap("coinButton");
+        game.Frames(20);
+        Assert.Equal(MainCameraScript.SCENE_NAME.COIN, game.Camera!.scene);
+        Assert.Null(game.Scene.Find(OddsPanel.BUTTON));
     }
 
     [Fact]

@@ -86,6 +86,21 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_tilt_switch_is_the_games_own_and_stored_as_progress()
+    {
+        var game = Machine();
+        Assert.True(game.Controller.isGEnable);
+        game.Tap(SettingsPanel.BUTTON);
+
+        game.Tap("tiltSwitch");
+
+        Assert.False(game.Controller.isGEnable);
+        Assert.Equal(0, game.Store.GetInt("FLAGGENABLE", 1));
+        // Locked like the tilt button while its message shows.
+        Assert.False(game.Scene.FindComponent<SettingsPanel>()!.tiltSwitch!.IsEnabled);
+    }
+
+    [Fact]
     public void Full_screen_is_greyed_out_without_a_window_and_follows_the_window_with_one()
     {
         var game = Machine();
