@@ -137,4 +137,26 @@ public class GetItemTests
         w.Seconds(0.3f);
         Assert.True(right.TryGetScreenPoint(out _));
     }
+
+    [Fact]
+    public void The_console_state_reports_where_the_item_window_is()
+    {
+        var w = new WindowsGame();
+        Assert.Equal(-5.8f, stateY(w), 3);
+        w.Presentation.itemWindowOpen(true);
+        Assert.Equal(-2.75f, stateY(w), 3);
+    }
+
+    private static float stateY(WindowsGame w)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            w.Scene.Services.Get<GameStateProbe>()!.WriteTo(writer);
+            writer.WriteEndObject();
+        }
+        using var json = System.Text.Json.JsonDocument.Parse(buffer.WrittenMemory);
+        return json.RootElement.GetProperty("itemWindowY").GetSingle();
+    }
 }
