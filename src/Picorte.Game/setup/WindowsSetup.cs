@@ -95,6 +95,7 @@ public static class WindowsSetup
         {
             viewer.gameController ??= controllerObject;
             if (cameraScript is not null && viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
+            if (cameraScript is not null && viewer.scrollViewPic?.GetComponent<Button>() is { } dragArea) dragArea.OnClick ??= cameraScript.showSkipBtn;
         }
         if (cameraScript is not null)
         {
@@ -521,7 +522,6 @@ public static class WindowsSetup
         shade.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var viewer = panelObject.AddComponent<DemoPanelScript>();
-        panelObject.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
 
         viewer.demoBack = picture(scene, "demoBack", panelObject, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, "UI/comicBack", 1);
         viewer.demoBack.Color = new Color(1f, 1f, 1f, 0f);
@@ -546,8 +546,9 @@ public static class WindowsSetup
         pic.Pivot = new Vector2(0.5f, 1f);
         pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
         viewer.demoPic = pic;
+        // The drag area: a drag scrolls the comic, a tap on it offers the skip like a tap anywhere else on a comic.
         var drag = child(scene, "scrollViewPic", scrollObject, 0f, comicTop);
-        var area = drag.AddComponent<TouchBlocker>();
+        var area = drag.AddComponent<Button>();
         area.Size = new Vector2(comicWidth, comicHeight);
         area.Pivot = new Vector2(0.5f, 1f);
         area.Depth = 1;

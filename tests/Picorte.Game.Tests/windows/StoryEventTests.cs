@@ -161,4 +161,26 @@ public class StoryEventTests
         w.Seconds(0.2f);
         Assert.Equal(prompts, w.Review.Requests);
     }
+
+    [Fact]
+    public void A_tap_on_a_running_comic_offers_the_skip_and_a_drag_scrolls_it()
+    {
+        var w = new WindowsGame();
+        var skip = w.Camera.skipButton2;
+        Assert.NotNull(skip);
+        w.Controller.numOfGetSame = 5;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        w.Until(() => w.Camera.isInterstitialADShowing, 1f);
+        w.Seconds(3f);
+        Assert.False(skip!.ActiveSelf);
+
+        var scroll = w.Viewer.scrollView!;
+        float top = scroll.Transform.LocalPosition.Y;
+        w.Game.Slide(new System.Numerics.Vector2(320f, 600f), new System.Numerics.Vector2(320f, 400f), 8);
+        Assert.True(scroll.Transform.LocalPosition.Y > top + 100f);
+        Assert.False(skip.ActiveSelf);
+
+        w.Game.TapAt(new System.Numerics.Vector2(320f, 500f));
+        Assert.True(skip.ActiveSelf);
+    }
 }
