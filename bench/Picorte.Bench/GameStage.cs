@@ -78,6 +78,12 @@ internal sealed class GameStage : IDisposable
         // Without the scene controller nothing ends the opening; the stock is then put in as the opening's end would.
         if (Scene.FindComponent<MainCameraScript>() is null) controller.respawnCapsuleForInit();
         Frames(90);
+        // The desktop asks once whether it may send notifications; the player says no, as a player would once.
+        if (Scene.FindComponent<NotificationQuestion>() is { questionPanel.ActiveInHierarchy: true } question)
+        {
+            question.denyNotification();
+            Frames(30);
+        }
     }
 
     public void Dispose()

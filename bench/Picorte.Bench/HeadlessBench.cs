@@ -21,10 +21,14 @@ internal static class HeadlessBench
 
     /// <summary>
     /// A first launch at 30 frames a second, measured over the minutes after its long opening (55 s),
-    /// while the tutorial asks for a save every frame. The store's clock is the frames' time. A frame
-    /// counts as asking when a save is pending or was written at its end.
+    /// while the tutorial asks for a save every frame; once as the game plays, once with the coins
+    /// changing every frame as well, so that every save has something new. The store's clock is the
+    /// frames' time.
     /// </summary>
-    public static StoreResult StoreWrites(double minutes)
+    public static StoreResult StoreWrites(double minutes) =>
+        new(minutes, CountWrites(minutes, changing: false), CountWrites(minutes, changing: true));
+
+    private static int CountWrites(double minutes, bool changing)
     {
         var folder = GameStage.SeedFolder(returning: false);
         long frame = 0;
@@ -37,18 +41,18 @@ internal static class HeadlessBench
         var host = new GameHost(new ScenePlatform { Log = log, Clock = clock, Settings = store, Seed = 17, DataDirectory = folder, Services = services });
         const int Opening = 60 * 30;
         int frames = Opening + (int)(minutes * 60 * 30);
-        int asked = 0, writes = 0;
+        int writes = 0;
         try
         {
             for (; frame < frames; frame++)
             {
+                if (changing && frame >= Opening && host.Scene.FindComponent<GameControllerScript>() is { } c)
+                    c.numOfCoin = 10 + (int)(frame % 2);
                 int before = files.Writes;
                 host.StepFixedFrame();
-                if (frame < Opening) continue;
-                if (files.Writes != before) writes += files.Writes - before;
-                if (files.Writes != before || store.HasPendingWrite) asked++;
+                if (frame >= Opening) writes += files.Writes - before;
             }
-            return new StoreResult(minutes, asked, writes);
+            return writes;
         }
         finally
         {

@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 
 namespace Picorte.Bench;
 
-internal sealed record BenchSettings(int Frames, int SteadyFrames, int HeadlessFrames, string JsonPath);
+internal sealed record BenchSettings(int Frames, int SteadyFrames, int HeadlessFrames, string JsonPath, string? ShotsFolder = null);
 
 /// <summary>Frame times in milliseconds: the scene's and the empty frame's, median and 99th percentile.</summary>
 internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyMedianMs, double EmptyP99Ms, int Frames,
@@ -29,13 +29,18 @@ internal sealed record HeadlessResult(int Frames, double FramesPerSecond);
 
 internal sealed record StartupResult(double ColdMs, double WarmMs, double PeakResidentMb, string? NotMeasured);
 
-internal sealed record StoreResult(double MinutesOfPlay, int SavesAsked, int Writes)
+internal sealed record ArtResult(int Pictures, int AnimatedPictures, double EverythingMs, int FirstScreenPictures, double FirstScreenPaintedMs,
+    double FirstScreenCachedMs, int PaintedFromCache);
+
+/// <summary>Writes of the settings store over minutes of play; with the progress changing every frame as well.</summary>
+internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesWhileChanging)
 {
     public double WritesPerMinute => Writes / MinutesOfPlay;
+    public double WritesPerMinuteWhileChanging => WritesWhileChanging / MinutesOfPlay;
 }
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
-    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store)
+    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -62,7 +67,12 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
                 ? string.Create(C, $"start-up to first frame cold {up.ColdMs:F0} ms, warm {up.WarmMs:F0} ms (median of 3); peak resident memory {up.PeakResidentMb:F1} MB")
                 : $"start-up                not measured: {up.NotMeasured}");
         if (Store is { } so)
-            t.AppendLine(C, $"settings store          {so.Writes} writes in {so.MinutesOfPlay:F1} min after the first opening ({so.WritesPerMinute:F1}/min); {so.SavesAsked} of its frames asked for a save");
+            t.AppendLine(C, $"settings store          tutorial saving every frame: {so.WritesPerMinute:F1} writes/min (unchanged progress is not written); with the coins changing every frame too: {so.WritesPerMinuteWhileChanging:F1} writes/min");
+        if (Art is { } a)
+        {
+            t.AppendLine(C, $"art from scratch        {a.Pictures} pictures and {a.AnimatedPictures} animated pictures in {a.EverythingMs:F0} ms");
+            t.AppendLine(C, $"art of the first screen {a.FirstScreenPictures} pictures painted in {a.FirstScreenPaintedMs:F0} ms, read from the cache in {a.FirstScreenCachedMs:F0} ms ({a.PaintedFromCache} painted)");
+        }
         t.AppendLine(C, $"font                    {Font}");
         return t.ToString();
     }

@@ -57,9 +57,10 @@ internal sealed record Scenario(string Name, int OwnedItems, Action<GameStage> S
     private static void Comic(GameStage s)
     {
         s.ToMachine();
-        var viewer = s.Scene.FindComponent<DemoPanelScript>() ?? throw new StageException("the comic viewer is not in the scene yet");
-        viewer.StartDemo(1);
-        s.Frames(60);
+        if (s.Scene.FindComponent<DemoPanelScript>() is null) throw new StageException("the comic viewer is not in the scene yet");
+        // The comic-book button: the viewer slides in on the latest comic.
+        SceneController(s).presentBtnBook();
+        s.Frames(90);
         if (ComicScroll(s) is null) throw new StageException("the comic viewer has no scroll view");
     }
 

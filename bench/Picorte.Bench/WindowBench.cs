@@ -12,8 +12,8 @@ namespace Picorte.Bench;
 /// <summary>
 /// The real window at 640 × 1136 without vertical sync, frames as fast as they go. An empty frame
 /// clears the back buffer and presents it. A scene frame is the game's own frame as the window runs
-/// it: the interface and sound steps, one fixed step of the game, the scene drawn into the viewport
-/// target, put on the back buffer, presented. Empty and scene frames alternate in blocks, so both
+/// it: the interface and sound steps, one fixed step of the game, the scene drawn onto the back
+/// buffer at the viewport, presented. Empty and scene frames alternate in blocks, so both
 /// see the same machine; every frame is timed by itself.
 /// </summary>
 internal sealed class WindowBench : Microsoft.Xna.Framework.Game
@@ -86,10 +86,9 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             return (() =>
             {
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
-                target.Render(renderer, scene, viewport);
-                target.Present(batch, viewport);
+                target.RenderToScreen(renderer, scene, viewport);
                 device.Present();
-            }, renderer, () => { });
+            }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
         }, EmptyFrame, batch);
 
         foreach (var scenario in Scenario.All)
@@ -113,9 +112,8 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
                     long t1 = Stopwatch.GetTimestamp();
-                    target.Render(renderer, scene, viewport);
+                    target.RenderToScreen(renderer, scene, viewport);
                     long t2 = Stopwatch.GetTimestamp();
-                    target.Present(batch, viewport);
                     device.Present();
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
@@ -124,12 +122,28 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 {
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
-                });
+                }, () => Grab(target, renderer, scene, viewport));
             }, EmptyFrame, batch);
         }
     }
 
-    private delegate (Action Frame, SceneRenderer Renderer, Action After) SceneSetup();
+    private delegate (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) SceneSetup();
+
+    private static (byte[] Rgba, int Width, int Height)? Grab(ViewportTarget target, SceneRenderer renderer, Scene scene, PixelRect viewport)
+    {
+        target.Render(renderer, scene, viewport);
+        return target.ReadBack();
+    }
+
+    /// <summary>What the scene looks like when its measuring starts, for a person to check that it is the scene named.</summary>
+    private void SaveShot(string name, Func<(byte[] Rgba, int Width, int Height)?> grab)
+    {
+        if (_settings.ShotsFolder is not { } folder || grab() is not { } p) return;
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png");
+        using var stream = File.Create(file);
+        new StbImageWriteSharp.ImageWriter().WritePng(p.Rgba, p.Width, p.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+    }
 
     private FrameParts? _parts;
 
@@ -148,7 +162,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
     private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch)
     {
-        (Action Frame, SceneRenderer Renderer, Action After) made;
+        (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
         try
         {
             made = setup();
@@ -162,6 +176,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         {
             for (int i = 0; i < WarmUp; i++) { emptyFrame(); made.Frame(); }
             _parts?.Reset();
+            SaveShot(name, made.Grab);
             int n = _settings.Frames;
             var empty = new double[n];
             var full = new double[n];

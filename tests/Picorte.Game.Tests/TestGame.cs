@@ -116,8 +116,13 @@ public sealed class TestGame
             if (handOverAfterFrame)
             {
                 handOverAfterFrame = false;
-                Camera?.endOpenning();
-                Camera?.changeModeToCrane();
+                if (Camera is { } main)
+                {
+                    main.endOpenning();
+                    // At once, rather than the 2 s later the opening leaves for its title.
+                    main.CancelInvoke(main.changeModeToCrane);
+                    main.changeModeToCrane();
+                }
             }
         }
     }

@@ -24,13 +24,14 @@ internal sealed class GameLaunch
     ];
 
     public GameLaunch(string folder, FakeClock? clock = null, int seed = 7, ISettingsFileSystem? files = null,
-        Func<double>? seconds = null, bool silentSounds = true)
+        Func<double>? seconds = null, bool silentSounds = true, Action<ServiceRegistry>? services = null)
     {
         Clock = clock ?? new FakeClock(StartTime);
         Log = new MemoryLog();
         Store = new FileSettingsStore(folder, Log, files, seconds, Clock);
-        var services = new ServiceRegistry();
-        HeadlessPlatform.Register(services, Clock);
+        var registry = new ServiceRegistry();
+        HeadlessPlatform.Register(registry, Clock);
+        services?.Invoke(registry);
         var platform = new ScenePlatform
         {
             Log = Log,
@@ -38,7 +39,7 @@ internal sealed class GameLaunch
             Settings = Store,
             Seed = seed,
             DataDirectory = folder,
-            Services = services,
+            Services = registry,
         };
         Host = new GameHost(platform, scene =>
         {

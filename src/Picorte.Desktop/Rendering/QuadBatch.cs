@@ -36,6 +36,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private bool _begun;
     private int _targetWidth;
     private int _targetHeight;
+    // Where the drawing's (0, 0) lies on the surface, and the part of the surface it may cover.
+    private int _originX;
+    private int _originY;
+    private Rectangle? _bounds;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -72,15 +76,25 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         QuadsDrawn = 0;
     }
 
-    public void Begin(int targetWidth, int targetHeight)
+    public void Begin(int targetWidth, int targetHeight) => Begin(targetWidth, targetHeight, 0, 0, targetWidth, targetHeight);
+
+    /// <summary>
+    /// Draws a <paramref name="width"/> × <paramref name="height"/> picture at (<paramref name="x"/>,
+    /// <paramref name="y"/>) of a larger surface (the back buffer): positions and clips stay the
+    /// picture's own pixels, and nothing reaches outside the picture's rectangle.
+    /// </summary>
+    public void Begin(int width, int height, int x, int y, int surfaceWidth, int surfaceHeight)
     {
         if (_begun) throw new InvalidOperationException("The batch is already drawing.");
         _begun = true;
-        _targetWidth = targetWidth;
-        _targetHeight = targetHeight;
-        _effect.World = Matrix.Identity;
+        _targetWidth = width;
+        _targetHeight = height;
+        _originX = x;
+        _originY = y;
+        _bounds = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight ? null : new Rectangle(x, y, width, height);
+        _effect.World = Matrix.CreateTranslation(x, y, 0);
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, 0, 1);
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, surfaceWidth, surfaceHeight, 0, 0, 1);
         _clip = null;
         _texture = null;
         _sampler = SamplerState.LinearClamp;
@@ -101,7 +115,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             // Scissor rectangles must lie inside the target.
             int x0 = Math.Clamp(c.X, 0, _targetWidth), y0 = Math.Clamp(c.Y, 0, _targetHeight);
             int x1 = Math.Clamp(c.Right, 0, _targetWidth), y1 = Math.Clamp(c.Bottom, 0, _targetHeight);
-            clip = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            clip = new Rectangle(x0 + _originX, y0 + _originY, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         if (_clip == clip) return;
         Flush();
@@ -175,7 +189,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (_quads == 0 || _texture is null) return;
         _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
-        if (_clip is { } clip)
+        if ((_clip ?? _bounds) is { } clip)
         {
             if (clip.Width <= 0 || clip.Height <= 0) { _quads = 0; return; }
             _device.RasterizerState = _clipped;

@@ -52,11 +52,16 @@ public sealed class SceneRenderer
     /// <summary>Items drawn in the last frame.</summary>
     public int ItemsDrawn { get; private set; }
 
-    public void Render(Scene scene, int width, int height)
+    public void Render(Scene scene, int width, int height) => Render(scene, width, height, 0, 0, width, height);
+
+    /// <summary>Draws the scene as a <paramref name="width"/> × <paramref name="height"/> picture at (x, y) of the current surface.</summary>
+    public void Render(Scene scene, int width, int height, int x, int y, int surfaceWidth, int surfaceHeight)
     {
         var device = _batch.GraphicsDevice;
         var background = scene.MainCamera?.Background ?? Engine.Color.Black;
-        device.Clear(new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f));
+        var clear = new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f);
+        bool whole = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight;
+        if (whole) device.Clear(clear);
 
         if (!ReferenceEquals(_orderScene, scene))
         {
@@ -67,7 +72,9 @@ public sealed class SceneRenderer
         ItemsDrawn = _items.Count;
         _scale = width / (float)Math.Max(1, scene.Screen.Width);
 
-        _batch.Begin(width, height);
+        _batch.Begin(width, height, x, y, surfaceWidth, surfaceHeight);
+        // Part of a larger surface: the background covers only the picture.
+        if (!whole) _batch.Fill(new Rectangle(0, 0, width, height), clear);
         for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
         _batch.SetClip(null);
         _batch.SetAdditive(false);

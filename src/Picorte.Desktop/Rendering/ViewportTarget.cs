@@ -34,6 +34,18 @@ public sealed class ViewportTarget : IDisposable
         _device.SetRenderTarget(null);
     }
 
+    /// <summary>
+    /// A frame as the window shows it: the scene drawn straight onto the back buffer at the
+    /// viewport, bars black, with no copy through the target (captures still draw into it).
+    /// </summary>
+    public void RenderToScreen(SceneRenderer renderer, Scene scene, PixelRect viewport)
+    {
+        _device.SetRenderTarget(null);
+        _device.Clear(XnaColor.Black);
+        var pp = _device.PresentationParameters;
+        renderer.Render(scene, viewport.Width, viewport.Height, viewport.X, viewport.Y, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
     /// <summary>Puts the last picture on the back buffer at the viewport, bars black.</summary>
     public void Present(QuadBatch batch, PixelRect viewport)
     {

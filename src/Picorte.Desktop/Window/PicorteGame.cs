@@ -11,8 +11,9 @@ namespace Picorte.Desktop.Window;
 
 /// <summary>
 /// The MonoGame side of the window: a resizable window at a fixed 30 frames a second without
-/// vertical sync; each frame is drawn into a render target the size of the letterboxed viewport
-/// and then put on screen, so a capture reads exactly what is shown.
+/// vertical sync; each frame is drawn straight onto the back buffer at the letterboxed viewport
+/// (a copy through a render target cost three times as much under a software renderer), and a
+/// capture draws the same scene into a render target of the viewport's size and reads it back.
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
@@ -22,6 +23,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
     private readonly KeyFeeder _keys = new();
+    private readonly PadFeeder _pad = new();
     private readonly MinimiseWatch _minimise = new();
     private System.Numerics.Vector2 _lastPointer;
     private QuadBatch? _batch;
@@ -87,6 +89,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
+        _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
         if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
@@ -116,8 +119,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null || _batch is null || _target is null) return;
-        _target.Render(_renderer, _scene, _viewport);
-        _target.Present(_batch, _viewport);
+        _target.RenderToScreen(_renderer, _scene, _viewport);
         base.Draw(gameTime);
     }
 
@@ -188,7 +190,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     internal void ToggleFullScreen()
     {
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        SetFullScreen(!_graphics.IsFullScreen);
+        _host.Display.Switched(_graphics.IsFullScreen);
+    }
+
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
         UpdateViewport();
     }
@@ -222,14 +231,15 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _previousWheel = wheel;
 
         _keys.Feed(input, keyboard);
+        _pad.Feed(input, GamePad.GetState(PlayerIndex.One));
 
         bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
         bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
-        if (left || right || up || down)
+        if (left || right || up || down || _pad.IsTilting)
         {
             if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
             _tiltKeysHeld = true;
-            input.Acceleration = TiltKeys.Reading(left, right, up, down, _restingTilt);
+            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
         }
         else if (_tiltKeysHeld)
         {
@@ -244,6 +254,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         // No key-up or button-up will arrive while the window is away.
         _pointer.Release(_scene.Input, _lastPointer);
         _keys.ReleaseAll(_scene.Input);
+        _pad.ReleaseAll(_scene.Input);
     }
 
     /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>

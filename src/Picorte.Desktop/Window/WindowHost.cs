@@ -23,6 +23,8 @@ public sealed class WindowHost : IDisposable
         Capture = new ViewportCapture(platform.Log);
         Gui = new DesktopImmediateGui();
         Fonts = FontLocator.ForThisMachine(platform.Log).Locate();
+        Display = new DesktopDisplay(options.FullScreen);
+        platform.Services.Add<IDisplayMode>(Display);
         platform.Services.Add<IAudioOutput>(Audio);
         platform.Services.Add<IScreenCapture>(Capture);
         platform.Services.Add<IImmediateGui>(Gui);
@@ -34,6 +36,7 @@ public sealed class WindowHost : IDisposable
     public ViewportCapture Capture { get; }
     public DesktopImmediateGui Gui { get; }
     public FontChoice Fonts { get; }
+    public DesktopDisplay Display { get; }
 
     private volatile bool _closeRequested;
 

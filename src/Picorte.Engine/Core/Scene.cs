@@ -253,7 +253,7 @@ public sealed class Scene
         Time.UnscaledTime += unscaledDeltaTime;
         Time.Time += Time.DeltaTime;
 
-        Input.BeginFrame();
+        Input.BeginFrame(Screen);
 
         SnapshotBehaviours();
         foreach (var b in _frameList)

@@ -82,6 +82,16 @@ public sealed class ArtLibrary
         Pic("UI/btnPillBlue", () => UiArt.PillButton(UiArt.Sky));
         Pic("UI/btnPillMint", () => UiArt.PillButton(UiArt.Mint));
         Pic("UI/btnPillSun", () => UiArt.PillButton(UiArt.Sun));
+        Pic("UI/btnSettings", () => UiArt.RoundButton(UiArt.Sky, UiArt.GearIcon, 48));
+        Pic("UI/btnOdds", () => UiArt.RoundButton(UiArt.Sun, UiArt.OddsIcon, 48));
+        Pic("UI/btnMinus", () => UiArt.RoundButton(UiArt.Pink, UiArt.StepIcon(plus: false), 36));
+        Pic("UI/btnPlus", () => UiArt.RoundButton(UiArt.Pink, UiArt.StepIcon(plus: true), 36));
+        Pic("UI/volumePipOn", () => UiArt.VolumePip(lit: true));
+        Pic("UI/volumePipOff", () => UiArt.VolumePip(lit: false));
+        Pic("UI/switchOn", () => UiArt.Switch(on: true));
+        Pic("UI/switchOff", () => UiArt.Switch(on: false));
+        Pic("UI/settingsPanel", () => UiArt.Panel(280, 360, UiArt.Sky));
+        Pic("UI/oddsPanel", () => UiArt.Panel(300, 480, UiArt.Sun));
         Pic("UI/ribbon", UiArt.Ribbon);
         Pic("UI/itemWindow", UiArt.ItemWindow);
         Pic("UI/messageWindow", UiArt.MessageWindow);

@@ -144,12 +144,75 @@ public sealed class UiArt(KeyHolderArt keyHolders)
         for (int i = -1; i <= 1; i++) IconShape(c, Shapes.Circle(x + i * 9, y, 3.5f));
     };
 
+    public static Action<Canvas, int, int> GearIcon => (c, x, y) =>
+    {
+        // Eight teeth round a wheel with a hole.
+        var teeth = new Func<float, float, bool>[9];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            teeth[i] = Shapes.Segment(x, y, x + MathF.Cos(a) * 13f, y + MathF.Sin(a) * 13f, 3.2f);
+        }
+        teeth[8] = Shapes.Circle(x, y, 10f);
+        IconShape(c, Shapes.Minus(Shapes.Union(teeth), Shapes.Circle(x, y, 4f)));
+    };
+
+    public static Action<Canvas, int, int> StepIcon(bool plus) => (c, x, y) =>
+        IconShape(c, plus ? Shapes.Union(Shapes.Segment(x - 7, y, x + 7, y, 2.6f), Shapes.Segment(x, y - 7, x, y + 7, 2.6f))
+            : Shapes.Segment(x - 7, y, x + 7, y, 2.6f));
+
+    /// <summary>Three bars of rising height with a "%" badge: the odds.</summary>
+    public static Action<Canvas, int, int> OddsIcon => (c, x, y) =>
+    {
+        IconShape(c, Shapes.Union(Shapes.RoundRect(x - 13, y + 2, 7, 11, 1.5f), Shapes.RoundRect(x - 4, y - 4, 7, 17, 1.5f),
+            Shapes.RoundRect(x + 5, y - 11, 7, 24, 1.5f)));
+        c.FillRect(x - 12, y + 4, 5, 2, Pink.Light());
+        c.FillRect(x - 3, y - 2, 5, 2, Sky.Light());
+        c.FillRect(x + 6, y - 9, 5, 2, Mint.Light());
+    };
+
+    /// <summary>One step of a volume gauge: a candy dot, lit or not.</summary>
+    public static Canvas VolumePip(bool lit)
+    {
+        var c = new Canvas(14, 16);
+        var colour = lit ? Sun : Grey.Light();
+        c.FillCircle(7, 8.5f, 6, colour.Shade(1.2f));
+        Paint.Lit(c, Shapes.Circle(7, 7, 6), Paint.Ramp(colour), 5, 5, 8, 8, flat: 0.5f);
+        c.Outline(colour.Ink());
+        if (lit) Paint.Gloss(c, 4, 3, 2);
+        return c;
+    }
+
+    /// <summary>An on/off switch: a pill groove with its knob at the right (on) or left (off).</summary>
+    public static Canvas Switch(bool on)
+    {
+        var c = new Canvas(48, 28);
+        var groove = on ? Mint : Grey;
+        c.FillRoundRect(1, 3, 46, 23, 11, groove.Shade(1.2f));
+        Paint.Lit(c, Shapes.RoundRect(1, 1, 46, 23, 11), Paint.Ramp(groove), 24, 8, 30, 16, flat: 0.7f);
+        float kx = on ? 35 : 13;
+        c.FillCircle(kx, 14, 9, Cream.Shade(0.6f));
+        Paint.Lit(c, Shapes.Circle(kx, 12, 9), Paint.Ramp(Cream), kx - 3, 8, 10, 10, flat: 0.6f);
+        c.Outline(groove.Ink());
+        Paint.Gloss(c, (int)kx - 4, 6, 2);
+        return c;
+    }
+
     /// <summary>The fever button's badge, 96 × 96: a two-tone sunburst around a cherry disc; the character and the word sit on it.</summary>
     public static Canvas FeverButton()
     {
         var c = new Canvas(96, 96);
-        c.Fill(Shapes.Star(48, 48, 47, 36, 0), Sun);
-        c.Fill(Shapes.Star(48, 48, 47, 36, 22.5f), Sun.Shade(0.6f));
+        // Sixteen rounded rays, alternating two golds.
+        c.Fill((x, y) =>
+        {
+            float dx = x - 48, dy = y - 48, a = MathF.Atan2(dy, dx);
+            return MathF.Sqrt(dx * dx + dy * dy) < 41f + 6f * MathF.Cos(a * 16f);
+        }, (x, y) =>
+        {
+            float a = MathF.Atan2(y + 0.5f - 48, x + 0.5f - 48);
+            int ray = (int)MathF.Floor((a + MathF.PI) / (MathF.PI / 8f) + 0.5f);
+            return ray % 2 == 0 ? Sun : Sun.Shade(0.5f);
+        });
         Paint.Lit(c, Shapes.Circle(48, 48, 34), Paint.Ramp(new Rgba(255, 98, 120)), 42, 42, 38, 38, flat: 0.5f);
         c.Fill(Shapes.Minus(Shapes.Circle(48, 48, 30), Shapes.Circle(48, 52, 30)), (x, y) => Paint.Alpha(Rgba.White, 0.35f));
         c.Outline(Ink);

@@ -350,9 +350,16 @@ public sealed partial class MainCameraScript
 
     // ---- endless fades ----
 
-    public void bonusCoinTextFadeOut() => Tween.Value(this, 1f, 0f, 1f, 3f, Ease.InCubic, bonusCoinTextFade, bonusCoinTextFadeIn);
+    // The blink never ends: its callbacks are made once, not at every turn.
+    private Action<float>? bonusCoinTextFadeCall;
+    private Action? bonusCoinTextFadeInCall;
+    private Action? bonusCoinTextFadeOutCall;
 
-    public void bonusCoinTextFadeIn() => Tween.Value(this, 0f, 1f, 1f, 3f, Ease.InOutCubic, bonusCoinTextFade, bonusCoinTextFadeOut);
+    public void bonusCoinTextFadeOut() => Tween.Value(this, 1f, 0f, 1f, 3f, Ease.InCubic,
+        bonusCoinTextFadeCall ??= bonusCoinTextFade, bonusCoinTextFadeInCall ??= bonusCoinTextFadeIn);
+
+    public void bonusCoinTextFadeIn() => Tween.Value(this, 0f, 1f, 1f, 3f, Ease.InOutCubic,
+        bonusCoinTextFadeCall ??= bonusCoinTextFade, bonusCoinTextFadeOutCall ??= bonusCoinTextFadeOut);
 
     public void bonusCoinTextFade(float val)
     {

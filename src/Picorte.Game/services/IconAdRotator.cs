@@ -63,7 +63,8 @@ public abstract class IconAdRotator : Behaviour
         }
 
         var entries = parseFeed(result.Value!, out var problems);
-        foreach (var problem in problems) Scene.Log.Warning($"{GetType().Name}: {problem}");
+        // Named with the feed it came from: both variants may read different feeds.
+        foreach (var problem in problems) Scene.Log.Warning($"{GetType().Name}: {feedURL}: {problem}");
         iconData = entries;
         numOfLine = entries.Count;
         if (numOfLine > 0)

@@ -1,9 +1,8 @@
-using Picorte.Engine;
 using Picorte.Game.Art;
 
 namespace Picorte.Game;
 
-/// <summary>Resource names of the pictures of the scene flow: scene buttons, opening, hints, windows.</summary>
+/// <summary>Resource names of the pictures of the scene flow: scene buttons, opening, windows.</summary>
 public static class FlowPictures
 {
     public const string CoinButton = "UI/btnCoin";
@@ -20,8 +19,6 @@ public static class FlowPictures
     public const string EmptyMachineWindow = "UI/emptyMachineWindow";
     public const string CompletionPanel = "UI/completionPanel";
     public const string White = MachinePictures.White;
-    public const string HintArrow = "UI/hintArrow";
-    public const string HintHand = "UI/hintHand";
     public const string GameLogo = "Logo/game";
     public const string StudioLogo = "Logo/studio";
     public const string Sparkle = "Effects/sparkle";
@@ -29,25 +26,4 @@ public static class FlowPictures
 
     /// <summary>The opening's story pictures, shown in this order.</summary>
     public static readonly string[] Story = [.. ArtLibrary.StoryNames];
-
-    public static readonly string[] All =
-    [
-        CoinButton, MachineButton, BookButton, BonusButton, ComicBookButton, SkipButton, CloseButton, ReviewButton,
-        MoreAppButton, PillSun, PillMint, EmptyMachineWindow, CompletionPanel, White, HintArrow, HintHand, GameLogo,
-        StudioLogo, Sparkle, Star, MobileInput.PICTURE_ON, MobileInput.PICTURE_OFF,
-        Story[0], Story[1], Story[2], Story[3],
-    ];
-
-    /// <summary>Registers, from the art library, each of these pictures that nothing answers yet.</summary>
-    public static void RegisterMissing(ResourceStore store)
-    {
-        var known = new HashSet<string>(store.RegisteredNames<PixelImage>(), StringComparer.Ordinal);
-        ArtLibrary? library = null;
-        foreach (var name in All)
-        {
-            if (known.Contains(name)) continue;
-            string n = name;
-            store.Register(n, () => (library ??= new ArtLibrary()).Make(n)!);
-        }
-    }
 }

@@ -5,7 +5,7 @@ namespace Picorte.Game;
 
 /// <summary>
 /// The scene flow: the scene controller on the scene camera, the four scene buttons, the opening
-/// panel with its skip buttons, the tutorial hints, the empty-machine window, the completion panel,
+/// panel with its skip buttons, the empty-machine window, the completion panel,
 /// the series-change effect, the store buttons and the tilt button.
 /// </summary>
 /// <remarks>
@@ -23,12 +23,12 @@ public static class FlowSetup
     public const int SkipDepth = 60;
 
     /// <summary>The row of scene buttons, design pixels from the screen centre.</summary>
-    public const float SceneButtonsY = -410f;
+    public const float SceneButtonsY = -392f;
     public const float SceneButtonSize = 104f;
 
     /// <summary>The empty-machine window's centre; the centre rectangle ad covers its middle.</summary>
-    public static readonly Vector2 EmptyWindowCenter = new(0f, 20f);
-    public static readonly Vector2 EmptyWindowSize = new(620f, 860f);
+    public static readonly Vector2 EmptyWindowCenter = new(0f, 56f);
+    public static readonly Vector2 EmptyWindowSize = new(636f, 840f);
 
     private static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
@@ -37,7 +37,6 @@ public static class FlowSetup
     {
         ArgumentNullException.ThrowIfNull(scene);
         settings ??= FlowSettings.Default;
-        FlowPictures.RegisterMissing(scene.Resources);
 
         var cameraObject = scene.MainCamera?.GameObject ?? scene.FindIncludingInactive(CameraSetup.SceneCameraName)
             ?? throw new InvalidOperationException("the scene camera must be built before the scene flow");
@@ -57,8 +56,9 @@ public static class FlowSetup
         buildBlocker(scene, main, hud);
         buildEmptyMachineWindow(scene, main, hud);
         buildSkipButtons(scene, main, hud);
-        buildTilt(scene, hud);
+        buildTilt(scene, main, hud);
         buildOpening(scene, main);
+        scene.CreateObject("comicSkipWatch").AddComponent<ComicSkipWatch>().mainCamera = main;
         main.compPanelPrefab = completionPanel();
         main.machineChangeEffect = machineChangeEffect();
     }
@@ -113,13 +113,6 @@ public static class FlowSetup
         var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
         if (tapArea is not null) tapArea.gameController ??= controller;
 
-        // A tap anywhere on a running comic offers the skip button; the viewer's own controls lie over it.
-        if (main.demoPanel is { } comic && UIRoot.Contains(comic) && find(scene, "comicTapArea") is null)
-        {
-            var area = button(scene, "comicTapArea", comic, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, null, main.showSkipBtn);
-            area.Depth = -100;
-        }
-
         var tilt = scene.FindComponent<MobileInput>();
         if (tilt is not null)
         {
@@ -127,20 +120,11 @@ public static class FlowSetup
             tilt.HelpLabel ??= main.HelpLabel;
         }
 
-        if (controller is not null)
-        {
-            controller.tutorial1Prefab ??= hint("tutorial1", MachineSetup.CoinSlot + new Vector3(0f, 0.75f, 0f));
-            controller.tutorial2Prefab ??= leverHint();
-            controller.tutorial3Prefab ??= hint("tutorial3", MachineSetup.Outlet + new Vector3(0f, 0.8f, 0f));
-            controller.tutorial4Prefab ??= coinButtonHint(main);
-            controller.tutorial5Prefab ??= coinFieldHint();
-        }
-
         // The countdown shows in the empty-machine window, under the rectangle ad.
         if (main.gameFeatWindow is { } window && controller?.remainLabelGF is { } remain)
         {
             remain.GameObject.SetParent(window);
-            remain.Transform.LocalPosition = new Vector3(0f, -340f, 0f);
+            remain.Transform.LocalPosition = new Vector3(0f, -378f, 0f);
             remain.Color = Ink;
         }
     }
@@ -239,7 +223,7 @@ public static class FlowSetup
         string[] captions = ["ガチャ", "コイン", "ずかん", "ボーナス"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
         for (int i = 0; i < buttons.Length; i++)
-            outlined(scene, "caption", buttons[i].GameObject, 0f, -64f, 140f, 30f, 22f, captions[i]);
+            outlined(scene, "caption", buttons[i].GameObject, 0f, -60f, 140f, 30f, 22f, captions[i]);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
         var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "動画でコイン！");
@@ -259,10 +243,10 @@ public static class FlowSetup
         main.PRButton1 = pr1.GameObject;
         main.PRButton2 = pr2.GameObject;
 
-        var review = button(scene, "ReviewButton", hud, -262f, 352f, 84f, 90f, FlowPictures.ReviewButton, main.pushReviewBtn);
-        outlined(scene, "reviewLabel", review.GameObject, 0f, -52f, 120f, 26f, 18f, "レビュー");
-        var more = button(scene, "MoreAppButton", hud, -262f, 250f, 84f, 90f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
-        outlined(scene, "moreAppLabel", more.GameObject, 0f, -52f, 120f, 26f, 18f, "ほかのアプリ");
+        var review = button(scene, "ReviewButton", hud, -36f, 512f, 68f, 74f, FlowPictures.ReviewButton, main.pushReviewBtn);
+        outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "レビュー");
+        var more = button(scene, "MoreAppButton", hud, 48f, 512f, 68f, 74f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
+        outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "ほかのアプリ");
         main.ReviewButton = review.GameObject;
         main.MoreAppButton = more.GameObject;
         main.ReviewButton.SetActive(false);
@@ -272,9 +256,9 @@ public static class FlowSetup
     private static void buildComicBookButton(Scene scene, MainCameraScript main, GameObject hud)
     {
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
-        var b = button(scene, "presentButton", hud, -200f, -250f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
+        var b = button(scene, "presentButton", hud, 0f, 150f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
         b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
-        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 16f, 20f, "まんがを読む");
+        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "まんがを読む");
         caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
         main.presentButton = b.GameObject;
         main.presentButton.SetActive(false);
@@ -302,10 +286,11 @@ public static class FlowSetup
         // Catches touches anywhere on the window, so the machine behind it stays still.
         window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "gameFeatBack", window, 0f, 0f, EmptyWindowSize.X, EmptyWindowSize.Y, FlowPictures.EmptyMachineWindow, Color.White);
-        label(scene, "gameFeatTitle", window, 0f, 300f, 520f, 56f, 40f, Ink, "カプセルが空っぽ！");
-        label(scene, "gameFeatText", window, 0f, -290f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
-
-        var close = button(scene, "gameFeatCloseButton", window, 262f, 382f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
+        // The title flanks the little machine at the top; the rectangle ad takes the middle.
+        label(scene, "gameFeatTitle", window, -178f, 262f, 230f, 56f, 38f, Ink, "カプセルが");
+        label(scene, "gameFeatTitle2", window, 178f, 262f, 230f, 56f, 38f, Ink, "空っぽ！");
+        label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
+        var close = button(scene, "gameFeatCloseButton", window, 262f, 372f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
         close.GameObject.SetActive(false);
         main.gameFeatWindow = window;
         main.gameFeatCloseButton = close.GameObject;
@@ -317,9 +302,9 @@ public static class FlowSetup
     {
         var layer = child(scene, "skipButtons", hud, 0f, 0f);
         layer.AddComponent<Panel>().Depth = SkipDepth;
-        var opening = button(scene, "skipButton", layer, 236f, -480f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var opening = button(scene, "skipButton", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
-        var comic = button(scene, "skipButton2", layer, 236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var comic = button(scene, "skipButton2", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
         opening.GameObject.SetActive(false);
         comic.GameObject.SetActive(false);
@@ -329,11 +314,13 @@ public static class FlowSetup
 
     // ---- tilt ----
 
-    private static void buildTilt(Scene scene, GameObject hud)
+    private static void buildTilt(Scene scene, MainCameraScript main, GameObject hud)
     {
         var input = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
         var g = button(scene, "GButton", hud, 262f, 410f, 88f, 96f, MobileInput.PICTURE_ON, input.switchG);
         input.GButton = g;
+        // It sits on the machine view, so the empty-machine window puts it away while it is open.
+        main.machineButton1 = g.GameObject;
     }
 
     // ---- the opening ----
@@ -431,76 +418,6 @@ public static class FlowSetup
             StartSize = new FloatRange(0.08f, 0.14f),
             ColorOverLife = new ColorGradient((0f, Color.White), (1f, new Color(0.7f, 0.9f, 1f, 0f))),
         });
-    });
-
-    // ---- tutorial hints ----
-
-    private static void bounce(GameObject o, string path, float from, float to)
-    {
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "bounce";
-        animator.AddState("bounce", 0.8f, loop: true)
-            .AddTrack(path, AnimatedProperty.PositionY, new Keyframe(0f, from, Ease.InOutSine), new Keyframe(0.4f, to, Ease.InOutSine),
-                new Keyframe(0.8f, from));
-    }
-
-    /// <summary>A world hint: an arrow bouncing above what is to be touched.</summary>
-    private static Template hint(string name, Vector3 pointAt) => new(name, o =>
-    {
-        o.Transform.Position = pointAt;
-        var arrow = o.Scene.CreateObject("arrow", o);
-        var s = arrow.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintArrow;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        bounce(o, "arrow", 0f, 0.22f);
-    });
-
-    /// <summary>The lever: a hand pressing on it, nudging it round.</summary>
-    private static Template leverHint() => new("tutorial2", o =>
-    {
-        o.Transform.Position = MachineSetup.LeverPivot + new Vector3(0.35f, -0.55f, 0f);
-        var hand = o.Scene.CreateObject("hand", o);
-        var s = hand.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintHand;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "press";
-        animator.AddState("press", 1f, loop: true)
-            .AddTrack("hand", AnimatedProperty.PositionY, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, 0.18f, Ease.InOutSine),
-                new Keyframe(1f, 0f))
-            .AddTrack("hand", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.5f, -20f, Ease.InOutSine),
-                new Keyframe(1f, 0f));
-    });
-
-    /// <summary>The coin button of the scene row: an arrow above it on the interface.</summary>
-    private static Template coinButtonHint(MainCameraScript main) => new("tutorial4", o =>
-    {
-        o.AddComponent<UIRoot>();
-        o.AddComponent<Panel>().Depth = 3;
-        var x = main.coinButton?.Transform.LocalPosition.X ?? -75f;
-        picture(o.Scene, "arrow", o, x, SceneButtonsY + 100f, 62f, 76f, FlowPictures.HintArrow, Color.White);
-        bounce(o, "arrow", SceneButtonsY + 100f, SceneButtonsY + 122f);
-    });
-
-    /// <summary>The coin field: a hand sliding across the coins.</summary>
-    private static Template coinFieldHint() => new("tutorial5", o =>
-    {
-        o.Transform.Position = new Vector3(0f, MachineSetup.CoinFloorY + 0.9f, 0f);
-        var hand = o.Scene.CreateObject("hand", o);
-        var s = hand.AddComponent<SpriteRenderer>();
-        s.PictureName = FlowPictures.HintHand;
-        s.Size = new Vector2(0.62f, 0.76f);
-        s.SortingLayer = SortingLayers.Front;
-        s.OrderInLayer = 50;
-        var animator = o.AddComponent<Animator>();
-        animator.DefaultState = "slide";
-        animator.AddState("slide", 1.6f, loop: true)
-            .AddTrack("hand", AnimatedProperty.PositionX, new Keyframe(0f, -1.6f, Ease.InOutSine), new Keyframe(0.8f, 1.6f, Ease.InOutSine),
-                new Keyframe(1.6f, -1.6f));
     });
 
     /// <summary>

@@ -127,7 +127,8 @@ public class AutomationConsoleTests
 
         fixture.Run(Lines("""{"cmd":"tap","object":"Button"}"""));
 
-        Assert.Equal(new Vector2(100, 200), fixture.Input.Frames[0].Position);
+        // Sent in design pixels, read by the frame in the viewport's: right on the target.
+        Assert.Equal(new Vector2(200, 400), fixture.Input.Frames[0].Position);
         Assert.True(fixture.Input.Frames[0].Pressed);
     }
 

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text;
+using Picorte.Engine;
+
+namespace Picorte.Game.Extras;
+
+/// <summary>
+/// The odds disclosure (提供割合), opened from the machine view: for the next plain capsule or the
+/// next bonus capsule (two tabs), the exact chance of a duplicate and of a new item, the rarity
+/// totals, and the chance of every item that can come out, worked out from the current progress by
+/// the draw's own rules. The list is rebuilt at every opening and tab change.
+/// </summary>
+public sealed class OddsPanel : Behaviour
+{
+    public const string BUTTON = "oddsButton";
+    public const string CLOSE_BUTTON = "oddsCloseButton";
+    public const string PANEL = "oddsPanel";
+    public const string PLAIN_TAB = "oddsPlainTab";
+    public const string BONUS_TAB = "oddsBonusTab";
+    public const string ROW = "oddsRow";
+    public const float ROW_HEIGHT = 44f;
+
+    public GameControllerScript? gameController;
+    public GameObject? panel;
+    public Button? oddsButton;
+    public Button? plainTab;
+    public Button? bonusTab;
+    public Label? summaryLabel;
+    public Label? rarityLabel;
+    public Label? noteLabel;
+    /// <summary>The scrolled list; rows are made under it.</summary>
+    public ScrollView? list;
+    public float listWidth = 520f;
+    public SoundClip? buttonPushSE;
+
+    private MainCameraScript? mainCamera;
+    private readonly List<GameObject> rows = new();
+
+    public bool isOpen => panel is not null && panel.ActiveSelf;
+
+    /// <summary>The tab shown: the next bonus capsule rather than the next plain one.</summary>
+    public bool isBonusShown { get; private set; }
+
+    /// <summary>The odds on show; null while closed.</summary>
+    public DrawOdds? shown { get; private set; }
+
+    protected override void Start()
+    {
+        mainCamera = Scene.FindComponent<MainCameraScript>();
+        gameController ??= Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
+    }
+
+    protected override void Update()
+    {
+        if (oddsButton is null) return;
+        bool machineView = mainCamera is null || mainCamera.scene == MainCameraScript.SCENE_NAME.CRANE;
+        oddsButton.GameObject.SetActive(machineView);
+        oddsButton.IsEnabled = !isOpen && (mainCamera is null ||
+            (mainCamera.eventName == MainCameraScript.EVENT_NAME.NONE && mainCamera.isItemWindowClosed() && !mainCamera.isInterstitialADShowing));
+    }
+
+    public void open()
+    {
+        if (panel is null || isOpen) return;
+        playSE();
+        panel.SetActive(true);
+        show(false);
+    }
+
+    public void close()
+    {
+        if (!isOpen) return;
+        playSE();
+        clearRows();
+        shown = null;
+        panel!.SetActive(false);
+    }
+
+    public void showPlain()
+    {
+        if (!isOpen || !isBonusShown) return;
+        playSE();
+        show(false);
+    }
+
+    public void showBonus()
+    {
+        if (!isOpen || isBonusShown) return;
+        playSE();
+        show(true);
+    }
+
+    private void show(bool bonus)
+    {
+        isBonusShown = bonus;
+        if (plainTab is not null) plainTab.PictureName = bonus ? "UI/btnPillBlue" : "UI/btnPillPink";
+        if (bonusTab is not null) bonusTab.PictureName = bonus ? "UI/btnPillPink" : "UI/btnPillBlue";
+        clearRows();
+        var g = gameController;
+        if (g is null || !g.isProgressLoaded) return;
+
+        var odds = DrawOddsCalculator.Compute(g, bonus);
+        shown = odds;
+        if (summaryLabel is not null) summaryLabel.Text = summaryText(odds);
+        if (rarityLabel is not null) rarityLabel.Text = rarityText(odds);
+        if (noteLabel is not null) noteLabel.Text = noteText(odds);
+        buildRows(odds);
+    }
+
+    public static string summaryText(DrawOdds odds)
+    {
+        var s = new StringBuilder();
+        s.Append("もっていないアイテム　").Append(odds.NewItem.ToPercentText());
+        s.Append('\n').Append("ダブり（もっているアイテム）　").Append(odds.Duplicate.ToPercentText());
+        if (!odds.StoryPage.IsZero) s.Append('\n').Append("ストーリーページ　").Append(odds.StoryPage.ToPercentText());
+        return s.ToString();
+    }
+
+    public static string rarityText(DrawOdds odds)
+    {
+        var s = new StringBuilder();
+        foreach (var rarity in ItemRarities.RarestFirst)
+        {
+            if (s.Length > 0) s.Append('\n');
+            var stars = ItemRarities.Stars(rarity);
+            s.Append(ItemRarities.Word(rarity));
+            if (stars.Length > 0) s.Append(' ').Append(stars);
+            s.Append('　').Append(odds.RarityTotal(rarity).ToPercentText());
+        }
+        return s.ToString();
+    }
+
+    public static string noteText(DrawOdds odds) => odds.Kind switch
+    {
+        DrawOddsKind.Scripted => "はじめの13個のカプセルは、中身が決まっています。",
+        DrawOddsKind.Chain => "つづきのアイテムが、かならず出ます。",
+        DrawOddsKind.NoItems => "このシリーズには、まだアイテムがありません。",
+        _ => odds.IsBonus
+            ? "ボーナスカプセルには、もっていないアイテムが入っています。"
+            : "ひらいているページのアイテムから出ます。",
+    };
+
+    public static string rowText(ItemOdds item) =>
+        "No." + item.ItemNo.ToString("D3", CultureInfo.InvariantCulture) + "　" + item.Name;
+
+    private void buildRows(DrawOdds odds)
+    {
+        if (list is null) return;
+        float y = -ROW_HEIGHT / 2f;
+        foreach (var item in odds.Items)
+        {
+            var row = ExtrasUi.Child(list.GameObject, ROW, 0f, y);
+            rows.Add(row);
+            float half = listWidth / 2f;
+            var stripe = ExtrasUi.Picture(row, "stripe", 0f, 0f, listWidth, ROW_HEIGHT - 4f, MachinePictures.White, 0);
+            stripe.Color = item.IsOwned ? new Color(1f, 0.93f, 0.80f, 1f) : new Color(1f, 1f, 1f, 0.85f);
+            ExtrasUi.Label(row, "name", -half + 8f + 170f, 0f, 340f, ROW_HEIGHT - 8f, 22f, rowText(item), TextAlignment.Left, bold: false);
+            ExtrasUi.Label(row, "rarity", half - 150f, 0f, 70f, ROW_HEIGHT - 8f, 20f, ItemRarities.Stars(item.Rarity), TextAlignment.Center,
+                new Color(0.95f, 0.55f, 0.1f, 1f));
+            ExtrasUi.Label(row, "chance", half - 56f, 0f, 104f, ROW_HEIGHT - 8f, 22f, item.Chance.ToPercentText(), TextAlignment.Right);
+            y -= ROW_HEIGHT;
+        }
+        list.StopMotion();
+        // Each opening starts at the top of the list.
+        list.Scroll(-1e6f);
+    }
+
+    private void clearRows()
+    {
+        foreach (var r in rows)
+        {
+            // Out of the list's bounds at once; gone at the end of the frame.
+            r.SetActive(false);
+            r.Destroy();
+        }
+        rows.Clear();
+    }
+
+    private void playSE()
+    {
+        if (buttonPushSE is not null) Scene.Find("SoundController")?.GetComponent<SoundController>()?.playSE(buttonPushSE);
+    }
+}

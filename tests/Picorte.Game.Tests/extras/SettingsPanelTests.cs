@@ -1,0 +1,144 @@
+using Picorte.Engine;
+using Picorte.Game.Extras;
+
+namespace Picorte.Game.Tests.Extras;
+
+/// <summary>The settings panel: its buttons, what it stores, what it does to the sound, and a relaunch.</summary>
+public class SettingsPanelTests
+{
+    private static TestGame Machine(ISettingsStore? store = null)
+    {
+        var s = store ?? new MemorySettingsStore();
+        if (!s.HasKey("TUTORIALSTAGE"))
+        {
+            s.SetInt("FLAGFIRSTLAUNCH", 0);
+            s.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        }
+        var game = new TestGame(new TestGame.Options { Store = s, SkipOpening = true });
+        game.Frames(30);
+        return game;
+    }
+
+    /// <summary>The music player's voice as the sound output sees it.</summary>
+    private static HeadlessAudioVoice MusicVoice(TestGame game) => game.Audio.Voices.Single(v => v.Loop);
+
+    private static HeadlessAudioVoice EffectVoice(TestGame game) => game.Audio.Voices.First(v => !v.Loop);
+
+    [Fact]
+    public void Settings_made_in_the_panel_are_stored_under_their_own_keys_and_come_back_after_a_relaunch()
+    {
+        var game = Machine();
+        game.Tap(SettingsPanel.BUTTON);
+        for (int i = 0; i < 3; i++) game.Tap("BGMDown");
+        for (int i = 0; i < 6; i++) game.Tap("効果音Down");
+        game.Tap("muteSwitch");
+        game.Tap(SettingsPanel.CLOSE_BUTTON);
+        game.Controller.saveGameData();
+        var progress = SaveContents.ProgressKeys.Select(k => (k.Key, game.Store.HasKey(k.Key))).ToList();
+
+        Assert.Equal(0.7f, game.Store.GetFloat(PlayerSettings.MusicVolumeKey), 3);
+        Assert.Equal(0.4f, game.Store.GetFloat(PlayerSettings.EffectVolumeKey), 3);
+        Assert.Equal(1, game.Store.GetInt(PlayerSettings.MuteKey));
+        // None of the settings is a progress key, and saving progress leaves them alone.
+        Assert.All(PlayerSettings.Keys, k => Assert.False(SaveContents.IsProgressKey(k.Key)));
+
+        var again = game.Relaunch();
+        again.Frames(30);
+        var settings = again.Scene.Services.Get<PlayerSettings>()!;
+        Assert.Equal((0.7f, 0.4f, true), (MathF.Round(settings.MusicVolume, 3), MathF.Round(settings.EffectVolume, 3), settings.IsMuted));
+        Assert.Equal(progress, SaveContents.ProgressKeys.Select(k => (k.Key, again.Store.HasKey(k.Key))).ToList());
+        // Muted, both voices are silent, whatever volume the game itself sets.
+        Assert.Equal(0f, MusicVoice(again).Volume);
+        Assert.Equal(0f, EffectVoice(again).Volume);
+    }
+
+    [Fact]
+    public void The_volumes_scale_what_the_game_sets_and_the_game_reads_back_its_own()
+    {
+        var game = Machine();
+        var settings = game.Scene.Services.Get<PlayerSettings>()!;
+        var speaker = game.Scene.FindComponent<BGMSpeakerScript>()!;
+
+        settings.SetMusicVolume(0.5f);
+        speaker.setBGMVolume(0.8f);
+        settings.SetEffectVolume(0.25f);
+
+        Assert.Equal(0.4f, MusicVoice(game).Volume, 4);
+        Assert.Equal(0.8f, speaker.audioSource!.Volume, 4);
+        Assert.Equal(0.25f, EffectVoice(game).Volume, 4);
+        settings.SetMusicVolume(1f);
+        Assert.Equal(0.8f, MusicVoice(game).Volume, 4);
+    }
+
+    [Fact]
+    public void Volume_steps_stop_at_silence_and_at_full_and_their_buttons_grey_out_there()
+    {
+        var game = Machine();
+        game.Tap(SettingsPanel.BUTTON);
+        var panel = game.Scene.FindComponent<SettingsPanel>()!;
+        Assert.False(panel.musicUpButton!.IsEnabled);
+        for (int i = 0; i < 12; i++) game.Tap("BGMDown");
+
+        Assert.Equal(0f, game.Scene.Services.Get<PlayerSettings>()!.MusicVolume);
+        Assert.False(panel.musicDownButton!.IsEnabled);
+        Assert.True(panel.musicUpButton.IsEnabled);
+        Assert.All(panel.musicPips, p => Assert.Equal("UI/volumePipOff", p.PictureName));
+    }
+
+    [Fact]
+    public void The_tilt_switch_is_the_games_own_and_stored_as_progress()
+    {
+        var game = Machine();
+        Assert.True(game.Controller.isGEnable);
+        game.Tap(SettingsPanel.BUTTON);
+
+        game.Tap("tiltSwitch");
+
+        Assert.False(game.Controller.isGEnable);
+        Assert.Equal(0, game.Store.GetInt("FLAGGENABLE", 1));
+        // Locked like the tilt button while its message shows.
+        Assert.False(game.Scene.FindComponent<SettingsPanel>()!.tiltSwitch!.IsEnabled);
+    }
+
+    [Fact]
+    public void Full_screen_is_greyed_out_without_a_window_and_follows_the_window_with_one()
+    {
+        var game = Machine();
+        game.Tap(SettingsPanel.BUTTON);
+        Assert.False(game.Scene.FindComponent<SettingsPanel>()!.fullScreenSwitch!.IsEnabled);
+
+        var display = new FakeDisplay();
+        var windowed = new TestGame(new TestGame.Options
+        {
+            SkipOpening = true,
+            BeforeStart = g => g.Scene.Services.Add<IDisplayMode>(display),
+        });
+        windowed.Frames(30);
+        display.SetFullScreen(true);
+        windowed.Frames(2);
+        Assert.Equal(1, windowed.Store.GetInt(PlayerSettings.FullScreenKey));
+
+        var relaunched = windowed.Relaunch(beforeStart: g => g.Scene.Services.Add<IDisplayMode>(display = new FakeDisplay()));
+        relaunched.Frames(2);
+        Assert.True(display.IsFullScreen);
+    }
+
+    [Fact]
+    public void Damaged_settings_values_fall_back_to_full_volume()
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat(PlayerSettings.MusicVolumeKey, float.NaN);
+        store.SetFloat(PlayerSettings.EffectVolumeKey, 7f);
+        store.SetString(PlayerSettings.MuteKey, "yes");
+
+        var settings = new PlayerSettings(store);
+
+        Assert.Equal((1f, 1f, false), (settings.MusicVolume, settings.EffectVolume, settings.IsMuted));
+    }
+
+    private sealed class FakeDisplay : IDisplayMode
+    {
+        public bool IsFullScreen { get; private set; }
+        public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+    }
+}

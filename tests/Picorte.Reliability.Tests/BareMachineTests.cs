@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace Picorte.Reliability.Tests;
+
+/// <summary>
+/// The real game on a machine that lacks things: no display, no sound device, OpenAL Soft's null
+/// driver. It plays a scripted round and quits cleanly every time, headless and in the window.
+/// </summary>
+public sealed class BareMachineTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private const string Play = """
+        {"cmd":"frames","n":200}
+        {"cmd":"tap","object":"CoinInsertArea"}
+        {"cmd":"frames","n":30}
+        {"cmd":"hold","object":"LeverArea","frames":40}
+        {"cmd":"frames","n":60}
+        {"cmd":"tap","object":"Capsule(ejected)"}
+        {"cmd":"frames","n":150}
+        {"cmd":"state"}
+        {"cmd":"quit"}
+        """;
+
+    public static TheoryData<string, string?, bool> Machines => new()
+    {
+        { "headless, no display, no sound device", "no-such-driver", true },
+        { "headless, no display, OpenAL's null driver", "null", true },
+        { "in the window, no sound device", "no-such-driver", false },
+        { "in the window, OpenAL's null driver", "null", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public async Task The_game_plays_a_round_and_quits_cleanly(string machine, string? alsoftDrivers, bool headless)
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!headless && string.IsNullOrEmpty(display))
+        {
+            // CI runs the tests under a display and asks for it; a bare developer shell may have none.
+            Assert.True(Environment.GetEnvironmentVariable("PICORTE_REQUIRE_WINDOW") != "1", "no display for the window");
+            return;
+        }
+        // A returning player, so the round is played, not the first opening.
+        var data = _folder.File("data");
+        var store = new Picorte.Desktop.FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", 11);
+        store.Flush();
+
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        info.ArgumentList.Add(GameProcess.Executable);
+        foreach (var a in (string[])[.. headless ? ["--headless"] : Array.Empty<string>(), "--data-dir", data, "--seed", "4",
+                     "--clock", "2026-12-01T10:00:00Z", "--script", "-"])
+            info.ArgumentList.Add(a);
+        info.Environment["ALSOFT_DRIVERS"] = alsoftDrivers;
+        info.Environment.Remove("ALSOFT_CONF");
+        if (headless)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var game = Process.Start(info)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var log = game.StandardError.ReadToEndAsync();
+        game.StandardInput.Write(Play);
+        game.StandardInput.Close();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try
+        {
+            await game.WaitForExitAsync(patience.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            game.Kill();
+            Assert.Fail($"{machine}: the game did not finish within 120 s");
+        }
+        string logText = await log, outputText = await output;
+
+        Assert.True(game.ExitCode == 0, $"{machine}: exit {game.ExitCode}; log:\n{logText}");
+        Assert.DoesNotContain("exception", logText, StringComparison.OrdinalIgnoreCase);
+        var lines = outputText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var state = JsonDocument.Parse(lines.Single(l => l.StartsWith("{\"frame\"", StringComparison.Ordinal))).RootElement;
+        Assert.DoesNotContain(lines, l => l.StartsWith("{\"error\"", StringComparison.Ordinal));
+        Assert.Equal(485, state.GetProperty("frame").GetInt64());
+        Assert.Equal(8, state.GetProperty("numOfCoin").GetInt32());
+        Assert.Equal(1, state.GetProperty("numOfGetCapsule").GetInt32());
+        // What was played is saved at the quit.
+        var saved = new Picorte.Desktop.FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+        Assert.Equal(8, saved.GetInt("NUMOFCOIN", -1));
+        Assert.Equal(1, saved.GetInt("NUMOFGETCAPSULE", -1));
+    }
+}
