@@ -95,7 +95,6 @@ public static class WindowsSetup
         {
             viewer.gameController ??= controllerObject;
             if (cameraScript is not null && viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
-            if (cameraScript is not null && viewer.scrollViewPic?.GetComponent<Button>() is { } dragArea) dragArea.OnClick ??= cameraScript.showSkipBtn;
         }
         if (cameraScript is not null)
         {
