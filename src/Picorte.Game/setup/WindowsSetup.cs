@@ -21,6 +21,9 @@ public static class WindowsSetup
     public const float KeyHolderRootScale = 0.068f;
     public const float KeyHolderPlateScale = 11f;
 
+    /// <summary>A key holder's picture width in world units: small enough that the lowest row leaves room for the page row under it.</summary>
+    public const float KeyHolderWidth = 0.86f;
+
     /// <summary>Chain links between the pin and the key holder, and each link's length in world units.</summary>
     public const int ChainLinks = 2;
     public const float LinkLength = 0.15f;
@@ -33,6 +36,18 @@ public static class WindowsSetup
     public static readonly Color UrareColor = new(1f, 0.55f, 0.05f, 1f);
 
     private const string CollectionLayer = SortingLayers.Machine;
+
+    /// <summary>The collection's page row (arrows and page number), in design pixels from the screen centre.</summary>
+    public const float PageRowY = -309f;
+    public const float PageArrowX = 118f;
+    public const float PageArrowSize = 50f;
+
+    /// <summary>How far the item card's centre sits above the item window's position, in design pixels.</summary>
+    public const float ItemCardRise = 270f;
+
+    /// <summary>The complete-page medal on the board, in world units from the window's centre.</summary>
+    public static readonly Vector2 MedalPlace = new(0f, 3.42f);
+    public static readonly Vector2 MedalSize = new(0.66f, 0.82f);
 
     // ---- building ----
 
@@ -229,8 +244,9 @@ public static class WindowsSetup
             sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
-        var medal = child(scene, "medal", windowObject, 1.62f, 4.02f);
-        sprite(medal, "UI/medal", 0.8f, 1.0f, 44);
+        // Under the title, where a locked page shows its lock-number panel: a page never shows both.
+        var medal = child(scene, "medal", windowObject, MedalPlace.X, MedalPlace.Y);
+        sprite(medal, "UI/medal", MedalSize.X, MedalSize.Y, 44);
         window.medal = medal;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
@@ -269,12 +285,15 @@ public static class WindowsSetup
         shade.hiddenAt = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
         shade.shownAt = 0f;
         shade.hiddenLimit = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
-        window.LButton = button(scene, "LButton", buttons, -236f, -328f, 72f, 72f, "UI/btnLeft", window.prevPage);
-        window.RButton = button(scene, "RButton", buttons, 236f, -328f, 72f, 72f, "UI/btnRight", window.nextPage);
-        picture(scene, "pagePlate", buttons, 0f, -328f, 130f, 52f, "UI/btnPillSun");
-        window.pageLabel = label(scene, "pageLabel", buttons, 0f, -326f, 120f, 48f, 34f, Color.White, "1");
-        // The comic book, under the tilt button.
-        window.BButton = button(scene, "BButton", buttons, 262f, 336f, 76f, 76f, "UI/btnComicBook", null);
+        // The page row sits in the strip between the lowest key holders and the scene buttons, the
+        // arrows beside the page number where the round scene buttons below leave room.
+        const float rowY = PageRowY;
+        window.LButton = button(scene, "LButton", buttons, -PageArrowX, rowY, PageArrowSize, PageArrowSize, "UI/btnLeft", window.prevPage);
+        window.RButton = button(scene, "RButton", buttons, PageArrowX, rowY, PageArrowSize, PageArrowSize, "UI/btnRight", window.nextPage);
+        picture(scene, "pagePlate", buttons, 0f, rowY, 124f, 50f, "UI/btnPillSun");
+        window.pageLabel = label(scene, "pageLabel", buttons, 0f, rowY + 2f, 116f, 46f, 32f, Color.White, "1");
+        // The comic book, top left under the counters (the store buttons there are away in the collection).
+        window.BButton = button(scene, "BButton", buttons, -262f, 340f, 72f, 72f, "UI/btnComicBook", null);
         buttons.SetActive(false);
     }
 
@@ -343,8 +362,9 @@ public static class WindowsSetup
             holder.chainSE = chainSE;
             holder.breakSE = breakSE;
 
-            // Sizes below are in the plate's own units: world units over root and plate scales.
-            float u = k / KeyHolderPlateScale;
+            // Sizes below are in the plate's own units (world units over root and plate scales), laid
+            // out on a picture 0.98 wide and scaled with it, so the tap area and the lock keep their places.
+            float u = k / KeyHolderPlateScale * (KeyHolderWidth / 0.98f);
             float w = 0.98f * u, h = w * KeyHolderArt.Height / KeyHolderArt.Width;
             // The picture's ring (6 of 56 pixels from its top) sits on the hinge.
             float centreY = -(h * 0.5f - h * KeyHolderArt.RingY / KeyHolderArt.Height);
@@ -408,8 +428,9 @@ public static class WindowsSetup
         window.srareColor = SrareColor;
         window.urareColor = UrareColor;
 
-        // The card's centre above the window's position: its share row clears the banner at the bottom of the screen.
-        const float cy = 100f;
+        // The card's centre above the window's position: the whole card, share row included, stays
+        // above the strip at the bottom of the screen where the rectangle ad shows while an item is presented.
+        const float cy = ItemCardRise;
         card.Pivot = new Vector2(0.5f, 0.5f - cy / card.Size.Y);
         // Picture stage (upper part of the card art).
         window.itemBase = picture(scene, "itemBase", windowObject, 0f, cy + 98f, 196f, 229f, null, 1);
@@ -569,6 +590,8 @@ public static class WindowsSetup
         }
         viewer.LButton = button(scene, "LButton", buttonsObject, -268f, 0f, 72f, 72f, "UI/btnLeft", viewer.PushLButton);
         viewer.RButton = button(scene, "RButton", buttonsObject, 268f, 0f, 72f, 72f, "UI/btnRight", viewer.PushRButton);
+        // Browsing shows the buttons; until then (and for a single comic) they stay away.
+        buttonsObject.SetActive(false);
 
         viewer.backButton = button(scene, "backButton", panelObject, 252f, 462f, 84f, 84f, "UI/btnClose", null, 5);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Tests.Flow;
 
 namespace Picorte.Game.Tests.Windows;
 
@@ -160,6 +161,62 @@ public class StoryEventTests
         Assert.Equal(0, w.Review.Requests);
         w.Seconds(0.2f);
         Assert.Equal(prompts, w.Review.Requests);
+    }
+
+    [Fact]
+    public void A_comic_event_after_browsing_never_shows_the_browsing_buttons()
+    {
+        var w = new WindowsGame();
+        var panel = w.Scene.FindIncludingInactive("buttonPanel")!;
+        w.Controller.numOfGetSame = 12;
+        w.Camera.presentBtnBook();
+        w.Game.Frames(1);
+        Assert.True(panel.ActiveInHierarchy);
+        w.Camera.endAlienDemo();
+        w.Seconds(2.6f);
+
+        w.Controller.numOfGetSame = 16;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        // From its first frame to its comic, a comic event shows the comic alone.
+        for (int f = 0; f < 45; f++)
+        {
+            w.Game.Frames(1);
+            Assert.False(panel.ActiveInHierarchy);
+        }
+        Assert.Equal(3, w.Viewer.demoNo);
+    }
+
+    [Fact]
+    public void A_comic_closed_before_it_came_up_stays_closed_and_the_machine_music_plays()
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 5;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        w.Until(() => w.Camera.isInterstitialADShowing, 1f);
+        w.Seconds(0.5f);
+        w.Camera.endAlienDemo();
+        w.Seconds(6f);
+
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+        Assert.Equal(MainCameraScript.EVENT_NAME.NONE, w.Camera.eventName);
+        Assert.Equal("BGM_NORMAL", w.Game.MusicPlayed().Last());
+        Assert.DoesNotContain("BGM_DEMO1", w.Game.MusicPlayed());
+    }
+
+    [Fact]
+    public void Pressing_close_twice_ends_the_comic_once()
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 8;
+        w.Camera.presentBtnBook();
+        w.Seconds(2f);
+        int before = w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL");
+        w.Camera.endAlienDemo();
+        w.Seconds(0.3f);
+        w.Camera.endAlienDemo();
+        w.Seconds(3f);
+        Assert.Equal(1, w.Review.Requests);
+        Assert.Equal(before + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
     }
 
     [Fact]
