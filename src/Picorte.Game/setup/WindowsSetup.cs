@@ -259,7 +259,7 @@ public static class WindowsSetup
         var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
         window.lockNumberPanel.Depth = 1;
-        picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
+        window.lockPanelBack = picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
         window.keyIocn = picture(scene, "keyIocn", panelObject, -110f, 2f, 44f, 44f, "UI/iconKey", 1);
         window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/capsuleIcon", 1);
         var counter = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Color.White, "0");

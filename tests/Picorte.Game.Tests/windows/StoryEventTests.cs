@@ -62,6 +62,8 @@ public class StoryEventTests
         Assert.Equal(5f, mes.Transform.LocalScale.Y, 2);
         Assert.Equal(MainCameraScript.SCENE_NAME.COLLECTION, camera.scene);
         Assert.Equal(0f, window.counterLabel!.Color.A, 3);
+        // The panel's plate goes with its contents, leaving no empty frame on the page.
+        Assert.Equal(0f, window.lockPanelBack!.Color.A, 3);
 
         // t = 8: back to the machine, one level up.
         w.Seconds(4f);
@@ -75,6 +77,13 @@ public class StoryEventTests
         w.Seconds(1f);
         Assert.Empty(w.KeyHolders());
         Assert.False(w.Scene.FindIncludingInactive("collectWindow")!.ActiveSelf);
+
+        // The next locked page shows its panel whole again.
+        w.OpenCollection();
+        w.Collection.nextPage();
+        Assert.True(window.lockNumberPanel!.GameObject.ActiveSelf);
+        Assert.Equal(1f, window.lockPanelBack!.Color.A);
+        Assert.Equal(1f, window.counterLabel!.Color.A);
     }
 
     [Fact]
