@@ -105,10 +105,11 @@ public static class MachineSetup
     {
         var store = scene.Resources;
         var sounds = new HashSet<string>(store.RegisteredNames<SoundClip>(), StringComparer.Ordinal);
+        var cache = scene.Platform.DataDirectory is { } data ? new SoundCache(Path.Combine(data, "sound-cache"), scene.Log) : null;
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            SoundLibrary.Register(store, name);
+            SoundLibrary.Register(store, name, cache);
         }
     }
 
