@@ -37,10 +37,11 @@ public static class WindowsSetup
 
     private const string CollectionLayer = SortingLayers.Machine;
 
-    /// <summary>The collection's page row (arrows and page number), in design pixels from the screen centre.</summary>
-    public const float PageRowY = -309f;
-    public const float PageArrowX = 118f;
-    public const float PageArrowSize = 50f;
+    /// <summary>The collection's page arrows and page number, in design pixels from the screen centre.</summary>
+    public const float PageArrowX = 290f;
+    public const float PageArrowY = -102f;
+    public const float PageArrowSize = 56f;
+    public const float PageNumberY = -303f;
 
     /// <summary>How far the item card's centre sits above the item window's position, in design pixels.</summary>
     public const float ItemCardRise = 270f;
@@ -252,7 +253,7 @@ public static class WindowsSetup
         // Texts and the lock-number panel: widgets in design pixels on the board.
         var face = child(scene, "collectionFace", windowObject, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 270f, 68f, "UI/btnPillPink");
+        var ribbon = picture(scene, "titleRibbon", face, -3f, 405f, 264f, 68f, "UI/btnPillPink");
         ribbon.Depth = 0;
         window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, "キャラクター1");
 
@@ -285,13 +286,13 @@ public static class WindowsSetup
         shade.hiddenAt = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
         shade.shownAt = 0f;
         shade.hiddenLimit = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
-        // The page row sits in the strip between the lowest key holders and the scene buttons, the
-        // arrows beside the page number where the round scene buttons below leave room.
-        const float rowY = PageRowY;
-        window.LButton = button(scene, "LButton", buttons, -PageArrowX, rowY, PageArrowSize, PageArrowSize, "UI/btnLeft", window.prevPage);
-        window.RButton = button(scene, "RButton", buttons, PageArrowX, rowY, PageArrowSize, PageArrowSize, "UI/btnRight", window.nextPage);
-        picture(scene, "pagePlate", buttons, 0f, rowY, 124f, 50f, "UI/btnPillSun");
-        window.pageLabel = label(scene, "pageLabel", buttons, 0f, rowY + 2f, 116f, 46f, 32f, Color.White, "1");
+        // The page arrows stand at the board's edges in the band between the second and third rows,
+        // clear of the key holders at rest; the page number sits in the strip under the lowest row,
+        // above the scene buttons.
+        window.LButton = button(scene, "LButton", buttons, -PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnLeft", window.prevPage);
+        window.RButton = button(scene, "RButton", buttons, PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnRight", window.nextPage);
+        picture(scene, "pagePlate", buttons, 0f, PageNumberY, 112f, 38f, "UI/btnPillSun");
+        window.pageLabel = label(scene, "pageLabel", buttons, 0f, PageNumberY + 1f, 104f, 36f, 27f, Color.White, "1");
         // The comic book, top left under the counters (the store buttons there are away in the collection).
         window.BButton = button(scene, "BButton", buttons, -262f, 340f, 72f, 72f, "UI/btnComicBook", null);
         buttons.SetActive(false);
