@@ -185,9 +185,16 @@ public static class MachineSetup
 
         var capsulesArea = scene.CreateObject("capsulesArea");
         g.capsulesArea = capsulesArea;
+        capsulesArea.AddComponent<CapsuleAreaScript>();
 
         var eject = child(scene, "ejectArea", null, DomeCenter.X - 0.25f, DomeCenter.Y - DomeRadius * 0.8f);
         g.ejectArea = eject;
+        // The zone over the outlet side of the dome that remembers the first capsule to roll into it.
+        var getArea = child(scene, "getArea", null, eject.Transform.Position.X, eject.Transform.Position.Y);
+        var zone = getArea.AddComponent<BoxCollider2D>();
+        zone.Size = new Vector2(1.2f, 0.8f);
+        zone.IsTrigger = true;
+        getArea.AddComponent<GetAreaScript>();
 
         // The tray of the outlet, where an ejected capsule rests until it is tapped.
         var tray = child(scene, "outletTray", null, Outlet.X, Outlet.Y - CapsuleRadius);
