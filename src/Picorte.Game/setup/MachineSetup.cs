@@ -105,10 +105,11 @@ public static class MachineSetup
     {
         var store = scene.Resources;
         var sounds = new HashSet<string>(store.RegisteredNames<SoundClip>(), StringComparer.Ordinal);
+        var cache = scene.Platform.DataDirectory is { } data ? new SoundCache(Path.Combine(data, "sound-cache"), scene.Log) : null;
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            SoundLibrary.Register(store, name);
+            SoundLibrary.Register(store, name, cache);
         }
     }
 
@@ -362,8 +363,11 @@ public static class MachineSetup
         var field = child(scene, "coinField", null, 0f, CoinFloorY + 1.25f);
         sprite(field, MachinePictures.CoinField, 5.9f, 3.4f, SortingLayers.Default, 0);
         var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
-        walls.AddComponent<EdgeCollider2D>().SetPoints(
+        var fieldEdge = walls.AddComponent<EdgeCollider2D>();
+        fieldEdge.SetPoints(
             new Vector2(-CoinWallX, 4.2f), new Vector2(-CoinWallX, 0f), new Vector2(CoinWallX, 0f), new Vector2(CoinWallX, 4.2f));
+        // A lid above where coins appear, so a device held upside down keeps them in the field.
+        fieldEdge.Closed = true;
 
         g.coinArea = scene.CreateObject("coinArea");
 
