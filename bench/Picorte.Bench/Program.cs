@@ -7,7 +7,7 @@ using Picorte.Engine;
 // The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
 // the same size, allocations and collections in steady play, headless simulation speed, start-up,
 // peak memory and the settings store's writes. Prints a table and writes the same figures as JSON.
-// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup] [--shots FOLDER]
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER]
 //   --shots writes a picture of each scene as its measuring starts
 //   (starts its own Xvfb when there is no display)
 
@@ -23,10 +23,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--headless" && hasValue && int.TryParse(args[i + 1], out var h) && h > 0) headless = h;
     else if (args[i] == "--json" && hasValue) json = args[i + 1];
     else if (args[i] == "--shots" && hasValue) shots = args[i + 1];
-    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup") only = args[i + 1];
+    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup] [--shots FOLDER]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER]");
         return 2;
     }
     i++;
@@ -51,9 +51,11 @@ Console.Error.WriteLine("bench: headless simulation, settings store, start-up");
 var sim = Runs("headless") ? HeadlessBench.SimulationSpeed(headless) : null;
 var store = Runs("store") ? HeadlessBench.StoreWrites(1.0) : null;
 var startup = Runs("startup") ? StartupBench.Run() : null;
+if (Runs("art")) Console.Error.WriteLine("bench: art");
+var art = Runs("art") ? ArtBench.Run() : null;
 
 var report = new BenchReport(window?.Adapter ?? "", FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
-    window?.Scenes ?? [], window?.Steady, sim, startup, store);
+    window?.Scenes ?? [], window?.Steady, sim, startup, store, art);
 Console.Write(report.Table());
 File.WriteAllText(json, report.Json());
 Console.WriteLine($"figures written to {Path.GetFullPath(json)}");

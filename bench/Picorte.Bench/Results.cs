@@ -29,6 +29,9 @@ internal sealed record HeadlessResult(int Frames, double FramesPerSecond);
 
 internal sealed record StartupResult(double ColdMs, double WarmMs, double PeakResidentMb, string? NotMeasured);
 
+internal sealed record ArtResult(int Pictures, int AnimatedPictures, double EverythingMs, int FirstScreenPictures, double FirstScreenPaintedMs,
+    double FirstScreenCachedMs, int PaintedFromCache);
+
 /// <summary>Writes of the settings store over minutes of play; with the progress changing every frame as well.</summary>
 internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesWhileChanging)
 {
@@ -37,7 +40,7 @@ internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesW
 }
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
-    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store)
+    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -65,6 +68,11 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
                 : $"start-up                not measured: {up.NotMeasured}");
         if (Store is { } so)
             t.AppendLine(C, $"settings store          tutorial saving every frame: {so.WritesPerMinute:F1} writes/min (unchanged progress is not written); with the coins changing every frame too: {so.WritesPerMinuteWhileChanging:F1} writes/min");
+        if (Art is { } a)
+        {
+            t.AppendLine(C, $"art from scratch        {a.Pictures} pictures and {a.AnimatedPictures} animated pictures in {a.EverythingMs:F0} ms");
+            t.AppendLine(C, $"art of the first screen {a.FirstScreenPictures} pictures painted in {a.FirstScreenPaintedMs:F0} ms, read from the cache in {a.FirstScreenCachedMs:F0} ms ({a.PaintedFromCache} painted)");
+        }
         t.AppendLine(C, $"font                    {Font}");
         return t.ToString();
     }

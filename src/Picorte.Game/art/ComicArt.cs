@@ -123,12 +123,37 @@ public sealed class ComicArt
         return new ComicPage(n, s.Title, Width, height, PixelsPerUnit, panels, (60, 8, Width - 70, 22));
     }
 
-    /// <summary>Breaks long lines so no balloon line runs past <paramref name="max"/> characters.</summary>
-    private static string Wrap(string text, int max)
+    /// <summary>
+    /// Breaks long lines so no balloon line runs past <paramref name="max"/> characters: between
+    /// words (the full-width spaces of the table) where it can, inside a word only when one is longer.
+    /// </summary>
+    internal static string Wrap(string text, int max)
     {
         var rows = new List<string>();
         foreach (var r in text.Split('#'))
-            for (int i = 0; i < r.Length; i += max) rows.Add(r.Substring(i, Math.Min(max, r.Length - i)));
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (var word in r.Split('　'))
+            {
+                int extra = line.Length == 0 ? word.Length : line.Length + 1 + word.Length;
+                if (extra <= max)
+                {
+                    if (line.Length > 0) line.Append('　');
+                    line.Append(word);
+                    continue;
+                }
+                if (line.Length > 0) rows.Add(line.ToString());
+                line.Clear();
+                var rest = word;
+                while (rest.Length > max)
+                {
+                    rows.Add(rest[..max]);
+                    rest = rest[max..];
+                }
+                line.Append(rest);
+            }
+            rows.Add(line.ToString());
+        }
         return string.Join('#', rows);
     }
 
@@ -281,26 +306,30 @@ public sealed class ComicArt
                 break;
             case "night":
                 c.Fill((x, y) => true, (x, y) => SceneryArt.Gradient([new Rgba(34, 30, 86), new Rgba(96, 76, 160)], y / (float)h, x, y));
-                for (int i = 0; i < 40; i++) c[(i * 53 + seed * 7) % w, (i * 31 + seed) % horizon] = new Rgba(255, 255, 230);
+                for (int i = 0; i < 40; i++) c[Scatter(i, seed, 1, w), Scatter(i, seed, 2, horizon)] = i % 7 == 0 ? new Rgba(255, 236, 160) : new Rgba(255, 255, 230);
                 c.FillCircle(w - 40, 34, 14, new Rgba(255, 240, 180));
                 c.Fill((x, y) => y > horizon + 8, new Rgba(44, 36, 90));
                 break;
             case "space":
                 c.Fill((x, y) => true, (x, y) => SceneryArt.Gradient([new Rgba(20, 16, 48), new Rgba(60, 30, 90)], y / (float)h, x, y));
-                for (int i = 0; i < 60; i++) c[(i * 67 + seed * 3) % w, (i * 43 + seed * 5) % h] = i % 5 == 0 ? new Rgba(255, 220, 140) : Rgba.White;
+                for (int i = 0; i < 60; i++) c[Scatter(i, seed, 1, w), Scatter(i, seed, 2, h)] = i % 5 == 0 ? new Rgba(255, 220, 140) : Rgba.White;
                 c.FillCircle(50, 40, 18, new Rgba(255, 150, 120));
                 c.Fill((x, y) => MathF.Abs((y - 40) - (x - 50) * 0.3f) < 2 && MathF.Abs(x - 50) < 30 && MathF.Abs(x - 50) > 14, new Rgba(255, 220, 180));
                 c.FillEllipse(w / 2f, h + 40, w * 0.7f, 80, new Rgba(120, 120, 160));
                 break;
             case "sea":
                 c.Fill((x, y) => true, (x, y) => SceneryArt.Gradient([new Rgba(120, 220, 255), new Rgba(40, 120, 210)], y / (float)h, x, y));
-                for (int i = 0; i < 14; i++) c.FillCircle((i * 41 + seed) % w, (i * 29 + seed * 3) % horizon, 2 + i % 3, new Rgba(255, 255, 255, 120));
+                for (int i = 0; i < 14; i++) c.FillCircle(Scatter(i, seed, 1, w), Scatter(i, seed, 2, horizon), 1.5f + i % 3, new Rgba(255, 255, 255, 120));
                 c.Fill((x, y) => y > horizon + 8 * MathF.Sin(x / 24f), new Rgba(255, 226, 170));
                 break;
             case "snow":
                 c.Fill((x, y) => true, (x, y) => SceneryArt.Gradient([new Rgba(200, 220, 255), new Rgba(240, 246, 255)], y / (float)h, x, y));
                 c.Fill((x, y) => y > horizon + 6 * MathF.Sin(x / 40f + seed), Rgba.White);
-                for (int i = 0; i < 50; i++) c.FillCircle((i * 37 + seed * 11) % w, (i * 23 + seed * 7) % h, 1.2f, Rgba.White);
+                for (int i = 0; i < 50; i++) {
+                    float fx = Scatter(i, seed, 1, w), fy = Scatter(i, seed, 2, h);
+                    c.FillCircle(fx, fy, i % 4 == 0 ? 1.8f : 1.2f, Rgba.White);
+                    c.Blend((int)fx, (int)fy + 3, new Rgba(150, 170, 220, 90));
+                }
                 break;
             case "forest":
                 c.Fill((x, y) => true, (x, y) => SceneryArt.Gradient([new Rgba(190, 236, 200), new Rgba(230, 250, 220)], y / (float)h, x, y));
@@ -308,7 +337,16 @@ public sealed class ComicArt
                 {
                     float tx = (i * 61 + seed % 30) % w;
                     c.FillRect((int)tx - 3, horizon - 30, 6, 40, new Rgba(160, 110, 80));
-                    c.FillCircle(tx, horizon - 44, 22, i % 2 == 0 ? new Rgba(110, 200, 120) : new Rgba(90, 180, 110));
+                    c.FillRect((int)tx + 1, horizon - 30, 2, 40, new Rgba(130, 86, 64));
+                    var leaf = i % 2 == 0 ? new Rgba(110, 200, 120) : new Rgba(90, 180, 110);
+                    float ty = horizon - 44;
+                    // A round crown lit from the upper left, with a few leaf tufts.
+                    c.Fill(Shapes.Circle(tx, ty, 22), (x, y) =>
+                    {
+                        float l = ((x - tx) * 0.6f + (y - ty)) / 22f;
+                        return l > 0.55f ? leaf.Shade(0.45f) : l < -0.45f ? leaf.Light(0.5f) : leaf;
+                    });
+                    for (int k = 0; k < 4; k++) c.FillCircle(tx - 10 + Scatter(k, i + seed, 3, 20), ty - 10 + Scatter(k, i + seed, 4, 18), 2, leaf.Light(0.8f));
                 }
                 c.Fill((x, y) => y > horizon + 6, new Rgba(150, 216, 120));
                 break;
@@ -327,6 +365,16 @@ public sealed class ComicArt
             default:
                 throw new ArgumentOutOfRangeException(nameof(setting), setting, "no such setting");
         }
+    }
+
+    /// <summary>A well-spread number in 0 .. range − 1 for item <paramref name="i"/> of a panel: no rows or diagonals of stars.</summary>
+    private static int Scatter(int i, int seed, int axis, int range)
+    {
+        uint h = (uint)(i * 73856093) ^ (uint)(seed * 19349663) ^ (uint)(axis * 83492791);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (int)(h % (uint)Math.Max(1, range));
     }
 
     // ------------------------------------------------------------------ the opening's story pictures
@@ -365,16 +413,18 @@ public sealed class ComicArt
                 break;
             default:
                 c.Draw(SceneryArt.Background("room"), 0, 0);
-                c.FillCircle(160, 250, 120, new Rgba(255, 255, 220, 110));
-                for (int k = 0; k < KeyHolderArt.Pages; k++)
+                c.FillCircle(160, 300, 130, new Rgba(255, 255, 220, 90));
+                // Everyone tumbles out of capsules around the alien visitor: four rows of four, Popo in front.
+                int placed = 0;
+                for (int k = 1; k <= KeyHolderArt.Pages; k++)
                 {
-                    // Everyone tumbles out of capsules around the alien visitor.
-                    int row = k / 6, col = k % 6;
-                    int cx = 34 + col * 51 + (row % 2) * 25, bottom = 200 + row * 110;
-                    if (k + 1 == popo) continue;
-                    Actor(k + 1, (k % 3) switch { 0 => Expression.Happy, 1 => Expression.Wink, _ => Expression.Smile }, cx, bottom, 2);
+                    if (k == popo) continue;
+                    int row = placed / 4, col = placed % 4;
+                    placed++;
+                    int cx = 40 + col * 80, bottom = 150 + row * 96;
+                    Actor(k, (k % 3) switch { 0 => Expression.Happy, 1 => Expression.Wink, _ => Expression.Smile }, cx, bottom, 2);
                 }
-                Actor(popo, Expression.Happy, 160, 540, 3);
+                Actor(popo, Expression.Happy, 160, 556, 3);
                 break;
         }
         return c;
@@ -382,10 +432,13 @@ public sealed class ComicArt
 
     private static void Ufo(Canvas c, int cx, int cy, int scale, bool beam)
     {
+        // Flat bands, no dithering: it is shown enlarged.
         var u = new Canvas(48, 32);
-        u.FillEllipse(24, 12, 9, 8, new Rgba(190, 236, 255));
+        var hull = new Rgba(200, 204, 228);
+        u.FillEllipse(24, 12, 9, 8, new Rgba(168, 226, 250));
         u.FillEllipse(21, 9, 3, 2, Rgba.White);
-        Paint.Lit(u, Shapes.Ellipse(24, 18, 22, 7), Paint.Ramp(new Rgba(206, 210, 232)), 20, 15, 22, 9);
+        u.Fill(Shapes.Ellipse(24, 18, 22, 7), (x, y) => y < 16 ? hull.Light(0.6f) : y < 20 ? hull : hull.Shade(0.7f));
+        u.FillRect(4, 18, 40, 1, hull.Shade(0.35f));
         for (int k = 0; k < 5; k++) u.FillCircle(8 + k * 8, 19, 1.5f, k % 2 == 0 ? UiArt.Sun : UiArt.Pink);
         u.Outline(UiArt.Ink);
         if (beam) c.Fill(Shapes.Polygon([(cx - 14f * scale / 2, cy + 20f), (cx + 14f * scale / 2, cy + 20f), (cx + 60f, cy + 200f), (cx - 60f, cy + 200f)]), new Rgba(255, 250, 180, 90));

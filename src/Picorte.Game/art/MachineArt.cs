@@ -304,6 +304,21 @@ public sealed class MachineArt
     {
         var c = new Canvas(240, 360);
         c.Draw(Cabinet(), 0, 184);
+        // A heap of capsules behind the glass, three rows settling into the bottom of the dome.
+        float domeX = 120, domeY = 104, domeR = 92;
+        int kind = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            float y = 160 - row * 25;
+            float half = MathF.Sqrt(Math.Max(0, domeR * domeR - (y + 12 - domeY) * (y + 12 - domeY))) - 16;
+            for (float x = domeX - half + (row % 2) * 14; x <= domeX + half; x += 29)
+            {
+                var cap = Capsule(CapsuleColours[(kind * 5 + row) % CapsuleColours.Count].Colour);
+                int jx = (kind * 7 % 5) - 2, jy = (kind * 11 % 7) - 3;
+                c.Draw(cap, (int)x - 16 + jx, (int)y - 16 + jy, flipX: kind % 2 == 1);
+                kind++;
+            }
+        }
         c.Draw(Dome(), 10, 0);
         c.Draw(TitlePlate(), 20, 168);
         c.Draw(Outlet(), 22, 272);
@@ -371,13 +386,13 @@ public sealed class MachineArt
         c.FillRoundRect(OutletX - 34, OutletY - 24, 68, 14, 9, new Rgba(66, 52, 86));
 
         // Title plate over the outlet.
-        var plate = new Canvas(150, 30);
-        Paint.Lit(plate, Shapes.RoundRect(1, 1, 148, 28, 13), Paint.Ramp(s_cream), 70, 10, 90, 20, flat: 0.6f);
-        plate.FillRoundRect(5, 4, 140, 22, 10, s_gold.Light(0.8f));
-        plate.FillRoundRect(6, 5, 138, 20, 9, new Rgba(255, 250, 240));
+        var plate = new Canvas(150, 32);
+        Paint.Lit(plate, Shapes.RoundRect(1, 1, 148, 30, 13), Paint.Ramp(s_cream), 70, 10, 90, 20, flat: 0.6f);
+        plate.FillRoundRect(4, 3, 142, 26, 11, s_gold.Light(0.8f));
+        plate.FillRoundRect(5, 4, 140, 24, 10, new Rgba(255, 250, 240));
         plate.Outline(s_gold.Ink());
-        LogoLetters.Draw(plate, 75, 15, 1, s_body, s_body.Ink());
-        c.Draw(plate, 22, 234);
+        LogoLetters.Draw(plate, 75, 16, 2, s_body, s_body.Ink());
+        c.Draw(plate, 22, 233);
 
         // Coin slot: a chrome plate with the slit and a gold arrow.
         Paint.Lit(c, Shapes.RoundRect(SlotX - 15, SlotY - 22, 30, 42, 7), Paint.Ramp(chrome), SlotX - 4, SlotY - 10, 20, 26, flat: 0.5f);

@@ -202,8 +202,17 @@ public sealed class UiArt(KeyHolderArt keyHolders)
     public static Canvas FeverButton()
     {
         var c = new Canvas(96, 96);
-        c.Fill(Shapes.Star(48, 48, 47, 36, 0), Sun);
-        c.Fill(Shapes.Star(48, 48, 47, 36, 22.5f), Sun.Shade(0.6f));
+        // Sixteen rounded rays, alternating two golds.
+        c.Fill((x, y) =>
+        {
+            float dx = x - 48, dy = y - 48, a = MathF.Atan2(dy, dx);
+            return MathF.Sqrt(dx * dx + dy * dy) < 41f + 6f * MathF.Cos(a * 16f);
+        }, (x, y) =>
+        {
+            float a = MathF.Atan2(y + 0.5f - 48, x + 0.5f - 48);
+            int ray = (int)MathF.Floor((a + MathF.PI) / (MathF.PI / 8f) + 0.5f);
+            return ray % 2 == 0 ? Sun : Sun.Shade(0.5f);
+        });
         Paint.Lit(c, Shapes.Circle(48, 48, 34), Paint.Ramp(new Rgba(255, 98, 120)), 42, 42, 38, 38, flat: 0.5f);
         c.Fill(Shapes.Minus(Shapes.Circle(48, 48, 30), Shapes.Circle(48, 52, 30)), (x, y) => Paint.Alpha(Rgba.White, 0.35f));
         c.Outline(Ink);

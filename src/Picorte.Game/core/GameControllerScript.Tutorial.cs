@@ -44,7 +44,17 @@ public sealed partial class GameControllerScript
     /// <summary>Going to the background replaces the pending reminders with a fresh set counted from now.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !isNotificationAsked) return;
+        if (paused) scheduleNotifications();
+    }
+
+    /// <summary>
+    /// Replaces the pending reminders with a fresh set counted from now, once the player was asked.
+    /// Runs when the game goes to the background, and when it closes: a desktop window closes
+    /// without going to the background first.
+    /// </summary>
+    public void scheduleNotifications()
+    {
+        if (!isNotificationAsked) return;
         var notifications = Scene.Services.Get<ILocalNotifications>();
         if (notifications is null) return;
 

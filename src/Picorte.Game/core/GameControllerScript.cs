@@ -129,6 +129,7 @@ public sealed partial class GameControllerScript : Behaviour
 
     protected override void OnApplicationQuit()
     {
+        if (isProgressLoaded) scheduleNotifications();
         saveGameData();
         Scene.Settings.Flush();
     }

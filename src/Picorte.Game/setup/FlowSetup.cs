@@ -258,7 +258,7 @@ public static class FlowSetup
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
         var b = button(scene, "presentButton", hud, 0f, 150f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
         b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
-        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 16f, 20f, "まんがを読む");
+        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "まんがを読む");
         caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
         main.presentButton = b.GameObject;
         main.presentButton.SetActive(false);
@@ -302,7 +302,7 @@ public static class FlowSetup
     {
         var layer = child(scene, "skipButtons", hud, 0f, 0f);
         layer.AddComponent<Panel>().Depth = SkipDepth;
-        var opening = button(scene, "skipButton", layer, 236f, -480f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var opening = button(scene, "skipButton", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
         var comic = button(scene, "skipButton2", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
         outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");

@@ -197,7 +197,10 @@ public static class MachineSetup
         slotArea.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f);
         var slot = child(scene, "coinSlot", machine, CoinSlot.X, CoinSlot.Y - 0.55f - 0.23f);
         var slotCoin = child(scene, "machineLeverCoin", slot, 0f, 2.23f);
-        sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayers.Machine, 7).Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+        var slotCoinSprite = sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayers.Machine, 7);
+        // Coloured grey 0.5 while it shows: the coin as painted.
+        slotCoinSprite.TintScale = 2f;
+        slotCoinSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
@@ -228,7 +231,12 @@ public static class MachineSetup
         {
             sprite(o, MachinePictures.CapsuleOrange, CapsuleRadius * 2.1f, CapsuleRadius * 2.1f, SortingLayers.Machine, 5);
             var glow = o.Scene.CreateObject("glow", o);
-            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 3.4f, CapsuleRadius * 3.4f, SortingLayers.Machine, 4).Color =
+            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayers.Machine, 4).Color =
+                new Color(1f, 1f, 1f, 0f);
+            // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
+            var twinkle = o.Scene.CreateObject("twinkle", o);
+            twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
+            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayers.Machine, 6).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -263,10 +271,17 @@ public static class MachineSetup
                 .AddEvent(0f, capsule.appear)
                 .AddEvent(0.35f, () => animator.SetBool("appeared", true));
             animator.AddState("normal")
-                .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
+                .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0f))
+                .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
             animator.AddState("bonus", 1.2f, loop: true)
                 .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0.35f, Ease.InOutSine), new Keyframe(0.6f, 1f, Ease.InOutSine),
-                    new Keyframe(1.2f, 0.35f));
+                    new Keyframe(1.2f, 0.35f))
+                .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0.1f, Ease.OutQuad), new Keyframe(0.3f, 1f, Ease.InQuad),
+                    new Keyframe(0.7f, 0.15f), new Keyframe(1.2f, 0.1f))
+                .AddTrack("twinkle", AnimatedProperty.ScaleX, new Keyframe(0f, 0.6f, Ease.OutBack), new Keyframe(0.3f, 1.1f),
+                    new Keyframe(0.7f, 0.6f), new Keyframe(1.2f, 0.6f))
+                .AddTrack("twinkle", AnimatedProperty.ScaleY, new Keyframe(0f, 0.6f, Ease.OutBack), new Keyframe(0.3f, 1.1f),
+                    new Keyframe(0.7f, 0.6f), new Keyframe(1.2f, 0.6f));
             // Coming back into view (the dome is hidden during comics) the capsule does not appear again.
             animator.AddTransition("appear", "normal").When("appeared", true).When("isBonusCapsle", false);
             animator.AddTransition("appear", "bonus").When("appeared", true).When("isBonusCapsle", true);
@@ -445,13 +460,14 @@ public static class MachineSetup
         // The restock countdown; it moves into the empty-machine window when that is built.
         g.remainLabelGF = label(scene, "remainLabelGF", hud, 0f, 0f, 240f, 70f, 56f, TextColor, "");
 
-        // Dismisses a duplicate; shown a second after the duplicate's reveal.
-        var okObject = child(scene, "hazureButton", hud, 0f, -330f);
+        // Dismisses a duplicate; shown a second after the duplicate's reveal, above the display: the
+        // rectangle ad shown with it takes the bottom of the screen.
+        var okObject = child(scene, "hazureButton", hud, 0f, 360f);
         var okButton = okObject.AddComponent<Button>();
         okButton.PictureName = MachinePictures.OkButton;
-        okButton.Size = new Vector2(240f, 96f);
+        okButton.Size = new Vector2(200f, 80f);
         okButton.OnClick = g.hideItems;
-        label(scene, "hazureLabel", okObject, 0f, 4f, 220f, 70f, 38f, Color.White, "OK");
+        label(scene, "hazureLabel", okObject, 0f, 3f, 180f, 60f, 34f, Color.White, "OK");
         okObject.SetActive(false);
         g.hazureButton = okButton;
 

@@ -354,6 +354,11 @@ public static class WindowsSetup
             var pic = s.CreateObject("KeyHolderPic", back);
             pic.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
             sprite(pic, null, w, h, 56);
+            // The key holder's weight, also while its tap area is off (a silhouette): it turns as it swings.
+            // Smaller than the tap area, so a camera ray finds the tap area first.
+            var weight = pic.AddComponent<SphereCollider3D>();
+            weight.Center = new Vector3(0f, -0.04f * u, 0f);
+            weight.Radius = 0.3f * u;
             var plateBase = s.CreateObject("KeyHolderBase", pic);
             sprite(plateBase, null, w, h, 55);
             var lockObject = s.CreateObject("lock", back);

@@ -84,7 +84,10 @@ public sealed class DemoPanelScript : Behaviour
         pageNo = (demoNo - 1) / BUTTONS_PER_PAGE;
         if (demoPic is not null)
         {
+            string? previous = demoPic.PictureName;
             demoPic.PictureName = comicName(demoNo);
+            // A comic is a large picture (640 × 1616): only the one on screen stays in memory.
+            if (previous is not null && previous != demoPic.PictureName) Scene.Resources.Forget(previous);
             fitPicture(demoPic);
         }
         SetButtons();

@@ -78,6 +78,15 @@ public class ComicArtTests(ComicArtFixture f) : IClassFixture<ComicArtFixture>
         }
     }
 
+    [Theory]
+    [InlineData("ガオー！", 15, "ガオー！")]
+    [InlineData("ぽっ、と　ちいさな　ひが　ともった", 15, "ぽっ、と　ちいさな　ひが#ともった")]
+    [InlineData("ひ　ふいて#あかるく　しよう", 15, "ひ　ふいて#あかるく　しよう")]
+    [InlineData("あいうえおかきくけこさしすせそたち", 15, "あいうえおかきくけこさしすせそ#たち")]
+    [InlineData("あい　うえおかきくけこさしすせそたちつ", 5, "あい#うえおかき#くけこさし#すせそたち#つ")]
+    public void Balloon_lines_break_between_words_and_inside_a_word_only_when_it_is_too_long(string text, int max, string wrapped) =>
+        Assert.Equal(wrapped, ComicArt.Wrap(text, max));
+
     private static readonly Dictionary<string, int> Cast = new(StringComparer.Ordinal) { ["popo"] = 16, ["pico"] = 1 };
 
     private const string GoodPanels = "popo smile あ\npico happy い\nnarr smile う\npopo wink え\n";

@@ -63,6 +63,30 @@ public partial class PictureNameTests
             Assert.True(Visible(store.Load<PixelImage>(name)), name);
     }
 
+    [Fact]
+    public void Every_item_of_the_table_has_its_picture_plate_and_animation_and_richer_art_for_its_rarity()
+    {
+        var game = new TestGame(new TestGame.Options { Launch = false });
+        var g = game.Controller;
+        var store = game.Scene.Resources;
+        int items = 0;
+        foreach (var item in g.itemData.Skip(1))
+        {
+            if (item.itemNo == 0) continue;
+            items++;
+            Assert.Equal(ArtLibrary.DotsName(item.itemNo), item.picFileName);
+            Assert.True(Visible(store.Load<PixelImage>(item.picFileName!)), $"item {item.itemNo}: no picture '{item.picFileName}'");
+            Assert.True(Visible(store.Load<PixelImage>(item.picFileName + "_d")), $"item {item.itemNo}: no plate");
+            Assert.NotNull(store.Load<GifData>(ArtLibrary.PrizeName(item.itemNo)));
+            // The art dresses slots 11 to 15 of a page as the rarities the table gives them.
+            var (_, slot) = KeyHolderArt.Locate(item.itemNo);
+            string rarity = item.rarelyty is "R" or "SR" or "UR" ? item.rarelyty : "N";
+            Assert.Equal(KeyHolderArt.Rarity(slot), rarity);
+        }
+        Assert.Equal(KeyHolderArt.Count, items);
+        for (int n = 1; n <= DemoPanelScript.MAX_DEMO_NO; n++) Assert.Contains(DemoPanelScript.comicName(n), store.RegisteredNames<PixelImage>());
+    }
+
     private static bool Visible(PixelImage? p)
     {
         if (p is null) return false;

@@ -50,6 +50,16 @@ public class NotificationTests
     }
 
     [Fact]
+    public void Closing_the_game_without_going_to_the_background_first_also_sets_the_reminders()
+    {
+        var game = Launched(asked: true);
+        game.AdvanceClock(TimeSpan.FromHours(2));
+        var closed = game.Clock.UtcNow;
+        game.Quit();
+        Assert.Equal([closed.AddDays(7), closed.AddDays(14), closed.AddDays(30)], game.Notifications.Pending.Select(p => p.DueUtc));
+    }
+
+    [Fact]
     public void Nothing_is_scheduled_or_cancelled_before_the_player_was_asked()
     {
         var game = Launched(asked: false);

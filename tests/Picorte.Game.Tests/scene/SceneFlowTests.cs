@@ -275,6 +275,57 @@ public class SceneFlowTests
         Assert.Equal(duplicates / GameControllerScript.DEMO_RATE + 1, comicNumberFor(duplicates));
     }
 
+    [Fact]
+    public void Owning_every_item_shows_the_completion_panel_once_for_8_s_and_then_the_collection()
+    {
+        var game = FlowGames.Returning();
+        var main = game.Flow();
+        var g = game.Controller;
+        main.showCompMess();
+        Assert.Null(main.compPanel);
+        Assert.NotEqual(SCENE_NAME.END, main.scene);
+
+        Array.Fill(g.isHaveItem, 1);
+        Assert.Equal(g.MAX_ITEM, g.getNumberOfHavingItem());
+        main.showCompMess();
+        var panel = main.compPanel;
+        Assert.NotNull(panel);
+        Assert.Equal(SCENE_NAME.END, main.scene);
+        Assert.True(g.isComp);
+        Assert.Equal(1, game.Store.GetInt("FLAGGCOMP"));
+        game.Frames(1);
+        Assert.Equal(1, game.TimesPlayed("compSE"));
+        Assert.False(game.Enabled("bookButton"));
+
+        game.Seconds(7.8f);
+        Assert.Equal(SCENE_NAME.END, main.scene);
+        game.Seconds(0.3f);
+        Assert.True(panel!.IsDestroyed || panel.IsBeingDestroyed);
+        Assert.Equal(SCENE_NAME.COLLECTION, main.scene);
+
+        // Stored, so never again.
+        main.ScrollToGachaScene();
+        main.showCompMess();
+        Assert.Equal(SCENE_NAME.CRANE, main.scene);
+        Assert.Equal(1, game.TimesPlayed("compSE"));
+    }
+
+    [Fact]
+    public void Each_flash_of_a_series_change_brings_the_normal_music_back_2_32_s_later()
+    {
+        var game = FlowGames.Returning();
+        var main = game.Flow();
+        int before = game.MusicPlayed().Count(n => n == "BGM_NORMAL");
+        main.flashingMachine(0.2f);
+        main.flashingMachine(1f);
+        main.flashingMachine(0.6f);
+        Assert.Equal(new Color(0.6f, 0.6f, 0.6f, 1f), main.machine!.GetComponent<IColored>()!.Color);
+        game.Seconds(2.2f);
+        Assert.Equal(before, game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
+        game.Seconds(0.2f);
+        Assert.Equal(before + 3, game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
+    }
+
     private sealed class CountingReview : IStoreReview
     {
         public int Requests;
