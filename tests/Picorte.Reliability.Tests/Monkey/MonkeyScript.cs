@@ -86,12 +86,18 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
     private string PlayRound()
     {
         var r = _random;
-        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(15, 40)}}}");
-        _queued.Enqueue($"{{\"cmd\":\"hold\",\"object\":\"LeverArea\",\"frames\":{r.Next(10, 40)}}}");
+        // The lever area comes on 0.7 s (21 frames) after the coin and a turn takes 19 held frames;
+        // now and then the monkey is too quick or lets go early, as a player may.
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{(r.Next(8) == 0 ? r.Next(10, 22) : r.Next(22, 40))}}}");
+        _queued.Enqueue($"{{\"cmd\":\"hold\",\"object\":\"LeverArea\",\"frames\":{(r.Next(8) == 0 ? r.Next(5, 19) : r.Next(19, 40))}}}");
         _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(20, 90)}}}");
         _queued.Enqueue("{\"cmd\":\"tap\",\"object\":\"Capsule(ejected)\"}");
-        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(30, 120)}}}");
-        _queued.Enqueue(r.Next(2) == 0 ? "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}" : "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}");
+        // A new item's window is open about 2.5 s after the capsule; a duplicate's button a little later.
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(30, 150)}}}");
+        bool window = r.Next(2) == 0;
+        _queued.Enqueue(window ? "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}" : "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}");
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(10, 60)}}}");
+        _queued.Enqueue(window ? "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}" : "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}");
         return Count("play round", "{\"cmd\":\"tap\",\"object\":\"CoinInsertArea\"}");
     }
 
