@@ -45,10 +45,19 @@ public sealed class DesktopBannerView : IBannerView
     public bool IsDrawn => IsVisible && AdsServed > 0 && !IsDestroyed;
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>The design-pixel size of the placement: its size in points, at two design pixels a point.</summary>
-    public System.Numerics.Vector2 DesignSize => Size == AdSize.Banner
+    /// <summary>The design-pixel size of the placement on screen: its layout size times <see cref="ScreenScale"/>.</summary>
+    public System.Numerics.Vector2 DesignSize => LayoutSize * ScreenScale;
+
+    // Its size in points at two design pixels a point, as the panel is laid out.
+    private System.Numerics.Vector2 LayoutSize => Size == AdSize.Banner
         ? new(320 * OverlayKit.PixelsPerPoint, 50 * OverlayKit.PixelsPerPoint)
         : new(300 * OverlayKit.PixelsPerPoint, 250 * OverlayKit.PixelsPerPoint);
+
+    /// <summary>
+    /// The bottom rectangle comes up while a new item is presented; at a phone's size it would hide
+    /// most of the item window on a desktop screen, so it is drawn at one design pixel a point.
+    /// </summary>
+    public float ScreenScale => Size == AdSize.MediumRectangle && Position == AdPosition.Bottom ? 0.5f : 1f;
 
     /// <summary>The object of the panel; null until the stand-in is attached to a scene.</summary>
     public GameObject? Panel => _root;
@@ -105,11 +114,12 @@ public sealed class DesktopBannerView : IBannerView
 
     internal void Build(OverlayKit kit, GameObject parent, HouseAds ads)
     {
-        var size = DesignSize;
+        var size = LayoutSize;
         bool banner = Size == AdSize.Banner;
-        float y = Position == AdPosition.Bottom ? -OverlayKit.HalfHeight + size.Y / 2f : 0f;
+        float y = Position == AdPosition.Bottom ? -OverlayKit.HalfHeight + DesignSize.Y / 2f : 0f;
         string name = (banner ? "adBanner" : "adRect") + (Position == AdPosition.Bottom ? "Bottom" : "Center");
         _root = kit.Node(name, parent, 0, y);
+        _root.Transform.LocalScale = new System.Numerics.Vector3(ScreenScale, ScreenScale, 1f);
         // A panel of its own: two placements on screen at once stack whole instead of interleaving by widget depth.
         _root.AddComponent<Panel>().Depth = DesktopAdsSdk.PlacementDepth + 1 + _index;
         var blocker = _root.AddComponent<TouchBlocker>();

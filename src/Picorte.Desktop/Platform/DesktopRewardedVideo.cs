@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 
@@ -155,7 +156,7 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
         kit.Box("videoStage", _root, 0, 40, 600, 760, new Color(0.98f, 0.9f, 0.95f, 1f), 2);
         kit.Text("videoTag", _root, -250, 520, 110, 40, HouseAds.AdTag, 22, new Color(0.95f, 0.75f, 0.1f, 1f), 3, bold: true);
         _countdown = kit.Text("videoCountdown", _root, 0, 520, 360, 44, "", 26, Color.White, 3, bold: true);
-        kit.Button("videoCloseButton", _root, 262, 520, 76, 64, "✕", new Color(0.4f, 0.4f, 0.5f, 1f), 4, PressClose);
+        kit.Button(ControlKeys.VIDEO_CLOSE_BUTTON, _root, 262, 520, 76, 64, "✕", new Color(0.4f, 0.4f, 0.5f, 1f), 4, PressClose);
 
         kit.Text("videoTitle", _root, 0, 350, 560, 90, HouseAds.Title, 72, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
         _hero = kit.Image("videoHero", _root, 0, 90, 240, 280, ads.Character(1), 3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 
@@ -83,7 +84,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
         _status = kit.Text("shareStatus", _root, 0, -150, 560, 60, "", 22, new Color(0.6f, 0.2f, 0.3f, 1f), 3);
         kit.Button("shareCopyButton", _root, -140, -250, 260, 80, "テキストをコピー", new Color(0.35f, 0.6f, 0.9f, 1f), 4, Copy);
         kit.Button("shareFolderButton", _root, 140, -250, 260, 80, "フォルダを開く", new Color(0.4f, 0.75f, 0.45f, 1f), 4, OpenFolder);
-        kit.Button("shareCloseButton", _root, 0, -380, 260, 80, "とじる", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Close);
+        kit.Button(ControlKeys.SHARE_CLOSE_BUTTON, _root, 0, -380, 260, 80, "とじる", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Close);
         _root.SetActive(false);
     }
 

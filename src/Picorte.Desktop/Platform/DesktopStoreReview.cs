@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 
@@ -43,7 +44,7 @@ public sealed class DesktopStoreReview : IStoreReview, ISceneOverlay
         kit.Text("reviewTitle", _root, 0, 150, 500, 50, "レビューのおねがい", 32, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
         kit.Text("reviewQuestion", _root, 0, 50, 500, 120, Question, 24, new Color(0.15f, 0.15f, 0.2f, 1f), 3);
         kit.Button("reviewWriteButton", _root, -130, -110, 230, 80, "レビューを書く", new Color(0.95f, 0.45f, 0.6f, 1f), 4, Write);
-        kit.Button("reviewLaterButton", _root, 130, -110, 230, 80, "あとで", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Later);
+        kit.Button(ControlKeys.REVIEW_LATER_BUTTON, _root, 130, -110, 230, 80, "あとで", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Later);
         _root.SetActive(false);
     }
 

@@ -20,19 +20,27 @@ public static class EffectArt
         }, new Rgba(255, 255, 255)),
         "firework" => Soft(48, (x, y) =>
         {
+            // Twelve sparks flying out, each a bright head with a fading trail towards the centre.
             float dx = x - 24, dy = y - 24, d = MathF.Sqrt(dx * dx + dy * dy);
             float a = MathF.Atan2(dy, dx);
-            float ray = MathF.Pow(MathF.Max(0, MathF.Cos(a * 6f)), 24f);
-            float dots = d is > 14 and < 22 ? ray : 0;
-            return MathF.Max(dots, Radial(x, y, 24, 24, 6, 2f) * 0.8f);
+            float spoke = MathF.Pow(MathF.Max(0, MathF.Cos(a * 12f)), 60f);
+            float trail = d is > 6 and < 20 ? spoke * (d - 6) / 14f * 0.8f : 0;
+            float head = 0;
+            for (int k = 0; k < 12; k++)
+            {
+                float ka = k * MathF.PI / 6f, hx = 24 + 20 * MathF.Cos(ka), hy = 24 + 20 * MathF.Sin(ka);
+                head = MathF.Max(head, Radial(x, y, hx, hy, 3.2f, 1.5f));
+            }
+            return MathF.Max(MathF.Max(trail, head), Radial(x, y, 24, 24, 4, 2f) * 0.7f);
         }, new Rgba(255, 240, 200)),
         "unlock" => Soft(48, (x, y) =>
         {
+            // A bright ring with eight soft rays: the burst of a page coming open.
             float d = MathF.Sqrt((x - 24) * (x - 24) + (y - 24) * (y - 24));
-            float ring = MathF.Max(0, 1 - MathF.Abs(d - 17) / 3.5f);
+            float ring = MathF.Max(0, 1 - MathF.Abs(d - 15) / 3f);
             float a = MathF.Atan2(y - 24, x - 24);
-            float rays = MathF.Pow(MathF.Max(0, MathF.Cos(a * 4f)), 30f) * MathF.Max(0, 1 - d / 24f);
-            return MathF.Max(ring, rays);
+            float rays = MathF.Pow(MathF.Max(0, MathF.Cos(a * 8f)), 16f) * MathF.Max(0, 1 - MathF.Abs(d - 16) / 8f);
+            return MathF.Max(ring, rays * 0.9f);
         }, new Rgba(255, 236, 150)),
         "heart" => Soft(32, (x, y) => Shapes.Heart(16, 16, 12)(x, y) ? 1f : 0f, new Rgba(255, 130, 170), glow: 0.4f),
         "dot" => Soft(16, (x, y) => Radial(x, y, 8, 8, 7, 1.6f), Rgba.White),

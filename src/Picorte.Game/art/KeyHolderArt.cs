@@ -134,6 +134,8 @@ public sealed class KeyHolderArt
                 case Expression.Sleep: Prop(pic, _props["zz"], d.Mark.X, d.Mark.Y, null, null); break;
                 case Expression.Surprise: Prop(pic, _props["exclaim"], d.Mark.X + 2, d.Mark.Y, null, null); break;
                 case Expression.Pout: Prop(pic, _props["anger"], d.Mark.X + 1, d.Mark.Y + 1, null, null); break;
+                // Tears alone are a few pixels; a little rain cloud says "sad" from across the book.
+                case Expression.Cry: Prop(pic, _props["raincloud"], d.Mark.X, d.Mark.Y, null, null); break;
             }
         }
 

@@ -13,7 +13,7 @@ namespace Picorte.Game.Extras;
 /// <item>Space, Enter, A: what is in front: close the item window, dismiss a duplicate, open the
 /// ejected capsule, turn the lever while held, insert a coin.</item>
 /// <item>1, 2, 3: the coin-field, machine and collection buttons; the shoulders step between them.</item>
-/// <item>Esc, B: close the topmost panel. M, Back: mute. Y: the settings; X: the odds; Start: the
+/// <item>Esc, B: close the topmost panel (the platform's sheets first). M, Back: mute. Y: the settings; X: the odds; Start: the
 /// settings, or close what is open.</item>
 /// </list>
 /// Arrow keys, F11 and F12 belong to the window (tilt, full screen, screenshot).
@@ -27,6 +27,16 @@ public sealed class ControlKeys : Behaviour
     public const string BOOK_BUTTON = "bookButton";
     public const string GAME_FEAT_CLOSE_BUTTON = "gameFeatCloseButton";
     public const string COMIC_BACK_BUTTON = "backButton";
+
+    /// <summary>
+    /// The close buttons of the platform's own sheets, which lie over the whole game: the rewarded
+    /// video, the share sheet and the store review prompt, topmost first. The desktop's stand-ins
+    /// name their buttons so.
+    /// </summary>
+    public static readonly IReadOnlyList<string> PLATFORM_CLOSE_BUTTONS = [VIDEO_CLOSE_BUTTON, SHARE_CLOSE_BUTTON, REVIEW_LATER_BUTTON];
+    public const string VIDEO_CLOSE_BUTTON = "videoCloseButton";
+    public const string SHARE_CLOSE_BUTTON = "shareCloseButton";
+    public const string REVIEW_LATER_BUTTON = "reviewLaterButton";
 
     private static readonly string[] ActKeys = ["Space", "Enter", "PadA"];
     private static readonly string[] CloseKeys = ["Escape", "PadB"];
@@ -98,6 +108,12 @@ public sealed class ControlKeys : Behaviour
     /// <summary>Esc and B: the close button of whatever lies on top.</summary>
     private void closeTopmost()
     {
+        foreach (var name in PLATFORM_CLOSE_BUTTONS)
+            if (Scene.Find(name) is not null)
+            {
+                touch(name);
+                return;
+            }
         if (oddsPanel is { isOpen: true }) touch(OddsPanel.CLOSE_BUTTON);
         else if (settingsPanel is { isOpen: true }) touch(SettingsPanel.CLOSE_BUTTON);
         else if (isItemWindowOpen()) touch(ITEM_WINDOW);
@@ -120,7 +136,13 @@ public sealed class ControlKeys : Behaviour
         if (to >= 0 && to < SceneButtons.Length) touch(SceneButtons[to]);
     }
 
-    private bool isAnyPanelOpen() => settingsPanel is { isOpen: true } || oddsPanel is { isOpen: true };
+    private bool isAnyPanelOpen()
+    {
+        if (settingsPanel is { isOpen: true } || oddsPanel is { isOpen: true }) return true;
+        foreach (var name in PLATFORM_CLOSE_BUTTONS)
+            if (Scene.Find(name) is not null) return true;
+        return false;
+    }
 
     private bool isItemWindowOpen()
     {

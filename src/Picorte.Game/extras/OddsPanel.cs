@@ -34,6 +34,7 @@ public sealed class OddsPanel : Behaviour
     public SoundClip? buttonPushSE;
 
     private MainCameraScript? mainCamera;
+    private SocialControllerScript? social;
     private readonly List<GameObject> rows = new();
 
     public bool isOpen => panel is not null && panel.ActiveSelf;
@@ -47,6 +48,7 @@ public sealed class OddsPanel : Behaviour
     protected override void Start()
     {
         mainCamera = Scene.FindComponent<MainCameraScript>();
+        social = Scene.FindComponent<SocialControllerScript>();
         gameController ??= Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
     }
 
@@ -54,7 +56,8 @@ public sealed class OddsPanel : Behaviour
     {
         if (oddsButton is null) return;
         bool machineView = mainCamera is null || mainCamera.scene == MainCameraScript.SCENE_NAME.CRANE;
-        oddsButton.GameObject.SetActive(machineView);
+        // Kept out of a share's picture, like the promotion buttons.
+        oddsButton.GameObject.SetActive(machineView && social is not { capturering: true });
         oddsButton.IsEnabled = !isOpen && (mainCamera is null ||
             (mainCamera.eventName == MainCameraScript.EVENT_NAME.NONE && mainCamera.isItemWindowClosed() && !mainCamera.isInterstitialADShowing));
     }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 
 namespace Picorte.Game.Extras;
@@ -49,6 +50,33 @@ public static class SaveContents
         ("NEXTITEMNO", StoredForm.Int),
     ];
 
+    /// <summary>
+    /// The values the game itself can write for its counts. A save from elsewhere holding anything
+    /// else was edited or broken: the game would index past its tables (a negative lock level stops
+    /// the collection) or count from nonsense, so such a save is refused rather than taken in.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Key, int Min, int Max)> Ranges =
+    [
+        // −1 is the "never set" marker the game reads as its default.
+        ("NUMOFCOIN", -1, 99999),
+        ("NUMOFDROPCOIN", 0, 200),
+        ("NUMOFCAPSULE", -1, 100),
+        ("NUMOFGETCAPSULE", 0, GameControllerScript.MAX_COUNT),
+        ("NUMOFBUNUSCAPSULE", 0, 100),
+        ("NUMOFPAGE", 0, GameControllerScript.MAX_PAGE),
+        ("NUMOFSAME", 0, GameControllerScript.MAX_COUNT),
+        ("LOCKLEVEL", 0, CollectWindow.MAX_LOCK_LEVEL),
+        ("TUTORIALSTAGE", (int)TUTORIAL_NAME.INSERT_COIN, (int)TUTORIAL_NAME.TUTORIAL_FINISHED),
+    ];
+
+    /// <summary>The range of a count; null for a key without one.</summary>
+    public static (int Min, int Max)? RangeOf(string key)
+    {
+        foreach (var (k, min, max) in Ranges)
+            if (k == key) return (min, max);
+        return null;
+    }
+
     /// <summary>The form of a key a save may hold; null for a key that is not the game's.</summary>
     public static StoredForm? FormOf(string key)
     {
@@ -78,7 +106,9 @@ public static class SaveContents
                 if (!isInt) return $"{key} should hold a flag";
                 return intValue is 0 or 1 ? null : $"{key} holds {intValue} where a flag is 0 or 1";
             case StoredForm.Int:
-                return isInt ? null : $"{key} should hold a whole number";
+                if (!isInt) return $"{key} should hold a whole number";
+                return RangeOf(key) is var (min, max) && (intValue < min || intValue > max)
+                    ? $"{key} holds {intValue}, outside the {min} to {max} the game keeps there" : null;
             case StoredForm.Float:
                 if (!isFloat) return $"{key} should hold a number";
                 return null;
@@ -99,7 +129,13 @@ public static class SaveContents
                 {
                     return $"{key} does not hold a readable list";
                 }
-                return bytes.Length >= 1 && (bytes.Length - 1) % 4 == 0 && bytes[0] == 1 ? null : $"{key} holds a damaged list";
+                if (bytes.Length < 1 || (bytes.Length - 1) % 4 != 0 || bytes[0] != 1) return $"{key} holds a damaged list";
+                // Times an item was drawn: never below none.
+                if (key == "HAVEITEM")
+                    for (int at = 1, slot = 0; at < bytes.Length; at += 4, slot++)
+                        if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)) is < 0 and var count)
+                            return $"{key} holds {count} for item {slot}, where a count is never below 0";
+                return null;
             default:
                 return $"{key} has a form this game does not know";
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Picorte.Engine;
 
 namespace Picorte.Game.Extras;
@@ -29,8 +30,15 @@ public sealed class SettingsPanel : Behaviour
     public Button? tiltSwitch;
     public Button? fullScreenSwitch;
     public SoundClip? buttonPushSE;
+    /// <summary>
+    /// Where the gear stands in the collection, left of the page title: its place beside the tilt
+    /// button would cover the title's rosette there.
+    /// </summary>
+    public Vector3 collectionPlace = new(-236f, 412f, 0f);
 
+    private Vector3 place;
     private MainCameraScript? mainCamera;
+    private SocialControllerScript? social;
     private MobileInput? mobileInput;
     private GameControllerScript? gameController;
     private IDisplayMode? display;
@@ -43,6 +51,8 @@ public sealed class SettingsPanel : Behaviour
         mobileInput = Scene.FindComponent<MobileInput>();
         gameController = Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
         display = Scene.Services.Get<IDisplayMode>();
+        social = Scene.FindComponent<SocialControllerScript>();
+        if (gearButton is not null) place = gearButton.GameObject.Transform.LocalPosition;
         if (display is not null && settings is not null && display.IsFullScreen != settings.IsFullScreen)
             display.SetFullScreen(settings.IsFullScreen);
         refresh();
@@ -56,6 +66,8 @@ public sealed class SettingsPanel : Behaviour
         if (gearButton is not null)
         {
             gearButton.GameObject.SetActive(isGearShown());
+            gearButton.GameObject.Transform.LocalPosition =
+                mainCamera is { scene: MainCameraScript.SCENE_NAME.COLLECTION } ? collectionPlace : place;
             gearButton.IsEnabled = !isOpen && isGearOffered();
         }
         if (isOpen) refresh();
@@ -160,8 +172,9 @@ public sealed class SettingsPanel : Behaviour
         if (button is not null) button.IsEnabled = enabled;
     }
 
-    private bool isGearShown() => mainCamera is null || mainCamera.scene is
-        MainCameraScript.SCENE_NAME.CRANE or MainCameraScript.SCENE_NAME.COIN or MainCameraScript.SCENE_NAME.COLLECTION;
+    // Never in a share's picture: the picture is of the item, not of our controls.
+    private bool isGearShown() => social is not { capturering: true } && (mainCamera is null || mainCamera.scene is
+        MainCameraScript.SCENE_NAME.CRANE or MainCameraScript.SCENE_NAME.COIN or MainCameraScript.SCENE_NAME.COLLECTION);
 
     private bool isGearOffered() => mainCamera is null ||
         (!mainCamera.isInPlay && mainCamera.eventName == MainCameraScript.EVENT_NAME.NONE && mainCamera.isItemWindowClosed()

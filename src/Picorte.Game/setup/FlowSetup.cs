@@ -23,7 +23,7 @@ public static class FlowSetup
     public const int SkipDepth = 60;
 
     /// <summary>The row of scene buttons, design pixels from the screen centre.</summary>
-    public const float SceneButtonsY = -392f;
+    public const float SceneButtonsY = -380f;
     public const float SceneButtonSize = 104f;
 
     /// <summary>The empty-machine window's centre; the centre rectangle ad covers its middle.</summary>
@@ -108,6 +108,14 @@ public static class FlowSetup
             opening.BGMSpeaker ??= main.BGMSpeaker;
             opening.gameController ??= controller;
             opening.HelpLabel ??= main.HelpLabel;
+        }
+
+        // The help text is faded as white; drawn through a dark gradient it reads on the pale dome and capsules.
+        if (main.HelpLabel is { } help && !help.Gradient)
+        {
+            help.Gradient = true;
+            help.GradientTop = new Color(0.42f, 0.2f, 0.3f, 1f);
+            help.GradientBottom = new Color(0.3f, 0.14f, 0.22f, 1f);
         }
 
         var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
@@ -223,7 +231,7 @@ public static class FlowSetup
         string[] captions = ["ガチャ", "コイン", "ずかん", "ボーナス"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
         for (int i = 0; i < buttons.Length; i++)
-            outlined(scene, "caption", buttons[i].GameObject, 0f, -60f, 140f, 30f, 22f, captions[i]);
+            outlined(scene, "caption", buttons[i].GameObject, 0f, -58f, 140f, 30f, 22f, captions[i]);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
         var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "動画でコイン！");

@@ -37,6 +37,7 @@ public static class MachineSetup
     public const float CoinFieldHeight = 3.35f + CoinRadius + 0.05f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
     // ---- building ----
 
@@ -108,10 +109,11 @@ public static class MachineSetup
     {
         var store = scene.Resources;
         var sounds = new HashSet<string>(store.RegisteredNames<SoundClip>(), StringComparer.Ordinal);
+        var cache = scene.Platform.DataDirectory is { } data ? new SoundCache(Path.Combine(data, "sound-cache"), scene.Log) : null;
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            SoundLibrary.Register(store, name);
+            SoundLibrary.Register(store, name, cache);
         }
     }
 
@@ -458,6 +460,12 @@ public static class MachineSetup
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
         g.nopeMaxLabel.GameObject.SetActive(false);
+
+        // The figures are dark ink; a pale rim keeps them readable on the night sky behind the awning.
+        LabelHalo.Add(purse, HaloColor, 1f);
+        LabelHalo.Add(g.CounterLabel, HaloColor, 2f);
+        LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
+        LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
 
         // The help line of the first launch (the tilt switch writes into it too).
         var help = label(scene, "HelpLabel", hud, 0f, -80f, 620f, 330f, 30f, Color.White,

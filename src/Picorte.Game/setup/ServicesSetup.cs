@@ -71,7 +71,8 @@ public static class ServicesSetup
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
         var logo = scene.CreateObject("logo", ui);
-        logo.Transform.LocalPosition = new Vector3(0f, 360f, 0f);
+        // Between the page title and the item window of the collection (shares start there), on the dimmed key holders.
+        logo.Transform.LocalPosition = new Vector3(0f, 238f, 0f);
         var logoPicture = logo.AddComponent<Picture>();
         logoPicture.PictureName = "Logo/game";
         logoPicture.Size = new Vector2(420f, 150f);

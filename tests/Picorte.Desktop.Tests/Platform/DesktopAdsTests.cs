@@ -57,8 +57,10 @@ public sealed class DesktopAdsTests : IDisposable
         var views = ads.Views.ToDictionary(v => (v.Size, v.Position));
         var bottom = views[(AdSize.MediumRectangle, AdPosition.Bottom)];
         var centre = views[(AdSize.MediumRectangle, AdPosition.Center)];
-        Assert.Equal(new Vector2(600, 500), bottom.DesignSize);
-        Assert.Equal(-318, bottom.Panel!.Transform.LocalPosition.Y);
+        Assert.Equal(new Vector2(300, 250), bottom.DesignSize);
+        Assert.Equal(-443, bottom.Panel!.Transform.LocalPosition.Y);
+        var hit = bottom.Panel.GetComponent<TouchBlocker>()!.ScreenRect;
+        Assert.Equal(new Vector2(300, 250), new Vector2(hit.Width, hit.Height));
         Assert.Equal(0, centre.Panel!.Transform.LocalPosition.Y);
         // The game hid both rectangles at start; they stay hidden after their ads arrive.
         Assert.False(bottom.IsDrawn);

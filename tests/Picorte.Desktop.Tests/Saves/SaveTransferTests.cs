@@ -136,6 +136,14 @@ public sealed class SaveTransferTests : IDisposable
         { "a list of the wrong type", s => s.SetString("HAVESERIES", Convert.ToBase64String(new byte[] { 2, 0, 0, 0, 0 })), "HAVESERIES holds a damaged list" },
         { "a time that is no time", s => s.SetString("FEVERSPANTIME", "-5"), "FEVERSPANTIME does not hold a readable time" },
         { "only settings, no progress", s => { s.DeleteAll(); s.SetFloat("settings.musicVolume", 0.5f); }, "no progress" },
+        // Counts the game never writes: a negative lock level stops the collection window.
+        { "a lock level below the first page", s => s.SetInt("LOCKLEVEL", -7), "LOCKLEVEL holds -7, outside the 0 to 16" },
+        { "a lock level past the last page", s => s.SetInt("LOCKLEVEL", 17), "LOCKLEVEL holds 17" },
+        { "a tutorial stage past the last", s => s.SetInt("TUTORIALSTAGE", 12), "TUTORIALSTAGE holds 12" },
+        { "more story pages than there are", s => s.SetInt("NUMOFPAGE", 18), "NUMOFPAGE holds 18" },
+        { "a purse below empty", s => s.SetInt("NUMOFCOIN", -2), "NUMOFCOIN holds -2" },
+        { "a field flooded with coins", s => s.SetInt("NUMOFDROPCOIN", 1_000_000), "NUMOFDROPCOIN holds 1000000" },
+        { "an item drawn fewer than no times", s => s.SetString("HAVEITEM", GameControllerScript.encodeIntList([0, 1, -3])), "HAVEITEM holds -3 for item 2" },
     };
 
     [Theory]
@@ -158,6 +166,32 @@ public sealed class SaveTransferTests : IDisposable
         Assert.True(run.Code == Program.ExitFailure, what);
         Assert.Contains(reason, run.Err);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("NUMOFCOIN", -1)]
+    [InlineData("NUMOFCOIN", 99999)]
+    [InlineData("NUMOFCAPSULE", -1)]
+    [InlineData("LOCKLEVEL", 16)]
+    [InlineData("TUTORIALSTAGE", 11)]
+    [InlineData("NUMOFPAGE", 17)]
+    [InlineData("NUMOFGETCAPSULE", 9999)]
+    public void The_ends_of_what_the_game_writes_import(string key, int value)
+    {
+        var from = Folder("from");
+        var to = Folder("to");
+        WriteProgress(from, coins: 50, capsules: 500);
+        WriteProgress(to, coins: 4, capsules: 12);
+        var store = Open(from);
+        store.SetInt(key, value);
+        store.Flush();
+        var file = Path.Combine(_root, "edge.sav");
+        File.Copy(Path.Combine(from, FileSettingsStore.FileName), file);
+
+        var run = Run("--import-save", file, "--data-dir", to);
+
+        Assert.Equal((0, ""), (run.Code, run.Err));
+        Assert.Equal(value, Open(to).GetInt(key));
     }
 
     [Theory]

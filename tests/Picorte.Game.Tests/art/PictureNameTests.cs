@@ -87,6 +87,25 @@ public partial class PictureNameTests
         for (int n = 1; n <= DemoPanelScript.MAX_DEMO_NO; n++) Assert.Contains(DemoPanelScript.comicName(n), store.RegisteredNames<PixelImage>());
     }
 
+    [Fact]
+    public void Two_libraries_paint_the_same_pixels()
+    {
+        // What the cache keeps and an override replaces must not depend on the run: one picture
+        // of every family, a key holder of every page, and their animations byte for byte.
+        var a = new ArtLibrary();
+        var b = new ArtLibrary();
+        var names = a.PictureNames.GroupBy(n => n.Contains('/', StringComparison.Ordinal) ? n[..n.IndexOf('/', StringComparison.Ordinal)] : n).Select(g => g.Last())
+            .Concat(Enumerable.Range(0, KeyHolderArt.Pages).Select(p => ArtLibrary.DotsName(p * 15 + 1 + p % 15)))
+            .Append(ComicArt.Name(42)).Distinct().ToList();
+        foreach (var name in names)
+        {
+            var x = a.Make(name)!;
+            var y = b.Make(name)!;
+            Assert.True((x.Width, x.Height) == (y.Width, y.Height) && x.Rgba.AsSpan().SequenceEqual(y.Rgba), $"{name} differs between two libraries");
+        }
+        foreach (int n in new[] { 1, 88, 255 }) Assert.Equal(a.KeyHolders.Prize(n).Bytes, b.KeyHolders.Prize(n).Bytes);
+    }
+
     private static bool Visible(PixelImage? p)
     {
         if (p is null) return false;

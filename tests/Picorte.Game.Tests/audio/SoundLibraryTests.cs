@@ -126,6 +126,20 @@ public sealed class SoundLibraryTests(SoundLibraryFixture library) : IClassFixtu
     }
 
     [Fact]
+    public void Music_sits_under_the_effects_played_over_it()
+    {
+        // Both voices play at full volume: music as loud as the effects would drown them and,
+        // summed with one, run the mix into full scale.
+        double effects = SoundLibrary.Names.Where(n => !SoundLibrary.IsMusic(n)).Select(n => Peak(library.Clips[n].Samples)).Average();
+        foreach (var name in SoundLibrary.MusicTracks)
+        {
+            var clip = library.Clips[name];
+            Assert.True(Peak(clip.Samples) <= 0.9f, $"{name} peaks at {Peak(clip.Samples):0.00}");
+            Assert.True(Rms(clip.Samples) < effects / 4, $"{name}: RMS {Rms(clip.Samples):0.000} against effects peaking {effects:0.00} on average");
+        }
+    }
+
+    [Fact]
     public void Generating_again_gives_the_same_samples()
     {
         foreach (var name in SoundLibrary.Names)

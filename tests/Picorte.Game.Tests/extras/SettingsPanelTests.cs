@@ -142,3 +142,91 @@ public class SettingsPanelTests
         public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
     }
 }
+
+/// <summary>Where our buttons stand among the game's own pictures.</summary>
+public class ExtrasPlacementTests
+{
+    private static TestGame Machine()
+    {
+        var s = new MemorySettingsStore();
+        // The first page complete, so the collection shows its medal.
+        s.SetString("HAVEITEM", GameControllerScript.encodeIntList([0, .. Enumerable.Repeat(1, 15)]));
+        s.SetInt("FLAGFIRSTLAUNCH", 0);
+        s.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        var game = new TestGame(new TestGame.Options { Store = s, SkipOpening = true });
+        game.Frames(30);
+        return game;
+    }
+
+    /// <summary>The screen rectangle (min and max corners) of everything drawn for the object and its children.</summary>
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? Drawn(Scene scene, string name)
+    {
+        var items = new List<DrawItem>();
+        new DrawOrder(scene).Fill(items);
+        var root = scene.Find(name);
+        if (root is null) return null;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        bool any = false;
+        foreach (var item in items)
+        {
+            for (var o = item.Source.GameObject; o is not null; o = o.Parent)
+            {
+                if (o != root) continue;
+                var r = item.LocalRect;
+                foreach (var corner in new[] { new System.Numerics.Vector2(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height) })
+                {
+                    var p = item.LocalToScreen(corner);
+                    min = System.Numerics.Vector2.Min(min, p);
+                    max = System.Numerics.Vector2.Max(max, p);
+                }
+                any = true;
+                break;
+            }
+        }
+        return any ? (min, max) : null;
+    }
+
+    private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void In_the_collection_the_gear_covers_neither_the_page_title_nor_its_medal()
+    {
+        var game = Machine();
+        game.Tap("bookButton");
+        game.Seconds(2f);
+        Assert.Equal(MainCameraScript.SCENE_NAME.COLLECTION, game.Camera!.scene);
+
+        var gear = Drawn(game.Scene, SettingsPanel.BUTTON);
+        Assert.NotNull(gear);
+        foreach (var name in new[] { "titleRibbon", "titleLabel", "medal" })
+        {
+            var other = Drawn(game.Scene, name);
+            Assert.NotNull(other);
+            Assert.False(Overlap(gear!.Value, other!.Value), $"the gear covers {name}");
+        }
+
+        // Back in the machine view it stands in its row again, and the odds button beside it.
+        game.Tap("capsuleButton");
+        game.Seconds(2f);
+        Assert.False(Overlap(Drawn(game.Scene, SettingsPanel.BUTTON)!.Value, Drawn(game.Scene, OddsPanel.BUTTON)!.Value));
+    }
+
+    [Fact]
+    public void A_shares_picture_shows_neither_the_gear_nor_the_odds_button()
+    {
+        var game = Machine();
+        var social = game.Scene.FindComponent<SocialControllerScript>()!;
+        social.postTwitter();
+        game.Seconds(0.5f);
+
+        Assert.True(social.capturering);
+        Assert.Null(game.Scene.Find(SettingsPanel.BUTTON));
+        Assert.Null(game.Scene.Find(OddsPanel.BUTTON));
+        game.Seconds(2f);
+        Assert.False(social.capturering);
+        Assert.NotNull(game.Scene.Find(SettingsPanel.BUTTON));
+        Assert.NotNull(game.Scene.Find(OddsPanel.BUTTON));
+    }
+}

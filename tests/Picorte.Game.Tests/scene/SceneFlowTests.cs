@@ -276,6 +276,27 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_scene_buttons_and_their_captions_stand_clear_above_the_bottom_banner()
+    {
+        var game = FlowGames.Returning();
+        // A standard banner is 320 by 50 points across the whole width: on the 640-pixel design screen, 100 pixels tall.
+        float bannerTop = ScreenInfo.DesignHeight - 50f * ScreenInfo.DesignWidth / 320f;
+        const float margin = 8f;
+        foreach (var name in new[] { "capsuleButton", "coinButton", "bookButton", "UFOButton" })
+        {
+            var widgets = new List<Widget>();
+            game.Object(name).GetComponentsInChildren(widgets);
+            Assert.Contains(widgets, w => w is Label);
+            foreach (var w in widgets)
+            {
+                float bottom = w.ScreenRect.YMax * ScreenInfo.DesignHeight / game.Scene.Screen.Height;
+                Assert.True(bottom <= bannerTop - margin,
+                    $"{w.GameObject.Name} of {name} reaches down to {bottom:F0}, the banner starts at {bannerTop:F0}");
+            }
+        }
+    }
+
+    [Fact]
     public void Owning_every_item_shows_the_completion_panel_once_for_8_s_and_then_the_collection()
     {
         var game = FlowGames.Returning();

@@ -52,6 +52,22 @@ public class TiltTests
     }
 
     [Fact]
+    public void Turned_upside_down_the_coins_stay_in_their_field()
+    {
+        var game = FlowGames.Returning(s => s.SetInt("NUMOFDROPCOIN", 10));
+        var coins = game.Controller.coinArea!;
+        game.Tap("coinButton");
+        game.Seconds(2f);
+        game.Scene.Input.Acceleration = new Vector3(0.3f, 1f, 0f);
+        game.Seconds(3f);
+        Assert.Equal(10, coins.Children.Count);
+        float top = MachineSetup.CoinFloorY + MachineSetup.CoinFieldHeight;
+        Assert.All(coins.Children, c => Assert.InRange(c.Transform.Position.Y, MachineSetup.CoinFloorY, top));
+        // They lie against the lid.
+        Assert.True(coins.Children.Average(c => c.Transform.Position.Y) > top - 1f);
+    }
+
+    [Fact]
     public void The_tilt_button_toggles_says_which_for_2_5_s_and_stores_the_choice_at_once()
     {
         var game = FlowGames.Returning();

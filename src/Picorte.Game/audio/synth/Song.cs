@@ -12,8 +12,12 @@ public sealed record Song(string Name, double Tempo, int BeatsPerBar, IReadOnlyL
     public double LoopStartBeat { get; init; }
     /// <summary>Loudness of the finished mix as RMS; pieces with the same value sound about as loud.</summary>
     public float Loudness { get; init; } = 0.15f;
-    /// <summary>Highest peak allowed before the soft limiter; a little above 1 lets the limiter round off the loudest hits.</summary>
-    public float Peak { get; init; } = 1.2f;
+    /// <summary>
+    /// Highest peak allowed before the soft limiter. Music stays well under full scale, so that
+    /// an effect played on top of it still has room; a fanfare played alone may go a little above
+    /// 1 and let the limiter round off its loudest hits.
+    /// </summary>
+    public float Peak { get; init; } = 0.86f;
 
     public double SecondsPerBeat => 60.0 / Tempo;
 }

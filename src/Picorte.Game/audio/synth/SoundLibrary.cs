@@ -86,27 +86,30 @@ public static class SoundLibrary
     /// from the load on, one track after another in the order loaded, so that loading every track
     /// at start-up neither holds up the first frame nor piles up the memory of all the renders at once.
     /// </summary>
-    public static void RegisterAll(ResourceStore store)
+    /// <param name="cache">where made clips are kept between starts; null keeps none</param>
+    public static void RegisterAll(ResourceStore store, SoundCache? cache = null)
     {
-        foreach (var name in Names) Register(store, name);
+        foreach (var name in Names) Register(store, name, cache);
     }
 
-    /// <summary>Registers the generator of one clip (see <see cref="RegisterAll"/>).</summary>
-    public static void Register(ResourceStore store, string name)
+    /// <summary>Registers the generator of one clip (see <see cref="RegisterAll"/>); a kept clip is read instead of made.</summary>
+    public static void Register(ResourceStore store, string name, SoundCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (IsMusic(name)) store.Register(name, () => SoundClip.Rendering(name, QueueMusic(name)));
-        else store.Register(name, () => Generate(name));
+        Func<SoundClip> make = cache is null ? () => Generate(name) : () => cache.Get(name, () => Generate(name));
+        // Even read back, a track is megabytes: that is done on the music thread too.
+        if (IsMusic(name)) store.Register(name, () => SoundClip.Rendering(name, QueueMusic(make)));
+        else store.Register(name, make);
     }
 
     private static readonly Lock MusicGate = new();
     private static Task _musicQueue = Task.CompletedTask;
 
-    private static Task<SoundClip> QueueMusic(string name)
+    private static Task<SoundClip> QueueMusic(Func<SoundClip> make)
     {
         lock (MusicGate)
         {
-            var next = _musicQueue.ContinueWith(_ => Generate(name), CancellationToken.None,
+            var next = _musicQueue.ContinueWith(_ => make(), CancellationToken.None,
                 TaskContinuationOptions.LongRunning, TaskScheduler.Default);
             _musicQueue = next;
             return next;

@@ -43,7 +43,7 @@ public static class BonusTheme
             LengthBeats = 8 * Bar,
             Loops = true,
             LoopStartBeat = 0,
-            Loudness = 0.15f,
+            Loudness = 0.105f,
         };
     }
 }

@@ -31,7 +31,7 @@ public static class ChangeJingle
         ])
         {
             LengthBeats = 5,
-            Loudness = 0.16f,
+            Loudness = 0.11f,
         };
     }
 }

@@ -59,7 +59,7 @@ public static class ComicTheme
             LengthBeats = 16 * Bar,
             Loops = true,
             LoopStartBeat = 0,
-            Loudness = 0.14f,
+            Loudness = 0.1f,
         };
     }
 }

@@ -80,7 +80,7 @@ public static class MainTheme
             LengthBeats = LoopEnd,
             Loops = true,
             LoopStartBeat = LoopStart,
-            Loudness = 0.15f,
+            Loudness = 0.105f,
         };
     }
 }

@@ -42,7 +42,7 @@ public static class OpeningTheme
             LengthBeats = 16 * Bar,
             Loops = true,
             LoopStartBeat = 0,
-            Loudness = 0.13f,
+            Loudness = 0.095f,
         };
     }
 }

@@ -36,7 +36,7 @@ public static class StoryTheme
             LengthBeats = 8 * Bar,
             Loops = true,
             LoopStartBeat = 0,
-            Loudness = 0.13f,
+            Loudness = 0.095f,
         };
     }
 }

@@ -1,0 +1,137 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Picorte.Engine;
+
+namespace Picorte.Game.Audio.Synth;
+
+/// <summary>
+/// Generated sounds kept in the data folder, so that a later start reads them instead of
+/// synthesizing them again. Samples are kept as the 16-bit values the sound device is given
+/// (each sample rounded as playback rounds it), so a clip read back plays exactly as the one
+/// made. One folder per build of the game (its sounds may have changed); older builds' folders
+/// are removed. A damaged or unreadable file is made again and rewritten. Safe to use from the
+/// music thread and the game thread at once.
+/// </summary>
+public sealed class SoundCache
+{
+    private static readonly byte[] Magic = "PCS1"u8.ToArray();
+    private const int HeadBytes = 24;
+    private const float Scale = 32767f;
+    private readonly string _folder;
+    private readonly ILog? _log;
+    private int _broken;
+    private int _made;
+
+    /// <param name="root">the folder that holds one sub-folder per build</param>
+    /// <param name="build">names this build's sounds; the game assembly's version id by default</param>
+    public SoundCache(string root, ILog? log = null, string? build = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        _log = log;
+        build ??= typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        _folder = Path.Combine(root, build);
+        RemoveOtherBuilds(root, build);
+    }
+
+    public string Folder => _folder;
+
+    /// <summary>How many clips had to be synthesized because none was kept.</summary>
+    public int Made => Volatile.Read(ref _made);
+
+    /// <summary>The kept clip, or else the one <paramref name="make"/> synthesizes, which is then kept.</summary>
+    public SoundClip Get(string name, Func<SoundClip> make)
+    {
+        if (Read(name) is { } kept) return kept;
+        var made = make();
+        Interlocked.Increment(ref _made);
+        Write(made);
+        return made;
+    }
+
+    /// <summary>The clip kept under the name, or null when there is none or it cannot be read.</summary>
+    public SoundClip? Read(string name)
+    {
+        var path = PathOf(name);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < HeadBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            int frames = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
+            int loopStart = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
+            if (rate is < 8000 or > 192000 || channels is < 1 or > 2 || frames < 0 || (long)frames * channels > 64L * 1024 * 1024
+                || loopStart < 0 || loopStart > frames) return null;
+            var pcm = new byte[frames * channels * 2];
+            using (var z = new ZLibStream(new MemoryStream(bytes, HeadBytes, bytes.Length - HeadBytes), CompressionMode.Decompress))
+            {
+                z.ReadExactly(pcm);
+                if (z.ReadByte() != -1) return null;
+            }
+            var samples = new float[frames * channels];
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(i * 2)) / Scale;
+            return new SoundClip(name, rate, channels, samples) { LoopStartFrame = loopStart };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a clip under its name; a folder that cannot be written is reported once and then left alone.</summary>
+    public void Write(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (Volatile.Read(ref _broken) != 0) return;
+        var path = PathOf(clip.Name);
+        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var samples = clip.Samples;
+            var pcm = new byte[samples.Length * 2];
+            for (int i = 0; i < samples.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * Scale));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Span<byte> head = stackalloc byte[HeadBytes];
+                head.Clear();
+                Magic.CopyTo(head);
+                BinaryPrimitives.WriteInt32LittleEndian(head[4..], clip.SampleRate);
+                BinaryPrimitives.WriteInt32LittleEndian(head[8..], clip.Channels);
+                BinaryPrimitives.WriteInt32LittleEndian(head[12..], samples.Length / clip.Channels);
+                BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
+                file.Write(head);
+                using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+                z.Write(pcm);
+            }
+            // Whole files only: a start that reads while another writes sees the old file or the new one.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Interlocked.Exchange(ref _broken, 1) == 0)
+                _log?.Warning($"sound cache: {_folder} cannot be written ({e.Message}); sounds are made at every start");
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private string PathOf(string name) => Path.Combine(_folder, name + ".snd");
+
+    private void RemoveOtherBuilds(string root, string build)
+    {
+        try
+        {
+            if (!Directory.Exists(root)) return;
+            foreach (var dir in Directory.GetDirectories(root))
+                if (!string.Equals(Path.GetFileName(dir), build, StringComparison.Ordinal)) Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"sound cache: an older build's sounds in {root} could not be removed ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Picorte.Engine;
+using Picorte.Game.Audio.Synth;
+
+namespace Picorte.Game.Tests.Audio;
+
+/// <summary>Sounds kept in the data folder between starts.</summary>
+public sealed class SoundCacheTests : IDisposable
+{
+    // Effects the machine plays at once, and a track made on the music thread.
+    private static readonly string[] StartClips = ["coinGetSE", "capsuleHitSE", "catSE2", "compSE", "ME_CHANGE"];
+
+    private readonly string _root = Directory.CreateTempSubdirectory("picorte-sound-cache").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private (ResourceStore Store, SoundCache Cache) Start(ILog? log = null, string build = "b1", string? root = null)
+    {
+        var store = new ResourceStore();
+        var cache = new SoundCache(root ?? _root, log, build);
+        SoundLibrary.RegisterAll(store, cache);
+        return (store, cache);
+    }
+
+    /// <summary>The 16-bit value the sound device is given for a sample.</summary>
+    private static short Played(float s) => (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f);
+
+    [Fact]
+    public void A_second_start_reads_every_clip_back_as_it_is_heard_and_makes_none()
+    {
+        var (first, maker) = Start();
+        var made = StartClips.Select(n => first.Load<SoundClip>(n)!).ToArray();
+        Assert.All(made, c => Assert.NotEmpty(c.Samples));
+        Assert.Equal(StartClips.Length, maker.Made);
+
+        var (second, reader) = Start();
+        for (int i = 0; i < StartClips.Length; i++)
+        {
+            var read = second.Load<SoundClip>(StartClips[i])!;
+            Assert.Equal((made[i].Name, made[i].SampleRate, made[i].Channels, made[i].LoopStartFrame, made[i].Samples.Length),
+                (read.Name, read.SampleRate, read.Channels, read.LoopStartFrame, read.Samples.Length));
+            Assert.Equal(made[i].Samples.Select(Played), read.Samples.Select(Played));
+        }
+        Assert.Equal(0, reader.Made);
+    }
+
+    [Fact]
+    public void A_looping_track_keeps_its_loop_start()
+    {
+        var (store, _) = Start();
+        var made = store.Load<SoundClip>("BGM_NORMAL")!;
+        Assert.True(made.LoopStartFrame > 0);
+        var (again, reader) = Start();
+        Assert.Equal(made.LoopStartFrame, again.Load<SoundClip>("BGM_NORMAL")!.LoopStartFrame);
+        Assert.Equal(0, reader.Made);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("huge")]
+    [InlineData("loop past the end")]
+    public void A_damaged_file_is_made_again_and_rewritten(string damage)
+    {
+        var (first, _) = Start();
+        var good = first.Load<SoundClip>("coinGetSE")!;
+        var file = Directory.GetFiles(_root, "coinGetSE.snd", SearchOption.AllDirectories).Single();
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "garbage" => Enumerable.Range(0, 200).Select(i => (byte)(i * 37)).ToArray(),
+            "empty" => [],
+            "huge" => [.. bytes[..12], 0xFF, 0xFF, 0xFF, 0x7F, .. bytes[16..]],
+            _ => [.. bytes[..16], 0xFF, 0xFF, 0xFF, 0x0F, .. bytes[20..]],
+        });
+
+        var (second, cache) = Start();
+        Assert.Equal(good.Samples.Select(Played), second.Load<SoundClip>("coinGetSE")!.Samples.Select(Played));
+        Assert.Equal(1, cache.Made);
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void Another_builds_sounds_are_removed_and_never_used()
+    {
+        Start(build: "old").Store.Load<SoundClip>("coinGetSE");
+        var (store, cache) = Start(build: "new");
+        store.Load<SoundClip>("coinGetSE");
+        Assert.Equal(1, cache.Made);
+        Assert.Equal(["new"], Directory.GetDirectories(_root).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_sounds_still_come()
+    {
+        // A file where the cache folder should be: nothing can be created under it.
+        var blocked = Path.Combine(_root, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var log = new MemoryLog();
+        var (store, _) = Start(log, root: Path.Combine(blocked, "cache"));
+        foreach (var name in StartClips) Assert.NotEmpty(store.Load<SoundClip>(name)!.Samples);
+        Assert.Single(log.Lines, l => l.Contains("sound cache", StringComparison.Ordinal));
+    }
+}
