@@ -32,6 +32,9 @@ public static class MachineSetup
     /// <summary>Floor and walls of the coin field, world units.</summary>
     public const float CoinFloorY = -8.35f;
     public const float CoinWallX = 2.55f;
+    /// <summary>Height of the coin field's lid above its floor: just clear of a coin dropped at the
+    /// highest point (y -5, 3.35 above the floor).</summary>
+    public const float CoinFieldHeight = 3.35f + CoinRadius + 0.05f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
@@ -371,11 +374,12 @@ public static class MachineSetup
         var field = child(scene, "coinField", null, 0f, CoinFloorY + 1.25f);
         sprite(field, MachinePictures.CoinField, 5.9f, 3.4f, SortingLayers.Default, 0);
         var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
-        var fieldEdge = walls.AddComponent<EdgeCollider2D>();
-        fieldEdge.SetPoints(
-            new Vector2(-CoinWallX, 4.2f), new Vector2(-CoinWallX, 0f), new Vector2(CoinWallX, 0f), new Vector2(CoinWallX, 4.2f));
-        // A lid above where coins appear, so a device held upside down keeps them in the field.
-        fieldEdge.Closed = true;
+        // Walls all round, a lid too: with the device turned over the coins gather under it instead
+        // of falling away off the screen, where no finger could collect them.
+        var box = walls.AddComponent<EdgeCollider2D>();
+        box.SetPoints(
+            new Vector2(-CoinWallX, CoinFieldHeight), new Vector2(-CoinWallX, 0f), new Vector2(CoinWallX, 0f), new Vector2(CoinWallX, CoinFieldHeight));
+        box.Closed = true;
 
         g.coinArea = scene.CreateObject("coinArea");
 
