@@ -34,6 +34,8 @@ public static class MachineSetup
     public const float CoinWallX = 2.55f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    /// <summary>The notification question's panel depth, above the game's windows, opening and skip buttons.</summary>
+    public const int QuestionDepth = 70;
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
     // ---- building ----
@@ -497,7 +499,8 @@ public static class MachineSetup
         question.buttonPushSE = clip(scene, "buttonPushSE");
 
         var panel = child(scene, "notificationQuestionPanel", holder, 0f, 0f);
-        panel.AddComponent<Panel>().Depth = 40;
+        // Where a phone would show the system's prompt: over every window of the game, the opening included.
+        panel.AddComponent<Panel>().Depth = QuestionDepth;
         panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
             .Color = new Color(0f, 0f, 0f, 0.55f);
