@@ -238,6 +238,8 @@ public static class FlowSetup
         blink.Gradient = true;
         blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
         blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
+        // A dark rim keeps the bright letters readable on the pink machine; it blinks with them.
+        LabelHalo.Add(blink, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
         blink.GameObject.SetActive(false);
         main.bonusCoinText = blink;
     }

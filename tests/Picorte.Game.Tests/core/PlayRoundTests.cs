@@ -231,7 +231,7 @@ public class PlayRoundTests
     }
 
     [Fact]
-    public void The_purse_and_the_counters_carry_a_pale_rim_that_follows_their_figures()
+    public void The_purse_and_the_counters_carry_a_pale_rim_that_follows_their_figures_and_fades_with_them()
     {
         var game = FlowGames.Returning(s => s.SetInt("NUMOFCOIN", 12));
         var g = game.Controller;
@@ -244,5 +244,11 @@ public class PlayRoundTests
             Assert.All(rim, r => Assert.True(r.Depth < label.Depth));
         }
         Assert.Equal("10", g.coinLabel!.Text);
+
+        // The rim fades with its label, as the blinking bonus line does.
+        g.coinLabel.Color = g.coinLabel.Color.WithAlpha(0.5f);
+        game.Frames(1);
+        var purseRim = g.coinLabel.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().First();
+        Assert.Equal(0.5f * 0.95f, purseRim.Color.A, 0.001f);
     }
 }
