@@ -465,8 +465,9 @@ public static class MachineSetup
         LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
         LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
 
-        // The help line of the first launch (the tilt switch writes into it too).
-        var help = label(scene, "HelpLabel", hud, 0f, -80f, 620f, 330f, 30f, Color.White,
+        // The help line of the first launch (the tilt switch writes into it too): its trailing line
+        // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
+        var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
             "　　 コインを入れてレバーを回そう！\n\n\n\n\n\n\n");
         help.GameObject.SetActive(false);
 
