@@ -24,6 +24,9 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     /// <summary>False when there is no sound device (or sound was turned off): voices are silent.</summary>
     public bool Available { get; }
 
+    /// <summary>How much sound the device has mixed so far; null when that cannot be read.</summary>
+    public TimeSpan? MixedTime => Available ? DeviceClock.Read() : null;
+
     public IAudioVoice CreateVoice()
     {
         if (!Available) return new SilentVoice();

@@ -12,8 +12,9 @@ namespace Picorte.Desktop.Audio;
 internal sealed class MonoGameVoice : IAudioVoice, IDisposable
 {
     private const int MaxOneShots = 32;
-    // About a tenth of a second of sound per streamed buffer; three are kept queued.
-    private const int StreamChunkFrames = 4096;
+    // About a fifth of a second of sound per streamed buffer; the three kept queued ride out a
+    // half-second stall of the frames without a gap in the music.
+    private const int StreamChunkFrames = 8192;
 
     private readonly MonoGameAudio _audio;
     private readonly List<OneShot> _oneShots = new();

@@ -173,6 +173,11 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
     // Decided at the first update, so settings made right after the component was added count.
     protected internal override void OnEnable() => _autoPlayPending = true;
 
+    protected internal override void OnDestroy()
+    {
+        for (int i = 0; i < _emitters.Count; i++) _emitters[i].Release();
+    }
+
     protected internal override void Update()
     {
         if (_autoPlayPending)

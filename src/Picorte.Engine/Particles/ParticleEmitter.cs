@@ -1,22 +1,36 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Picorte.Engine;
 
 /// <summary>
 /// One emitter of a <see cref="ParticleEffect"/>: its settings, its picture and a fixed pool of
-/// particles. The live particles are <see cref="Particles"/>, oldest first.
+/// particles. The live particles are <see cref="Particles"/>, oldest first. The pool is rented
+/// and goes back when the effect is destroyed, so effects made and thrown away all through play
+/// (fireworks, sparkles) do not leave a new array to collect each time.
 /// </summary>
 public sealed class ParticleEmitter
 {
-    private readonly Particle[] _pool;
+    private Particle[] _pool;
+    private readonly int _capacity;
     private readonly ParticleBurst[] _bursts;
 
     internal ParticleEmitter(ParticleEmitterSettings settings, PixelImage? image)
     {
         Settings = settings;
         Image = image;
-        _pool = new Particle[Math.Max(0, settings.MaxParticles)];
+        _capacity = Math.Max(0, settings.MaxParticles);
+        _pool = _capacity > 0 ? ArrayPool<Particle>.Shared.Rent(_capacity) : [];
         _bursts = settings.Bursts.ToArray();
+    }
+
+    /// <summary>The effect is gone: the pool goes back, and the emitter holds and makes no particle from now on.</summary>
+    internal void Release()
+    {
+        var pool = _pool;
+        _pool = [];
+        Count = 0;
+        if (pool.Length > 0) ArrayPool<Particle>.Shared.Return(pool);
     }
 
     public ParticleEmitterSettings Settings { get; }
@@ -70,7 +84,7 @@ public sealed class ParticleEmitter
 
     private void Spawn(GameRandom random)
     {
-        if (Count >= _pool.Length) return;
+        if (Count >= _capacity || Count >= _pool.Length) return;
         var s = Settings;
         ref var p = ref _pool[Count++];
         float angle = (s.Direction + (s.Spread > 0f ? random.Range(-s.Spread * 0.5f, s.Spread * 0.5f) : 0f)) * (MathF.PI / 180f);

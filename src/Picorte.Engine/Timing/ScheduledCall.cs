@@ -1,24 +1,55 @@
 namespace Picorte.Engine;
 
-/// <summary>Handle of a delayed call; cancel it to keep it from running.</summary>
-public sealed class ScheduledCall
+/// <summary>
+/// Handle of a delayed call; cancel it to keep it from running. The scheduler reuses a finished
+/// call's storage, so a handle kept past its call reads as cancelled and cancelling it does nothing.
+/// </summary>
+public readonly struct ScheduledCall
 {
-    internal ScheduledCall(Behaviour owner, Action operation, double due, float repeat, long order)
+    private readonly CallState? _state;
+    private readonly int _generation;
+
+    internal ScheduledCall(CallState state)
     {
-        Owner = owner;
-        Operation = operation;
-        Due = due;
-        Repeat = repeat;
-        Order = order;
+        _state = state;
+        _generation = state.Generation;
     }
 
-    public Behaviour Owner { get; }
-    public Action Operation { get; }
-    internal double Due;
-    internal float Repeat;
-    internal long Order;
-    public bool IsCancelled { get; private set; }
+    private CallState? Live => _state is not null && _state.Generation == _generation ? _state : null;
+
+    public Behaviour? Owner => Live?.Owner;
+    public Action? Operation => Live?.Operation;
+    public bool IsCancelled => Live?.IsCancelled ?? true;
+
+    public void Cancel()
+    {
+        if (Live is { } c) c.IsCancelled = true;
+    }
+}
+
+/// <summary>The storage of one delayed call; reused once the call is over (<see cref="Generation"/> tells the uses apart).</summary>
+internal sealed class CallState
+{
+    public int Generation;
+    public Behaviour Owner = null!;
+    public Action Operation = null!;
+    public double Due;
+    public float Repeat;
+    public long Order;
+    public bool IsCancelled;
+
     public void Cancel() => IsCancelled = true;
+
+    public void Reset()
+    {
+        Generation++;
+        Owner = null!;
+        Operation = null!;
+        Due = 0;
+        Repeat = 0f;
+        Order = 0;
+        IsCancelled = false;
+    }
 }
 
 /// <summary>Handle of a running routine.</summary>

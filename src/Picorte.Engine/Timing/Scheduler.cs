@@ -11,8 +11,9 @@ namespace Picorte.Engine;
 public sealed class Scheduler
 {
     private readonly GameTime _time;
-    private readonly List<ScheduledCall> _calls = new();
-    private readonly List<ScheduledCall> _due = new();
+    private readonly List<CallState> _calls = new();
+    private readonly List<CallState> _due = new();
+    private readonly Stack<CallState> _free = new();
     private readonly List<Coroutine> _routines = new();
     private readonly List<Coroutine> _endOfFrame = new();
     private readonly List<Coroutine> _stepping = new();
@@ -49,9 +50,15 @@ public sealed class Scheduler
     internal ScheduledCall Invoke(Behaviour owner, Action operation, float seconds, float repeat = -1f)
     {
         if (!float.IsFinite(seconds)) seconds = 0f;
-        var call = new ScheduledCall(owner, operation, _time.Time + Math.Max(0f, seconds), repeat, _order++);
+        // A finished call's storage is taken again: steady play schedules without allocating.
+        var call = _free.Count > 0 ? _free.Pop() : new CallState();
+        call.Owner = owner;
+        call.Operation = operation;
+        call.Due = _time.Time + Math.Max(0f, seconds);
+        call.Repeat = repeat;
+        call.Order = _order++;
         _calls.Add(call);
-        return call;
+        return new ScheduledCall(call);
     }
 
     internal bool IsInvoking(Behaviour owner, Action? operation)
@@ -113,7 +120,19 @@ public sealed class Scheduler
             try { c.Operation(); }
             catch (Exception e) { _report(e, $"delayed call {c.Operation.Method.Name} of {c.Owner.GameObject.Name}"); }
         }
-        _calls.RemoveAll(static c => c.IsCancelled);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.IsCancelled) _calls[kept++] = c;
+            else
+            {
+                c.Reset();
+                _free.Push(c);
+            }
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
+        _due.Clear();
 
         _stepping.Clear();
         _stepping.AddRange(_routines);

@@ -15,11 +15,7 @@ public static class Tween
 
     public static TweenHandle Value(GameObject owner, float from, float to, float time = 1f, float delay = 0f,
         Ease ease = Easing.Default, Action<float>? onUpdate = null, Action? onComplete = null) =>
-        owner.Scene.Tweens.Add(new TweenHandle
-        {
-            Kind = TweenKind.Value, Target = owner, Duration = time, Delay = delay, Ease = ease,
-            FromValue = from, ToValue = to, OnUpdate = onUpdate, OnComplete = onComplete,
-        });
+        owner.Scene.Tweens.Start(TweenKind.Value, owner, time, delay, ease, false, Axes.All, default, default, from, to, onUpdate, onComplete);
 
     /// <summary>Moves to a position (world, or local to the parent), changing only the given axes.</summary>
     public static TweenHandle MoveTo(GameObject target, Vector3 to, float time = 1f, float delay = 0f,
@@ -38,29 +34,17 @@ public static class Tween
 
     /// <summary>Shakes the position by up to <paramref name="amount"/> per axis, fading out, and returns to the start.</summary>
     public static TweenHandle ShakePosition(GameObject target, Vector3 amount, float time = 1f, float delay = 0f,
-        bool local = false, Action? onComplete = null)
-    {
-        var t = Add(target, TweenKind.Shake, Vector3.Zero, time, delay, Ease.Linear, local, Axes.All, onComplete);
-        t.Amount = amount;
-        return t;
-    }
+        bool local = false, Action? onComplete = null) =>
+        target.Scene.Tweens.Start(TweenKind.Shake, target, time, delay, Ease.Linear, local, Axes.All, Vector3.Zero, amount, 0f, 0f, null, onComplete);
 
     /// <summary>A springy decaying bounce of the local scale by <paramref name="amount"/> per axis.</summary>
     public static TweenHandle PunchScale(GameObject target, Vector3 amount, float time = 1f, float delay = 0f,
-        Action? onComplete = null)
-    {
-        var t = Add(target, TweenKind.Punch, Vector3.Zero, time, delay, Ease.Linear, true, Axes.All, onComplete);
-        t.Amount = amount;
-        return t;
-    }
+        Action? onComplete = null) =>
+        target.Scene.Tweens.Start(TweenKind.Punch, target, time, delay, Ease.Linear, true, Axes.All, Vector3.Zero, amount, 0f, 0f, null, onComplete);
 
     public static void Stop(GameObject target, TweenKind? kind = null) => target.Scene.Tweens.Stop(target, kind);
 
     private static TweenHandle Add(GameObject target, TweenKind kind, Vector3 to, float time, float delay, Ease ease,
         bool local, Axes axes, Action? onComplete) =>
-        target.Scene.Tweens.Add(new TweenHandle
-        {
-            Kind = kind, Target = target, Duration = time, Delay = delay, Ease = ease, IsLocal = local,
-            Axes = axes, To = to, OnComplete = onComplete,
-        });
+        target.Scene.Tweens.Start(kind, target, time, delay, ease, local, axes, to, default, 0f, 0f, null, onComplete);
 }

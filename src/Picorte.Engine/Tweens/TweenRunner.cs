@@ -7,13 +7,15 @@ namespace Picorte.Engine;
 /// takes its start value and, for move and scale, replaces any running tween of the same kind
 /// on the same object; its first step applies exactly the start value, its last exactly the end
 /// value, then its completion call runs. Value tweens run side by side. Tweens of a destroyed
-/// object stop without their completion call.
+/// object stop without their completion call. A finished tween's storage is kept for the next
+/// one, so starting tweens in steady play allocates nothing.
 /// </summary>
 public sealed class TweenRunner
 {
     private readonly Scene _scene;
-    private readonly List<TweenHandle> _active = new();
-    private readonly List<TweenHandle> _added = new();
+    private readonly List<TweenState> _active = new();
+    private readonly List<TweenState> _added = new();
+    private readonly Stack<TweenState> _free = new();
     private bool _stepping;
 
     internal TweenRunner(Scene scene) => _scene = scene;
@@ -37,13 +39,26 @@ public sealed class TweenRunner
         return n;
     }
 
-    internal TweenHandle Add(TweenHandle t)
+    internal TweenHandle Start(TweenKind kind, GameObject target, float time, float delay, Ease ease, bool local, Axes axes,
+        Vector3 to, Vector3 amount, float fromValue, float toValue, Action<float>? onUpdate, Action? onComplete)
     {
-        if (!float.IsFinite(t.Duration) || t.Duration < 0f) t.Duration = 0f;
-        if (!float.IsFinite(t.Delay) || t.Delay < 0f) t.Delay = 0f;
+        var t = _free.Count > 0 ? _free.Pop() : new TweenState();
+        t.Kind = kind;
+        t.Target = target;
+        t.Duration = float.IsFinite(time) && time >= 0f ? time : 0f;
+        t.Delay = float.IsFinite(delay) && delay >= 0f ? delay : 0f;
         t.DelayLeft = t.Delay;
+        t.Ease = ease;
+        t.IsLocal = local;
+        t.Axes = axes;
+        t.To = to;
+        t.Amount = amount;
+        t.FromValue = fromValue;
+        t.ToValue = toValue;
+        t.OnUpdate = onUpdate;
+        t.OnComplete = onComplete;
         (_stepping ? _added : _active).Add(t);
-        return t;
+        return new TweenHandle(t);
     }
 
     /// <summary>Stops every tween on the object (of one kind, if given), leaving values where they are.</summary>
@@ -92,13 +107,24 @@ public sealed class TweenRunner
         finally
         {
             _stepping = false;
-            _active.RemoveAll(static t => t.IsDone);
+            int kept = 0;
+            for (int i = 0; i < _active.Count; i++)
+            {
+                var t = _active[i];
+                if (!t.IsDone) _active[kept++] = t;
+                else
+                {
+                    t.Reset();
+                    _free.Push(t);
+                }
+            }
+            _active.RemoveRange(kept, _active.Count - kept);
             _active.AddRange(_added);
             _added.Clear();
         }
     }
 
-    private void Begin(TweenHandle t)
+    private void Begin(TweenState t)
     {
         t.HasStarted = true;
         t.JustStarted = true;
@@ -137,14 +163,17 @@ public sealed class TweenRunner
         }
     }
 
-    private void Finish(TweenHandle t)
+    private void Finish(TweenState t)
     {
         Apply(t, 1f);
         t.IsDone = true;
-        if (t.OnComplete is not null) _scene.SafeCall(t.OnComplete, $"tween completion on {t.Target.Name}");
+        if (t.OnComplete is null) return;
+        // The message is made only when it is needed: a completion is an every-second event.
+        try { t.OnComplete(); }
+        catch (Exception e) { _scene.Report(e, $"tween completion on {t.Target.Name}"); }
     }
 
-    private void Apply(TweenHandle t, float p)
+    private void Apply(TweenState t, float p)
     {
         var tr = t.Target.Transform;
         float e = Easing.Apply(t.Ease, p);
@@ -194,7 +223,7 @@ public sealed class TweenRunner
         Report(t, p);
     }
 
-    private void Report(TweenHandle t, float value)
+    private void Report(TweenState t, float value)
     {
         if (t.OnUpdate is null) return;
         try { t.OnUpdate(value); }

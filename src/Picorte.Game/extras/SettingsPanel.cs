@@ -30,13 +30,6 @@ public sealed class SettingsPanel : Behaviour
     public Button? tiltSwitch;
     public Button? fullScreenSwitch;
     public SoundClip? buttonPushSE;
-    /// <summary>
-    /// Where the gear stands in the collection, left of the page title: its place beside the tilt
-    /// button would cover the title's rosette there.
-    /// </summary>
-    public Vector3 collectionPlace = new(-236f, 412f, 0f);
-
-    private Vector3 place;
     private MainCameraScript? mainCamera;
     private SocialControllerScript? social;
     private MobileInput? mobileInput;
@@ -52,7 +45,6 @@ public sealed class SettingsPanel : Behaviour
         gameController = Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
         display = Scene.Services.Get<IDisplayMode>();
         social = Scene.FindComponent<SocialControllerScript>();
-        if (gearButton is not null) place = gearButton.GameObject.Transform.LocalPosition;
         if (display is not null && settings is not null && display.IsFullScreen != settings.IsFullScreen)
             display.SetFullScreen(settings.IsFullScreen);
         refresh();
@@ -66,8 +58,6 @@ public sealed class SettingsPanel : Behaviour
         if (gearButton is not null)
         {
             gearButton.GameObject.SetActive(isGearShown());
-            gearButton.GameObject.Transform.LocalPosition =
-                mainCamera is { scene: MainCameraScript.SCENE_NAME.COLLECTION } ? collectionPlace : place;
             gearButton.IsEnabled = !isOpen && isGearOffered();
         }
         if (isOpen) refresh();

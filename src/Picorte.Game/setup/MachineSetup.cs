@@ -34,6 +34,7 @@ public static class MachineSetup
     public const float CoinWallX = 2.55f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
     // ---- building ----
 
@@ -184,9 +185,16 @@ public static class MachineSetup
 
         var capsulesArea = scene.CreateObject("capsulesArea");
         g.capsulesArea = capsulesArea;
+        capsulesArea.AddComponent<CapsuleAreaScript>();
 
         var eject = child(scene, "ejectArea", null, DomeCenter.X - 0.25f, DomeCenter.Y - DomeRadius * 0.8f);
         g.ejectArea = eject;
+        // The zone over the outlet side of the dome that remembers the first capsule to roll into it.
+        var getArea = child(scene, "getArea", null, eject.Transform.Position.X, eject.Transform.Position.Y);
+        var zone = getArea.AddComponent<BoxCollider2D>();
+        zone.Size = new Vector2(1.2f, 0.8f);
+        zone.IsTrigger = true;
+        getArea.AddComponent<GetAreaScript>();
 
         // The tray of the outlet, where an ejected capsule rests until it is tapped.
         var tray = child(scene, "outletTray", null, Outlet.X, Outlet.Y - CapsuleRadius);
@@ -455,6 +463,12 @@ public static class MachineSetup
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
         g.nopeMaxLabel.GameObject.SetActive(false);
+
+        // The figures are dark ink; a pale rim keeps them readable on the night sky behind the awning.
+        LabelHalo.Add(purse, HaloColor, 1f);
+        LabelHalo.Add(g.CounterLabel, HaloColor, 2f);
+        LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
+        LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
 
         // The help line of the first launch (the tilt switch writes into it too).
         var help = label(scene, "HelpLabel", hud, 0f, -80f, 620f, 330f, 30f, Color.White,

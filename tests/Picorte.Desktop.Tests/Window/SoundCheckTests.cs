@@ -12,6 +12,8 @@ namespace Picorte.Desktop.Tests.Window;
 public sealed class SoundCheckTests
 {
     private const float WindowSeconds = 0.01f;
+    // A sound asked for begins with the device's next mix (20 ms here), measured in 10 ms windows.
+    private const float MarkSlack = 0.04f;
     private readonly RealWindow _window;
 
     public SoundCheckTests(RealWindow window) => _window = window;
@@ -40,23 +42,45 @@ public sealed class SoundCheckTests
             string.Join(", ", segments.Select(s => $"{s.Start:F2}-{s.End:F2} s")));
         var (beep, music) = (segments[0], segments[1]);
 
+        // Each step is placed by the device's own count of mixed sound at the moment the game took
+        // it, so a loaded machine that runs the frames late moves the marks, not the check.
+        var marks = Marks(run.Log);
+        float oneShotAt = marks[OneShotMark], musicAt = marks[MusicMark], fadeAt = marks[FadeMark], silentAt = marks[SilentMark];
+
+        Assert.InRange(beep.Start, oneShotAt - MarkSlack, oneShotAt + MarkSlack);
         Assert.InRange(beep.End - beep.Start, OneShotSeconds - 0.05f, OneShotSeconds + 0.05f);
         Assert.InRange(Pitch(samples, rate, beep.Start + 0.05f, beep.End - 0.05f), OneShotHz * 0.95f, OneShotHz * 1.05f);
 
-        // The music starts MusicFrame frames after the one-shot and sounds until the fade ends.
-        float expectedGap = (MusicFrame - 1) / 30f - OneShotSeconds;
-        Assert.InRange(music.Start - beep.End, expectedGap * 0.6f, expectedGap * 1.6f);
-        float expectedLength = (FadeFrame + FadeFrames - MusicFrame) / 30f;
-        Assert.InRange(music.End - music.Start, expectedLength * 0.8f, expectedLength * 1.3f);
+        // The music sounds from where it was started until the fade reaches nothing.
+        Assert.InRange(music.Start, musicAt - MarkSlack, musicAt + MarkSlack);
+        Assert.InRange(music.End, silentAt - MarkSlack, silentAt + MarkSlack);
         // Longer than its clip: it looped, past its intro, without a gap.
+        Assert.True(fadeAt - musicAt > 1.2f, $"the music should play well past its 0.75 s clip before the fade; it had {fadeAt - musicAt:F2} s");
         Assert.InRange(Pitch(samples, rate, music.Start + 0.1f, music.Start + 1.2f), MusicHz * 0.95f, MusicHz * 1.05f);
 
-        // The fade: louder in the middle than just before the end, then silence to the end.
-        float middle = Rms(samples, rate, music.Start + 0.4f, music.Start + 0.8f);
-        float fading = Rms(samples, rate, music.End - 0.15f, music.End);
-        Assert.True(fading < middle * 0.6f, $"the music should fade: {middle:F0} in the middle, {fading:F0} at the end");
+        // The fade: louder before it than just before its end, then silence to the end.
+        float full = Rms(samples, rate, music.Start + 0.4f, fadeAt);
+        float fading = Rms(samples, rate, silentAt - 0.15f, silentAt);
+        Assert.True(fading < full * 0.6f, $"the music should fade: {full:F0} before the fade, {fading:F0} at its end");
         float total = samples.Length / (float)rate;
         Assert.True(total - music.End > 0.5f, $"silence should follow the fade; the recording ends {total - music.End:F2} s after it");
+    }
+
+    /// <summary>The steps the scene logged, each at the point of the mixed output it fell on.</summary>
+    private static Dictionary<string, float> Marks(string log)
+    {
+        var marks = new Dictionary<string, float>();
+        foreach (var line in log.Split('\n'))
+        {
+            int at = line.IndexOf(MarkPrefix, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var words = line[(at + MarkPrefix.Length)..].Split(' ');
+            if (words.Length >= 3 && words[1] == "at" && float.TryParse(words[2], System.Globalization.CultureInfo.InvariantCulture, out float seconds))
+                marks[words[0]] = seconds;
+        }
+        foreach (var step in new[] { OneShotMark, MusicMark, FadeMark, SilentMark })
+            Assert.True(marks.ContainsKey(step), $"the scene did not log its {step} step; log:\n{log}");
+        return marks;
     }
 
     [WindowFact]

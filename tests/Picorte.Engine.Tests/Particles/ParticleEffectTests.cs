@@ -20,6 +20,26 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void The_pool_of_a_destroyed_effect_goes_back_and_a_new_effect_starts_without_its_old_particles()
+    {
+        var first = Effect(loop: true, duration: 1f, rate: 30f, max: 40);
+        _s.Seconds(1f);
+        var emitter = first.Emitters[0];
+        Assert.True(emitter.Count > 20);
+
+        first.GameObject.Destroy();
+        _s.Frames();
+        Assert.Equal(0, emitter.Count);
+        Assert.True(emitter.Particles.IsEmpty);
+
+        // The next effect most likely rents the same array: it begins empty and keeps to its own maximum.
+        var second = Effect(loop: true, duration: 1f, bursts: [new ParticleBurst(0f, 100)], max: 5, name: "second");
+        _s.Frames();
+        Assert.Equal(5, second.ParticleCount);
+        foreach (var p in second.Emitters[0].Particles) Assert.True(p.Age < 0.1f, "a particle of the destroyed effect came back");
+    }
+
+    [Fact]
     public void A_one_shot_effect_emits_for_its_duration_then_dies_with_its_last_particle()
     {
         var counted = Effect(loop: false, duration: 1f, rate: 10f);

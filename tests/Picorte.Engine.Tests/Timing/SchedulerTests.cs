@@ -189,4 +189,36 @@ public class SchedulerTests
         scene.Step(10f);
         Assert.Equal(scene.Time.MaximumDeltaTime, (float)scene.Time.Time, 5);
     }
+
+    [Fact]
+    public void A_handle_kept_past_its_call_reads_cancelled_and_cannot_cancel_the_call_that_reuses_its_storage()
+    {
+        var (scene, host) = Make();
+        var first = host.Invoke(host.A, 0.1f);
+        scene.Frames(10);
+        Assert.True(first.IsCancelled);
+        Assert.Null(first.Owner);
+
+        host.Invoke(host.B, 0.1f);
+        first.Cancel();
+        scene.Frames(10);
+        Assert.Equal(new[] { "A", "B" }, host.Calls.Select(c => c.What));
+    }
+
+    [Fact]
+    public void Delayed_calls_in_steady_play_allocate_nothing()
+    {
+        var (scene, host) = Make();
+        Action call = () => { };
+        void Round()
+        {
+            host.Invoke(call, 0.05f);
+            host.Invoke(call, 0.1f);
+            scene.Frames(5);
+        }
+        for (int i = 0; i < 5; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

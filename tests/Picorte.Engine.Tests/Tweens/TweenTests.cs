@@ -190,4 +190,39 @@ public class TweenTests
         Assert.Equal(0f, t.Delay);
         Assert.Equal(Ease.OutExpo, t.Ease);
     }
+
+    [Fact]
+    public void A_handle_kept_past_its_tween_reads_done_and_cannot_stop_the_tween_that_reuses_its_storage()
+    {
+        var (scene, o) = Make();
+        var first = Tween.Value(o, 0f, 1f, time: 0.1f, onUpdate: o.Report);
+        scene.RunFor(0.5f);
+        Assert.True(first.IsDone);
+
+        var second = Tween.Value(o, 0f, 1f, time: 1f, onUpdate: o.ReportOther, onComplete: o.Done);
+        first.Kill();
+        scene.RunFor(1.5f);
+        Assert.Equal(1, o.Completed);
+        Assert.Equal(1f, o.Other[^1]);
+        Assert.True(second.IsDone);
+    }
+
+    [Fact]
+    public void Starting_and_finishing_tweens_in_steady_play_allocates_nothing()
+    {
+        var (scene, o) = Make();
+        Action<float> report = _ => { };
+        Action done = o.Done;
+        void Round()
+        {
+            Tween.Value(o, 0f, 1f, time: 0.1f, onUpdate: report, onComplete: done);
+            Tween.PunchScale(o.GameObject, Vector3.One, time: 0.1f, onComplete: done);
+            scene.Frames(5);
+        }
+        for (int i = 0; i < 5; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, o.Completed);
+    }
 }

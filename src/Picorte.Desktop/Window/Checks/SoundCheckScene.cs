@@ -1,3 +1,5 @@
+using System.Globalization;
+using Picorte.Desktop.Audio;
 using Picorte.Engine;
 
 namespace Picorte.Desktop;
@@ -6,7 +8,9 @@ namespace Picorte.Desktop;
 /// A timeline of sound, counted in frames so a script replays it exactly: a short 440 Hz one-shot
 /// on the effect voice at the first frame, then from <see cref="MusicFrame"/> a looping 660 Hz
 /// tune on the music voice (its loop starting after an intro, as the game's music does), faded out
-/// over <see cref="FadeFrames"/> frames from <see cref="FadeFrame"/>; silence afterwards.
+/// over <see cref="FadeFrames"/> frames from <see cref="FadeFrame"/>; silence afterwards. Each
+/// step is logged with the point of the mixed output it falls on (<see cref="MarkPrefix"/>), so a
+/// recording can be checked against what was asked for, however fast the frames ran.
 /// </summary>
 public static class SoundCheckScene
 {
@@ -17,6 +21,13 @@ public static class SoundCheckScene
     public const int MusicFrame = 23;
     public const int FadeFrame = 68;
     public const int FadeFrames = 15;
+
+    /// <summary>Log lines "sound check: STEP at SECONDS s of mixed sound".</summary>
+    public const string MarkPrefix = "sound check: ";
+    public const string OneShotMark = "one-shot";
+    public const string MusicMark = "music";
+    public const string FadeMark = "fade";
+    public const string SilentMark = "silent";
 
     public static void Build(Scene scene)
     {
@@ -48,6 +59,7 @@ public static class SoundCheckScene
         private IAudioVoice? _music;
         private SoundClip? _beep;
         private SoundClip? _tune;
+        private MonoGameAudio? _device;
         private int _frame;
 
         protected override void Awake()
@@ -58,6 +70,9 @@ public static class SoundCheckScene
                 Scene.Log.Error("sound check: no audio output is registered");
                 return;
             }
+            _device = audio as MonoGameAudio;
+            if (_device is { Available: true, MixedTime: null })
+                Scene.Log.Warning("sound check: the device cannot say how much it has mixed; the steps are not placed");
             _effects = audio.CreateVoice();
             _music = audio.CreateVoice();
             _beep = Tone("checkBeep", OneShotHz, OneShotSeconds, 0.5f);
@@ -69,16 +84,29 @@ public static class SoundCheckScene
         {
             _frame++;
             if (_effects is null || _music is null) return;
-            if (_frame == 1) _effects.PlayOneShot(_beep!, 1f);
+            if (_frame == 1)
+            {
+                _effects.PlayOneShot(_beep!, 1f);
+                Mark(OneShotMark);
+            }
             if (_frame == MusicFrame)
             {
                 _music.Clip = _tune;
                 _music.Loop = true;
                 _music.Volume = 1f;
                 _music.Play();
+                Mark(MusicMark);
             }
             if (_frame >= FadeFrame && _frame <= FadeFrame + FadeFrames)
                 _music.Volume = 1f - (_frame - FadeFrame) / (float)FadeFrames;
+            if (_frame == FadeFrame) Mark(FadeMark);
+            if (_frame == FadeFrame + FadeFrames) Mark(SilentMark);
+        }
+
+        private void Mark(string step)
+        {
+            if (_device?.MixedTime is not { } mixed) return;
+            Scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{MarkPrefix}{step} at {mixed.TotalSeconds:F4} s of mixed sound"));
         }
     }
 }
