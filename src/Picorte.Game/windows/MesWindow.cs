@@ -22,29 +22,10 @@ public sealed class MesWindow : Behaviour
     public GameObject? soundController;
 
     private Action? closeCall;
-    private MainCameraScript? mainCamera;
-
-    // A message asked for while the opening still runs (a restock at launch) waits for the machine view.
-    private string? waitingMes;
-    private float waitingCloseAfter;
 
     protected override void Awake() => closeCall = closeMesWindow;
 
-    protected override void Start()
-    {
-        soundController = Scene.Find("SoundController");
-        mainCamera = Scene.FindComponent<MainCameraScript>();
-    }
-
-    protected override void Update()
-    {
-        if (waitingMes is null || openingRuns) return;
-        var mes = waitingMes;
-        waitingMes = null;
-        show(mes, waitingCloseAfter);
-    }
-
-    private bool openingRuns => (mainCamera ??= Scene.FindComponent<MainCameraScript>()) is { scene: MainCameraScript.SCENE_NAME.OPENNING };
+    protected override void Start() => soundController = Scene.Find("SoundController");
 
     public void openMesWindow(string mes)
     {
@@ -69,12 +50,6 @@ public sealed class MesWindow : Behaviour
     // Each message schedules its own close; an earlier message's close still runs and may fold a later one early.
     private void show(string mes, float closeAfter)
     {
-        if (openingRuns)
-        {
-            waitingMes = mes;
-            waitingCloseAfter = closeAfter;
-            return;
-        }
         openMesWindow(mes);
         Invoke(closeCall ??= closeMesWindow, closeAfter);
     }

@@ -48,25 +48,6 @@ public class MesWindowTests
         Assert.Equal(MesWindow.CLOSED_SCALE, mes.Transform.LocalScale);
     }
 
-    [Fact]
-    public void A_message_asked_for_during_the_opening_waits_for_the_machine_view()
-    {
-        var w = new WindowsGame();
-        var mes = w.Messages;
-        w.Camera.scene = MainCameraScript.SCENE_NAME.OPENNING;
-        mes.showBonusCapsuleMessage();
-        w.Seconds(1f);
-        Assert.Equal(0f, mes.Transform.LocalScale.Y);
-        Assert.Equal(0, w.Game.TimesPlayed("buttonPushSE"));
-
-        w.Camera.scene = MainCameraScript.SCENE_NAME.CRANE;
-        w.Seconds(1f);
-        Assert.Equal(MesWindow.BONUS_CAPSULE_MESSAGE, mes.messageLabel!.Text);
-        Assert.Equal(MesWindow.OPEN_SCALE, mes.Transform.LocalScale);
-        w.Seconds(5.5f);
-        Assert.Equal(MesWindow.CLOSED_SCALE, mes.Transform.LocalScale);
-    }
-
     [Theory]
     [InlineData(0, "「キャラクター1」の\nガチャが開放されたよ！")]
     [InlineData(16, "「キャラクター17」の\nガチャが開放されたよ！")]
