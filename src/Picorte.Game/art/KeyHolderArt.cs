@@ -181,34 +181,46 @@ public sealed class KeyHolderArt
                 bool neck = MathF.Abs(dx) <= 3f && y >= RingY && y <= top + 2;
                 if (tab || neck) grown[y * w + x] = true;
             }
-        var hole = new bool[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 float dx = x + 0.5f - RingX, dy = y + 0.5f - RingY;
-                if (dx * dx + dy * dy <= RingHoleRadius * RingHoleRadius) { hole[y * w + x] = true; grown[y * w + x] = false; }
+                if (dx * dx + dy * dy <= RingHoleRadius * RingHoleRadius) grown[y * w + x] = false;
             }
+        // The rim: the outermost pixels a cool grey-blue, so the clear plate shows on a light page
+        // as well as on a dark one; just inside it a white line, the light caught in the cut edge.
+        var rim = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (grown[y * w + x] && !AllInside(grown, w, h, x, y)) rim[y * w + x] = true;
         var plate = new Canvas(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 int i = y * w + x;
                 if (!grown[i]) continue;
-                bool edge = false, holeEdge = false;
-                for (int k = 0; k < 4; k++)
-                {
-                    int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
-                    bool inside = (uint)nx < (uint)w && (uint)ny < (uint)h && grown[ny * w + nx];
-                    if (!inside) { edge = true; if ((uint)nx < (uint)w && (uint)ny < (uint)h && hole[ny * w + nx]) holeEdge = true; }
-                }
+                bool inner = !rim[i] && !AllInside(rim, w, h, x, y, inverted: true);
                 // Glint: two thin diagonal streaks, as light catches polished acrylic.
                 int diag = (x + y) % 23;
-                Rgba c = edge ? (holeEdge || y < h / 2 ? new Rgba(255, 255, 255, 235) : new Rgba(214, 232, 255, 215))
+                Rgba c = rim[i] ? (y < h / 3 ? new Rgba(176, 194, 226, 235) : new Rgba(146, 164, 204, 235))
+                    : inner ? new Rgba(255, 255, 255, 215)
                     : diag is 0 or 3 ? new Rgba(255, 255, 255, 120)
                     : new Rgba(236, 246, 255, 78);
                 plate[x, y] = c;
             }
         return plate;
+    }
+
+    /// <summary>True when the four neighbours of (x, y) are set (or, inverted, all clear); outside the picture counts as clear.</summary>
+    private static bool AllInside(bool[] mask, int w, int h, int x, int y, bool inverted = false)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
+            bool set = (uint)nx < (uint)w && (uint)ny < (uint)h && mask[ny * w + nx];
+            if (set == inverted) return false;
+        }
+        return true;
     }
 
     /// <summary>A 4-frame bounce-and-blink loop as GIF bytes and as pictures.</summary>

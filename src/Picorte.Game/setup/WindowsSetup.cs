@@ -229,7 +229,8 @@ public static class WindowsSetup
         body.UseGravity = false;
         var window = windowObject.AddComponent<CollectWindow>();
         window.keyHolderPrefab = keyHolderTemplate(scene);
-        window.unlockParticle = MachineEffects.burst("unlockParticle", 0.2f, unlockSparks());
+        window.unlockParticle = MachineEffects.burst("unlockParticle", 0.2f,
+            MachineEffects.flash(MachinePictures.UnlockBurst, 1.6f, 0.6f, new Color(1f, 0.92f, 0.6f, 1f)), unlockSparks());
         window.unlockSE = scene.Resources.Load<SoundClip>("unlockSE");
         window.trumpetSE = scene.Resources.Load<SoundClip>("trumpetSE");
 

@@ -73,6 +73,20 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_temp_file_a_killed_start_left_is_removed_once_it_is_old()
+    {
+        Start().Store.Load<PixelImage>("Dots/001");
+        var folder = Directory.GetDirectories(_root).Single();
+        string old = Path.Combine(folder, "Dots", "002.pic.123.tmp"), fresh = Path.Combine(folder, "Dots", "003.pic.456.tmp");
+        File.WriteAllBytes(old, new byte[100]);
+        File.WriteAllBytes(fresh, new byte[100]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        Start();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
     public void A_comic_is_kept_only_once_it_is_lettered()
     {
         Start().Store.Load<PixelImage>(ComicArt.Name(3));
