@@ -97,6 +97,22 @@ public class StoryEventTests
     }
 
     [Fact]
+    public void The_comic_book_button_during_the_unlock_event_leaves_the_event_alone()
+    {
+        var w = unlockPending(byCount: true);
+        w.Controller.numOfGetSame = 5;
+        w.Seconds(1f);
+        // The comic-book button of the collection stays enabled during the event.
+        Assert.True(w.Collection.BButton!.IsEnabled);
+        w.Game.Tap("BButton");
+        w.Seconds(7.5f);
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+        Assert.Equal(1, w.Controller.lockLevel);
+        Assert.Equal(MainCameraScript.SCENE_NAME.CRANE, w.Camera.scene);
+        Assert.False(w.Camera.isInterstitialADShowing);
+    }
+
+    [Fact]
     public void Each_lock_opens_at_its_own_position_even_when_others_have_none()
     {
         var w = new WindowsGame();
