@@ -25,4 +25,24 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         Assert.True(failed.Count == 0, string.Join("\n", failed));
         Assert.All(reports, r => Assert.Equal(FramesPerSeed, r.Frames));
     }
+
+    [Fact]
+    public void A_seed_plays_the_same_game_every_time_so_that_a_failure_can_be_replayed()
+    {
+        // A first launch and a returning player, each played twice side by side.
+        int[] seeds = [3, 4, 3, 4];
+        var reports = new MonkeyReport[seeds.Length];
+        Parallel.For(0, seeds.Length, i =>
+        {
+            using var folder = new TempFolder();
+            reports[i] = new MonkeyRun(folder.Path, seeds[i]).Run(3000);
+        });
+        foreach (var report in reports) output.WriteLine(report.ToString());
+        Assert.All(reports, r => Assert.Null(r.Failure));
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(reports[i].Digest, reports[i + 2].Digest);
+            Assert.Equal(reports[i].CommandCounts.OrderBy(p => p.Key), reports[i + 2].CommandCounts.OrderBy(p => p.Key));
+        }
+    }
 }

@@ -45,6 +45,11 @@ internal sealed class PhysicsSimulation
     private const float MaxRayLength = 10000f;
     private const float QueryMargin = 0.0001f;
 
+    // The physics library keeps scratch state in static fields (the edge of a chain contact, the
+    // time-of-impact solver's sweeps), so two worlds stepping on two threads at once corrupt each
+    // other. A game has one scene; tests and the soak run many side by side, and must replay exactly.
+    private static readonly Lock LibraryGate = new();
+
     private readonly IPhysicsEventSink _sink;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsCollider> _colliders = new();
@@ -403,7 +408,7 @@ internal sealed class PhysicsSimulation
         for (int s = 0; s < n; s++)
         {
             ApplyForces();
-            World.Step(h);
+            lock (LibraryGate) World.Step(h);
             CheckJoints(1f / h);
         }
         FinishMoves();
@@ -623,7 +628,7 @@ internal sealed class PhysicsSimulation
         _queryTriggers = includeTriggers;
         var margin = new AVec(QueryMargin, QueryMargin);
         var aabb = new AABB(_queryPoint - margin, _queryPoint + margin);
-        World.QueryAABB(_queryCallback, ref aabb);
+        lock (LibraryGate) World.QueryAABB(_queryCallback, ref aabb);
         // Newest first: what was made last usually lies on top.
         for (int i = 1; i < _queryHits.Count; i++)
         {
@@ -676,7 +681,7 @@ internal sealed class PhysicsSimulation
         _rayFixture = null;
         _rayTriggers = includeTriggers;
         _rayFraction = 1f;
-        World.RayCast(_rayCallback, origin.ToAether(), (origin + dir * length).ToAether());
+        lock (LibraryGate) World.RayCast(_rayCallback, origin.ToAether(), (origin + dir * length).ToAether());
         if (_rayFixture is null) return false;
         hit = (PhysicsCollider)_rayFixture.Tag;
         point = _rayPoint.ToNumerics();

@@ -140,6 +140,7 @@ public sealed class KeyHolderArt
         }
 
         if (slot == 14) RainbowRim(pic);
+        if (slot == 13) GoldSheen(pic, bodyLayer);
         var box = Bounds(bodyLayer);
         switch (Rarity(slot))
         {
@@ -312,11 +313,29 @@ public sealed class KeyHolderArt
         return Rgba.Lerp(c, moonlit, 0.66f).WithAlpha(c.A);
     }
 
+    /// <summary>Two diagonal bands of light across the gilded body, so it reads as polished metal even on a yellow character.</summary>
+    private static void GoldSheen(Canvas pic, Canvas bodyLayer)
+    {
+        var (x0, y0, x1, y1) = Bounds(bodyLayer);
+        int span = (x1 - x0) + (y1 - y0);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var b = bodyLayer[x, y];
+                // Only the body's inside: its outline stays dark.
+                if (b.A < 200 || b.Luma < 0.3f) continue;
+                int d = (x - x0) + (y1 - y) - span / 3;
+                float lift = d is >= 0 and < 3 ? 0.55f : d is >= 5 and < 6 ? 0.4f : 0f;
+                if (lift > 0) pic[x, y] = Rgba.Lerp(pic[x, y], new Rgba(255, 252, 228), lift).WithAlpha(pic[x, y].A);
+            }
+    }
+
     private static Rgba Gold(Rgba c)
     {
         if (c.A == 0) return c;
         ReadOnlySpan<Rgba> ramp = [new(110, 62, 18), new(178, 112, 28), new(232, 170, 44), new(255, 214, 80), new(255, 244, 184)];
-        float t = Math.Clamp((c.Luma - 0.12f) / 0.8f, 0f, 1f) * (ramp.Length - 1);
+        // Even white turns gold, not cream: the palest tone of the ramp is left to the sheen.
+        float t = MathF.Pow(Math.Clamp((c.Luma - 0.12f) / 0.8f, 0f, 1f), 1.3f) * (ramp.Length - 1.7f);
         int i = Math.Min((int)t, ramp.Length - 2);
         return Rgba.Lerp(ramp[i], ramp[i + 1], t - i).WithAlpha(c.A);
     }

@@ -125,6 +125,14 @@ public sealed partial class GameControllerScript
         }
         if (nearest is null) return;
 
+        // Out of the dome the capsule no longer falls: it waits in the open tray until it is tapped,
+        // whichever way the device is turned (tilted up, it would drop out of reach and stall the play).
+        if (nearest.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
         Tween.MoveTo(nearest, new Vector3(-0.25f, -1.6f, 0), 0.5f, ease: Ease.InQuad);
         nearest.Name = EJECTED_CAPSULE;
         numOfCapsule -= 1;

@@ -191,6 +191,9 @@ public sealed partial class GameControllerScript
         lockLevel = scene.Settings.GetInt("LOCKLEVEL", 0);
         var window = collectWindow ?? scene.FindComponent<CollectWindow>();
         if (window is not null && lockLevel > window.getMaxLockLevel()) lockLevel = window.getMaxLockLevel();
+        // Page 0 is always open; a level below it (only a save no game wrote holds one) would send the
+        // collection and the unlock event to pages that do not exist.
+        if (lockLevel < 0) lockLevel = 0;
 
         tutorialStage = (TUTORIAL_NAME)scene.Settings.GetInt("TUTORIALSTAGE", 0);
 

@@ -32,8 +32,13 @@ public static class MachineSetup
     /// <summary>Floor and walls of the coin field, world units.</summary>
     public const float CoinFloorY = -8.35f;
     public const float CoinWallX = 2.55f;
+    /// <summary>Height of the coin field's lid above its floor: just clear of a coin dropped at the
+    /// highest point (y -5, 3.35 above the floor).</summary>
+    public const float CoinFieldHeight = 3.35f + CoinRadius + 0.05f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    /// <summary>The notification question's panel depth, above the game's windows, opening and skip buttons.</summary>
+    public const int QuestionDepth = 70;
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
     // ---- building ----
@@ -371,11 +376,12 @@ public static class MachineSetup
         var field = child(scene, "coinField", null, 0f, CoinFloorY + 1.25f);
         sprite(field, MachinePictures.CoinField, 5.9f, 3.4f, SortingLayers.Default, 0);
         var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
-        var fieldEdge = walls.AddComponent<EdgeCollider2D>();
-        fieldEdge.SetPoints(
-            new Vector2(-CoinWallX, 4.2f), new Vector2(-CoinWallX, 0f), new Vector2(CoinWallX, 0f), new Vector2(CoinWallX, 4.2f));
-        // A lid above where coins appear, so a device held upside down keeps them in the field.
-        fieldEdge.Closed = true;
+        // Walls all round, a lid too: with the device turned over the coins gather under it instead
+        // of falling away off the screen, where no finger could collect them.
+        var box = walls.AddComponent<EdgeCollider2D>();
+        box.SetPoints(
+            new Vector2(-CoinWallX, CoinFieldHeight), new Vector2(-CoinWallX, 0f), new Vector2(CoinWallX, 0f), new Vector2(CoinWallX, CoinFieldHeight));
+        box.Closed = true;
 
         g.coinArea = scene.CreateObject("coinArea");
 
@@ -470,8 +476,9 @@ public static class MachineSetup
         LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
         LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
 
-        // The help line of the first launch (the tilt switch writes into it too).
-        var help = label(scene, "HelpLabel", hud, 0f, -80f, 620f, 330f, 30f, Color.White,
+        // The help line of the first launch (the tilt switch writes into it too): its trailing line
+        // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
+        var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
             "　　 コインを入れてレバーを回そう！\n\n\n\n\n\n\n");
         help.GameObject.SetActive(false);
 
@@ -504,7 +511,8 @@ public static class MachineSetup
         question.buttonPushSE = clip(scene, "buttonPushSE");
 
         var panel = child(scene, "notificationQuestionPanel", holder, 0f, 0f);
-        panel.AddComponent<Panel>().Depth = 40;
+        // Where a phone would show the system's prompt: over every window of the game, the opening included.
+        panel.AddComponent<Panel>().Depth = QuestionDepth;
         panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
             .Color = new Color(0f, 0f, 0f, 0.55f);

@@ -241,8 +241,8 @@ public class SavedProgressTests
     [InlineData(20, 16)]
     [InlineData(16, 16)]
     [InlineData(3, 3)]
-    [InlineData(-2, -2)]
-    public void The_lock_level_loads_no_higher_than_the_last_page(int stored, int loaded)
+    [InlineData(-2, 0)]
+    public void The_lock_level_loads_between_the_first_and_the_last_page(int stored, int loaded)
     {
         var game = LaunchWith(s => s.SetInt("LOCKLEVEL", stored));
         Assert.Equal(16, game.Window!.getMaxLockLevel());

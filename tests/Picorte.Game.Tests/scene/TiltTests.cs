@@ -61,7 +61,7 @@ public class TiltTests
         game.Scene.Input.Acceleration = new Vector3(0.3f, 1f, 0f);
         game.Seconds(3f);
         Assert.Equal(10, coins.Children.Count);
-        float top = MachineSetup.CoinFloorY + 4.2f;
+        float top = MachineSetup.CoinFloorY + MachineSetup.CoinFieldHeight;
         Assert.All(coins.Children, c => Assert.InRange(c.Transform.Position.Y, MachineSetup.CoinFloorY, top));
         // They lie against the lid.
         Assert.True(coins.Children.Average(c => c.Transform.Position.Y) > top - 1f);

@@ -9,12 +9,12 @@ namespace Picorte.Reliability.Monkey;
 /// <summary>What one monkey run drove and saw.</summary>
 public sealed record MonkeyReport(int Seed, long Frames, int Launches, long Commands, long ConsoleErrors, long StateLines,
     int SaveChecks, int MaxObjects, int MaxTweens, int MaxDelayedCalls, int MaxRoutines, int MaxEffects,
-    IReadOnlyDictionary<string, long> CommandCounts, string Scenes, int Opened, string? Failure)
+    IReadOnlyDictionary<string, long> CommandCounts, string Scenes, int Opened, int LockLevel, ulong Digest, string? Failure)
 {
     public override string ToString() =>
         $"seed {Seed}: {Frames} frames, {Launches} launches, {Commands} commands ({ConsoleErrors} refused), " +
         $"{SaveChecks} save-and-reload checks; at most {MaxObjects} objects, {MaxTweens} tweens, {MaxDelayedCalls} delayed calls, " +
-        $"{MaxRoutines} routines, {MaxEffects} effects; scenes {Scenes}; {Opened} capsules opened" + (Failure is null ? "" : "\n  FAILED: " + Failure);
+        $"{MaxRoutines} routines, {MaxEffects} effects; scenes {Scenes}; {Opened} capsules opened, lock level {LockLevel}; digest {Digest:x16}" + (Failure is null ? "" : "\n  FAILED: " + Failure);
 }
 
 /// <summary>
@@ -44,8 +44,9 @@ public sealed class MonkeyRun
     private int _launches;
     private int _saveChecks;
     private readonly HashSet<string> _scenes = new(StringComparer.Ordinal);
-    private int _opened;
+    private int _opened, _lockLevel;
     private int _maxObjects, _maxTweens, _maxCalls, _maxRoutines, _maxEffects;
+    private ulong _digest = 14695981039346656037UL;
 
     public MonkeyRun(string folder, int seed)
     {
@@ -62,13 +63,20 @@ public sealed class MonkeyRun
         try
         {
             // Odd seeds play a returning player with a full purse, who gets past the opening and the
-            // tutorial at once and can afford many rounds; even seeds start from the first launch.
+            // tutorial at once and can afford many rounds; every other one of them is a few capsules
+            // short of the first unlock and a duplicate short of a comic, so that the story events
+            // run too. Even seeds start from the first launch.
             if (_seed % 2 == 1)
             {
                 var store = new FileSettingsStore(_folder, new MemoryLog());
                 store.SetInt("FLAGFIRSTLAUNCH", 0);
                 store.SetInt("TUTORIALSTAGE", 11);
                 store.SetInt("NUMOFCOIN", 99);
+                if (_seed % 4 == 3)
+                {
+                    store.SetInt("NUMOFGETCAPSULE", 26);
+                    store.SetInt("NUMOFSAME", 4);
+                }
                 store.Flush();
             }
             Launch();
@@ -95,7 +103,7 @@ public sealed class MonkeyRun
         }
         return new MonkeyReport(_seed, frame, _launches, _script.Counts.Values.Sum(), _output.Errors, _output.States, _saveChecks,
             _maxObjects, _maxTweens, _maxCalls, _maxRoutines, _maxEffects, new Dictionary<string, long>(_script.Counts),
-            string.Join(" ", _scenes.Order(StringComparer.Ordinal)), _opened, failure);
+            string.Join(" ", _scenes.Order(StringComparer.Ordinal)), _opened, _lockLevel, _digest, failure);
     }
 
     private void Launch()
@@ -174,16 +182,22 @@ public sealed class MonkeyRun
         InRange("coinsInField", g.countCoinsInField(), 0, Math.Max(g.numOfDropingCoinMax, 10) + 5);
         float timeScale = scene.Time.TimeScale;
         Fail(timeScale != 1f && timeScale != 7f, $"timeScale is {timeScale}");
+        if (MachineBounds.Stray(scene, g) is { } stray) Fail(true, stray);
 
         _opened = Math.Max(_opened, g.numOfGetCapsule);
         var camera = scene.FindComponent<MainCameraScript>();
         if (camera is not null) _scenes.Add(camera.scene.ToString());
+        if (camera is not null && camera.eventName != MainCameraScript.EVENT_NAME.NONE) _scenes.Add("event:" + camera.eventName);
+        _lockLevel = Math.Max(_lockLevel, g.lockLevel);
         if (camera is not null && camera.scene == MainCameraScript.SCENE_NAME.CRANE
             && !camera.isInPlay && camera.eventName == MainCameraScript.EVENT_NAME.NONE && !g.isCapselNeedRespawn)
         {
             int live = g.countLiveCapsules();
             Fail(live != g.numOfCapsule, $"the idle machine holds {live} live capsules, but numOfCapsule is {g.numOfCapsule}");
         }
+
+        Mix(g.numOfCoin, g.numOfDropingCoin, g.numOfCapsule, g.numOfGetCapsule, g.numOfGetSame, g.lockLevel, (int)g.tutorialStage,
+            (int)(camera?.scene ?? 0), scene.ObjectCount, scene.Tweens.Count, scene.Scheduler.PendingCallCount);
 
         Bounded("objects", scene.ObjectCount, MaxObjects, ref _maxObjects);
         Bounded("tweens", scene.Tweens.Count, MaxTweens, ref _maxTweens);
@@ -194,6 +208,16 @@ public sealed class MonkeyRun
             int effects = 0;
             foreach (var root in scene.Roots) effects += CountEffects(root);
             Bounded("effects", effects, MaxEffects, ref _maxEffects);
+        }
+    }
+
+    /// <summary>Folds the frame's figures into the run's digest: the same seed must give the same digest.</summary>
+    private void Mix(params ReadOnlySpan<int> values)
+    {
+        foreach (int v in values)
+        {
+            _digest ^= (uint)v;
+            _digest *= 1099511628211UL;
         }
     }
 

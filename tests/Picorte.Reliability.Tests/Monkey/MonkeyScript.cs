@@ -13,6 +13,7 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
 {
     private readonly System.Random _random = new(seed);
     private readonly List<string> _targets = new();
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly Queue<string> _recent = new();
     private readonly Queue<string> _queued = new();
     private bool _paused;
@@ -78,7 +79,7 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
         "coinButton", "capsuleButton", "bookButton", "UFOButton", "feverButton", "GButton", "presentButton",
         "Itemwindow", "hazureButton", "gameFeatCloseButton", "backButton", "shreButton", "twBtn", "LButton", "RButton",
         "PRButton1", "PRButton2", "ReviewButton", "MoreAppButton", "CoinInsertArea", "LeverArea", "Capsule(ejected)",
-        "Coin", "skipButton", "SkipButton", "openningPanel",
+        "Coin", "skipButton", "SkipButton", "openningPanel", "settingsButton", "settingsCloseButton", "oddsCloseButton",
     ];
 
     /// <summary>A whole play as a player makes it (coin, lever, capsule, window), with random waits, so
@@ -86,12 +87,18 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
     private string PlayRound()
     {
         var r = _random;
-        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(15, 40)}}}");
-        _queued.Enqueue($"{{\"cmd\":\"hold\",\"object\":\"LeverArea\",\"frames\":{r.Next(10, 40)}}}");
+        // The lever area comes on 0.7 s (21 frames) after the coin and a turn takes 19 held frames;
+        // now and then the monkey is too quick or lets go early, as a player may.
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{(r.Next(8) == 0 ? r.Next(10, 22) : r.Next(22, 40))}}}");
+        _queued.Enqueue($"{{\"cmd\":\"hold\",\"object\":\"LeverArea\",\"frames\":{(r.Next(8) == 0 ? r.Next(5, 19) : r.Next(19, 40))}}}");
         _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(20, 90)}}}");
         _queued.Enqueue("{\"cmd\":\"tap\",\"object\":\"Capsule(ejected)\"}");
-        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(30, 120)}}}");
-        _queued.Enqueue(r.Next(2) == 0 ? "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}" : "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}");
+        // A new item's window is open about 2.5 s after the capsule; a duplicate's button a little later.
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(30, 150)}}}");
+        bool window = r.Next(2) == 0;
+        _queued.Enqueue(window ? "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}" : "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}");
+        _queued.Enqueue($"{{\"cmd\":\"frames\",\"n\":{r.Next(10, 60)}}}");
+        _queued.Enqueue(window ? "{\"cmd\":\"tap\",\"object\":\"hazureButton\"}" : "{\"cmd\":\"tap\",\"object\":\"Itemwindow\"}");
         return Count("play round", "{\"cmd\":\"tap\",\"object\":\"CoinInsertArea\"}");
     }
 
@@ -102,19 +109,25 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
         return Count("pause", "{\"cmd\":\"pause\"}");
     }
 
-    /// <summary>Mostly something on screen now (found as a player's eye would), sometimes a known control.</summary>
+    /// <summary>Mostly something on screen now (found as a player's eye would), sometimes a known control.
+    /// Each name counts once, so that twenty coins or a row of volume pips do not crowd out the one
+    /// button that closes a panel.</summary>
     private string Target()
     {
         if (_random.Next(3) == 0) return KnownNames[_random.Next(KnownNames.Length)];
         _targets.Clear();
+        _seen.Clear();
         foreach (var root in scene().Roots) Collect(root);
+        // A player facing a panel looks for the way out of it.
+        if (_random.Next(5) == 0 && _targets.FindAll(t => t.Contains("close", StringComparison.OrdinalIgnoreCase)) is { Count: > 0 } ways)
+            return ways[_random.Next(ways.Count)];
         return _targets.Count == 0 ? KnownNames[_random.Next(KnownNames.Length)] : _targets[_random.Next(_targets.Count)];
     }
 
     private void Collect(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<IScreenTarget>() is not null && obj.Name.IndexOfAny(['"', '\\']) < 0) _targets.Add(obj.Name);
+        if (obj.GetComponent<IScreenTarget>() is not null && obj.Name.IndexOfAny(['"', '\\']) < 0 && _seen.Add(obj.Name)) _targets.Add(obj.Name);
         foreach (var child in obj.Children) Collect(child);
     }
 
