@@ -16,6 +16,9 @@ internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyM
     public double DrawMs { get; init; }
     public double PresentMs { get; init; }
 
+    /// <summary>Screens' worth of pixels the quads cover per frame (overdraw; 1 = the viewport once).</summary>
+    public double ScreensCovered { get; init; }
+
     public double MedianRatio => MedianMs / EmptyMedianMs;
     public double P99Ratio => P99Ms / EmptyP99Ms;
 }
@@ -48,14 +51,14 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
     {
         var t = new StringBuilder();
         t.AppendLine(C, $"window {WindowBench.Width} x {WindowBench.Height}, {Adapter}");
-        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls | step/draw/present ms |");
-        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls | screens | step/draw/present ms |");
+        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var s in Scenes)
         {
             if (s.Figures is { } f)
-                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} | {f.StepMs:F2}/{f.DrawMs:F2}/{f.PresentMs:F2} |");
+                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} | {f.ScreensCovered:F1} | {f.StepMs:F2}/{f.DrawMs:F2}/{f.PresentMs:F2} |");
             else
-                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} ||||||||||");
+                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} |||||||||||");
         }
         t.AppendLine();
         if (Steady is { } st)

@@ -89,7 +89,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 target.RenderToScreen(renderer, scene, viewport);
                 device.Present();
             }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
-        }, EmptyFrame, batch);
+        }, EmptyFrame, batch, viewport);
 
         foreach (var scenario in Scenario.All)
         {
@@ -123,7 +123,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
                 }, () => Grab(target, renderer, scene, viewport));
-            }, EmptyFrame, batch);
+            }, EmptyFrame, batch, viewport);
         }
     }
 
@@ -160,7 +160,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch)
+    private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch, PixelRect viewport)
     {
         (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
         try
@@ -198,6 +198,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 n, allocated / (double)n, made.Renderer.ItemsDrawn, batch.DrawCalls / lastBlock, batch.QuadsDrawn / lastBlock)
             {
                 StepMs = _parts?.MeanMs().Step ?? 0, DrawMs = _parts?.MeanMs().Draw ?? 0, PresentMs = _parts?.MeanMs().Present ?? 0,
+                ScreensCovered = batch.PixelsCovered / lastBlock / Math.Max(1, viewport.Width * viewport.Height),
             };
             _parts = null;
             Scenes.Add(new SceneResult(name, figures, null));

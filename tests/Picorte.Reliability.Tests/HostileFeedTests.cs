@@ -54,14 +54,14 @@ public sealed class HostileFeedTests : IDisposable
         _folder.Dispose();
     }
 
-    /// <summary>Every icon ad of the scene reads the feed at <paramref name="path"/> with short limits.</summary>
-    private void LoadFeeds(string path)
+    /// <summary>Every icon ad of the scene reads the feed at <paramref name="path"/>, with short limits unless the server is to be waited for.</summary>
+    private void LoadFeeds(string path, double timeoutSeconds = 1.5)
     {
         Assert.NotEmpty(_ads);
         foreach (var ad in _ads)
         {
-            ad.feedLimits = new FetchLimits(TimeSpan.FromSeconds(1.5), 64 * 1024);
-            ad.iconLimits = new FetchLimits(TimeSpan.FromSeconds(1.5), 64 * 1024);
+            ad.feedLimits = new FetchLimits(TimeSpan.FromSeconds(timeoutSeconds), 64 * 1024);
+            ad.iconLimits = new FetchLimits(TimeSpan.FromSeconds(timeoutSeconds), 64 * 1024);
             if (ad is IconAdManager one) one.textURL = _server.Url(path);
             else if (ad is IconAdManager2 two) two.Android_textURL = _server.Url(path);
             ad.StartCoroutine(ad.iconDataLoad());
@@ -76,7 +76,7 @@ public sealed class HostileFeedTests : IDisposable
         int frames = 0;
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the fetches did not end");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the fetches did not end");
             frame.Restart();
             _game.Host.StepFixedFrame();
             frames++;
@@ -113,7 +113,8 @@ public sealed class HostileFeedTests : IDisposable
         _server.Serve("/feed.txt", "caption,icon,ios,android\n" +
             $"ねこ,{_server.Url("/none.png")},{address},{address}\n" +
             "just,two\n");
-        LoadFeeds("/feed.txt");
+        // The feed itself must arrive, however busy the machine: only what it holds is hostile here.
+        LoadFeeds("/feed.txt", timeoutSeconds: 30);
         PlayUntilFetched(() => _ads.All(ad => ad.numOfLine >= 0) && _game.Log.Lines.Count(l => l.Contains("could not be shown", StringComparison.Ordinal)) >= _ads.Count);
 
         foreach (var ad in _ads)

@@ -62,8 +62,8 @@ public sealed class WriteFailureTests : IDisposable
         Assert.Equal(61, game.Controller.numOfCoin);
         Assert.Equal(file, File.ReadAllBytes(SaveFile));
         Assert.Equal(backup, File.ReadAllBytes(SaveFile + ".bak"));
-        // The art cache lives in the data folder too; only the save's own files are asked about here.
-        Assert.Equal([FileSettingsStore.FileName, FileSettingsStore.FileName + ".bak"], _folder.Entries().Where(e => e != "art-cache"));
+        // The art and sound caches live in the data folder too; only the save's own files are asked about here.
+        Assert.Equal([FileSettingsStore.FileName, FileSettingsStore.FileName + ".bak"], _folder.Entries().Where(e => e is not ("art-cache" or "sound-cache")));
         Assert.True(game.Store.HasUnsavedChanges);
         // Tried again and again (after 1, 2, 4, 8 s, and at the pause), but not on every frame.
         Assert.InRange(files.Failures, 4, 12);

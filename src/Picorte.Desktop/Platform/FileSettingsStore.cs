@@ -64,6 +64,10 @@ public sealed class FileSettingsStore : ISettingsStore
     }
 
     public string Folder { get; }
+
+    /// <summary>The folder's lock while a game runs on this store (see <see cref="SettingsStores.Open"/>); null otherwise.</summary>
+    public DataFolderLock? FolderLock { get; internal set; }
+
     public string FilePath { get; }
     public string BackupPath { get; }
     public string TempPath { get; }

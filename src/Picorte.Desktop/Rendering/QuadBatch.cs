@@ -67,6 +67,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public int DrawCalls { get; private set; }
     public int QuadsDrawn { get; private set; }
 
+    /// <summary>
+    /// Pixels the quads' bounding boxes cover inside the target and clip since <see cref="ResetStats"/>:
+    /// what a software renderer pays for, as overdraw.
+    /// </summary>
+    public double PixelsCovered { get; private set; }
+
     /// <summary>Applied to glyph quads that arrive through FontStashSharp; null draws them as they are.</summary>
     public IQuadFilter? TextFilter { get; set; }
 
@@ -74,6 +80,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         DrawCalls = 0;
         QuadsDrawn = 0;
+        PixelsCovered = 0;
     }
 
     public void Begin(int targetWidth, int targetHeight) => Begin(targetWidth, targetHeight, 0, 0, targetWidth, targetHeight);
@@ -146,6 +153,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         XnaColor top, XnaColor bottom)
     {
         int v = Reserve(texture);
+        Cover(topLeft, topRight, bottomLeft, bottomRight);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), top, uvTopLeft);
         _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), top, new Vector2(uvBottomRight.X, uvTopLeft.Y));
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), bottom, new Vector2(uvTopLeft.X, uvBottomRight.Y));
@@ -167,6 +175,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (TextFilter is { } filter && !filter.Filter(ref topLeft, ref topRight, ref bottomLeft, ref bottomRight)) return;
         int v = Reserve(texture);
+        Cover(new Vector2(topLeft.Position.X, topLeft.Position.Y), new Vector2(topRight.Position.X, topRight.Position.Y),
+            new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y), new Vector2(bottomRight.Position.X, bottomRight.Position.Y));
         _vertices[v] = topLeft;
         _vertices[v + 1] = topRight;
         _vertices[v + 2] = bottomLeft;
@@ -182,6 +192,22 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _texture = texture;
         }
         return _quads++ * 4;
+    }
+
+    private void Cover(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float left = 0, top = 0, right = _targetWidth, bottom = _targetHeight;
+        if (_clip is { } clip)
+        {
+            left = clip.Left - _originX;
+            top = clip.Top - _originY;
+            right = clip.Right - _originX;
+            bottom = clip.Bottom - _originY;
+        }
+        float w = MathF.Min(x1, right) - MathF.Max(x0, left), h = MathF.Min(y1, bottom) - MathF.Max(y0, top);
+        if (w > 0 && h > 0) PixelsCovered += w * h;
     }
 
     public void Flush()

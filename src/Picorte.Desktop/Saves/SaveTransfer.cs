@@ -70,6 +70,10 @@ public static class SaveTransfer
         if (SettingsFileFormat.TryDecode(bytes, imported) is { } damage) return Refused(file, damage);
         if (Check(imported) is { } problem) return Refused(file, problem);
 
+        // Held until the import is written, so no game starts on the folder halfway.
+        using var folderLock = DataFolderLock.TryTake(dataDirectory);
+        if (folderLock is null)
+            return new(false, $"the game is running with the data folder {Path.GetFullPath(dataDirectory)}; quit it first, then import (it would write its own progress over the import when it quits). Nothing was changed");
         var store = new FileSettingsStore(dataDirectory, log);
         var backup = SaveBackups.Keep(dataDirectory, clock, log);
 

@@ -17,8 +17,10 @@ namespace Picorte.Desktop.Window;
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
-    private readonly Scene _scene;
-    private readonly IFrameDriver _driver;
+    private readonly Task<BuiltGame> _building;
+    private readonly bool _scripted;
+    private Scene _scene = null!;
+    private IFrameDriver _driver = null!;
     private readonly WindowHost _host;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerMapper _pointer = new();
@@ -40,10 +42,10 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private bool _firstFramePresented;
     private int _appliedFrameRate = 30;
 
-    public PicorteGame(Scene scene, IFrameDriver driver, WindowOptions options, WindowHost host)
+    public PicorteGame(Task<BuiltGame> building, bool scripted, WindowOptions options, WindowHost host)
     {
-        _scene = scene;
-        _driver = driver;
+        _building = building;
+        _scripted = scripted;
         _host = host;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -68,7 +70,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         // After a stall the fixed step runs the missed frames back to back, and sounds started in
         // them, which play in real time, bunch up: a script (whose runs are recorded and compared)
         // catches up at most three frames and lets the rest slip.
-        MaxElapsedTime = TimeSpan.FromSeconds(driver.Scripted ? 0.1 : 0.5);
+        MaxElapsedTime = TimeSpan.FromSeconds(scripted ? 0.1 : 0.5);
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -81,6 +83,9 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // The window and its device are made; now the game, built meanwhile, is needed.
+        (_scene, _driver, _) = _building.GetAwaiter().GetResult();
+        if (_driver.Scripted != _scripted) throw new InvalidOperationException("the window was told the wrong kind of driver");
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _text = new TextRenderer(_host.Fonts);
@@ -100,13 +105,13 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         var keyboard = Keyboard.GetState();
         HandleWindowKeys(keyboard);
         UpdateViewport();
-        if (!_driver.Scripted && IsActive) FeedInput(keyboard);
+        if (!_scripted && IsActive) FeedInput(keyboard);
         _previousKeys = keyboard;
 
         _host.Gui.BeginFrame();
         _host.Audio.Update();
         bool goOn;
-        try { goOn = _driver.RunFrame(_driver.Scripted ? Picorte.Engine.GameTime.FixedFrame : gameTime.ElapsedGameTime.TotalSeconds); }
+        try { goOn = _driver.RunFrame(_scripted ? Picorte.Engine.GameTime.FixedFrame : gameTime.ElapsedGameTime.TotalSeconds); }
         catch (Exception e)
         {
             _scene.Log.Error($"the frame loop failed: {e}");
@@ -250,7 +255,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     private void OnFocus(bool active)
     {
-        if (_driver.Scripted || _quitHandled || active) return;
+        if (_scripted || _quitHandled || active || _scene is null) return;
         // No key-up or button-up will arrive while the window is away.
         _pointer.Release(_scene.Input, _lastPointer);
         _keys.ReleaseAll(_scene.Input);
@@ -260,7 +265,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     /// <summary>Minimised, the application goes to the background (progress is written); restored, it comes back.</summary>
     private void WatchMinimise()
     {
-        if (_driver.Scripted || _quitHandled) return;
+        if (_scripted || _quitHandled) return;
         if (_minimise.Poll(Window.Handle) is not { } minimised) return;
         _scene.SetPaused(minimised);
         if (minimised) FlushSettings();
@@ -274,7 +279,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     private void HandleQuit()
     {
-        if (_quitHandled) return;
+        // Closed before the game was there: nothing to quit or save.
+        if (_quitHandled || _scene is null) return;
         _quitHandled = true;
         _scene.Quit();
         FlushSettings();

@@ -46,14 +46,21 @@ public sealed class WindowHost : IDisposable
     internal bool CloseRequested => _closeRequested;
 
     /// <summary>Shows the window and runs frames until the driver ends the run or the window is closed.</summary>
-    public void Run(Scene scene, IFrameDriver driver)
+    public void Run(Scene scene, IFrameDriver driver) =>
+        Run(Task.FromResult(new BuiltGame(scene, driver, null)), driver.Scripted);
+
+    /// <summary>
+    /// The same for a game still being built on another thread: the window opens meanwhile and
+    /// waits for it before its first frame. <paramref name="scripted"/> is what the driver will say.
+    /// </summary>
+    public void Run(Task<BuiltGame> game, bool scripted)
     {
         if (_ran) throw new InvalidOperationException("A window host runs once.");
         _ran = true;
-        using var game = new PicorteGame(scene, driver, _options, this);
+        using var window = new PicorteGame(game, scripted, _options, this);
         try
         {
-            game.Run();
+            window.Run();
         }
         finally
         {
@@ -64,3 +71,6 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose() => Audio.Dispose();
 }
+
+/// <summary>A built game as the window takes it: its scene, what drives its frames, and the host it runs on (if any).</summary>
+public sealed record BuiltGame(Scene Scene, IFrameDriver Driver, GameHost? Host);

@@ -32,8 +32,14 @@ public static class WindowedRunner
         }
         using (windowHost)
         {
-            var host = new GameHost(platform, build);
-            IFrameDriver driver = script is null ? new RealTimeDriver(host) : new ScriptDriver(host, new AutomationConsole(host, script, stdout));
+            // The game is built while the window and its graphics device are made: the two take
+            // about as long as each other, and the first frame waits only for the longer.
+            var building = Task.Run(() =>
+            {
+                var built = new GameHost(platform, build);
+                IFrameDriver frames = script is null ? new RealTimeDriver(built) : new ScriptDriver(built, new AutomationConsole(built, script, stdout));
+                return new BuiltGame(built.Scene, frames, built);
+            });
             int stoppedBy = 0;
             // A stop signal closes the window as its close button would: the game quits and its progress is written.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, 130));
@@ -47,14 +53,15 @@ public static class WindowedRunner
             }
             try
             {
-                windowHost.Run(host.Scene, driver);
+                windowHost.Run(building, scripted: script is not null);
             }
             catch (Exception e) when (IsNoWindow(e))
             {
                 stderr.WriteLine($"picorte: the game window could not be opened ({e.Message}); run it with --headless to play without one.");
-                host.Quit();
+                building.GetAwaiter().GetResult().Host!.Quit();
                 return Program.ExitFailure;
             }
+            var host = building.GetAwaiter().GetResult().Host!;
             lock (host.SyncRoot) host.Quit();
             if (stoppedBy != 0) return stoppedBy;
         }

@@ -140,6 +140,7 @@ public sealed class KeyHolderArt
         }
 
         if (slot == 14) RainbowRim(pic);
+        if (slot == 13) GoldSheen(pic, bodyLayer);
         var box = Bounds(bodyLayer);
         switch (Rarity(slot))
         {
@@ -181,34 +182,46 @@ public sealed class KeyHolderArt
                 bool neck = MathF.Abs(dx) <= 3f && y >= RingY && y <= top + 2;
                 if (tab || neck) grown[y * w + x] = true;
             }
-        var hole = new bool[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 float dx = x + 0.5f - RingX, dy = y + 0.5f - RingY;
-                if (dx * dx + dy * dy <= RingHoleRadius * RingHoleRadius) { hole[y * w + x] = true; grown[y * w + x] = false; }
+                if (dx * dx + dy * dy <= RingHoleRadius * RingHoleRadius) grown[y * w + x] = false;
             }
+        // The rim: the outermost pixels a cool grey-blue, so the clear plate shows on a light page
+        // as well as on a dark one; just inside it a white line, the light caught in the cut edge.
+        var rim = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (grown[y * w + x] && !AllInside(grown, w, h, x, y)) rim[y * w + x] = true;
         var plate = new Canvas(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 int i = y * w + x;
                 if (!grown[i]) continue;
-                bool edge = false, holeEdge = false;
-                for (int k = 0; k < 4; k++)
-                {
-                    int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
-                    bool inside = (uint)nx < (uint)w && (uint)ny < (uint)h && grown[ny * w + nx];
-                    if (!inside) { edge = true; if ((uint)nx < (uint)w && (uint)ny < (uint)h && hole[ny * w + nx]) holeEdge = true; }
-                }
+                bool inner = !rim[i] && !AllInside(rim, w, h, x, y, inverted: true);
                 // Glint: two thin diagonal streaks, as light catches polished acrylic.
                 int diag = (x + y) % 23;
-                Rgba c = edge ? (holeEdge || y < h / 2 ? new Rgba(255, 255, 255, 235) : new Rgba(214, 232, 255, 215))
+                Rgba c = rim[i] ? (y < h / 3 ? new Rgba(176, 194, 226, 235) : new Rgba(146, 164, 204, 235))
+                    : inner ? new Rgba(255, 255, 255, 215)
                     : diag is 0 or 3 ? new Rgba(255, 255, 255, 120)
                     : new Rgba(236, 246, 255, 78);
                 plate[x, y] = c;
             }
         return plate;
+    }
+
+    /// <summary>True when the four neighbours of (x, y) are set (or, inverted, all clear); outside the picture counts as clear.</summary>
+    private static bool AllInside(bool[] mask, int w, int h, int x, int y, bool inverted = false)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
+            bool set = (uint)nx < (uint)w && (uint)ny < (uint)h && mask[ny * w + nx];
+            if (set == inverted) return false;
+        }
+        return true;
     }
 
     /// <summary>A 4-frame bounce-and-blink loop as GIF bytes and as pictures.</summary>
@@ -300,11 +313,29 @@ public sealed class KeyHolderArt
         return Rgba.Lerp(c, moonlit, 0.66f).WithAlpha(c.A);
     }
 
+    /// <summary>Two diagonal bands of light across the gilded body, so it reads as polished metal even on a yellow character.</summary>
+    private static void GoldSheen(Canvas pic, Canvas bodyLayer)
+    {
+        var (x0, y0, x1, y1) = Bounds(bodyLayer);
+        int span = (x1 - x0) + (y1 - y0);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var b = bodyLayer[x, y];
+                // Only the body's inside: its outline stays dark.
+                if (b.A < 200 || b.Luma < 0.3f) continue;
+                int d = (x - x0) + (y1 - y) - span / 3;
+                float lift = d is >= 0 and < 3 ? 0.55f : d is >= 5 and < 6 ? 0.4f : 0f;
+                if (lift > 0) pic[x, y] = Rgba.Lerp(pic[x, y], new Rgba(255, 252, 228), lift).WithAlpha(pic[x, y].A);
+            }
+    }
+
     private static Rgba Gold(Rgba c)
     {
         if (c.A == 0) return c;
         ReadOnlySpan<Rgba> ramp = [new(110, 62, 18), new(178, 112, 28), new(232, 170, 44), new(255, 214, 80), new(255, 244, 184)];
-        float t = Math.Clamp((c.Luma - 0.12f) / 0.8f, 0f, 1f) * (ramp.Length - 1);
+        // Even white turns gold, not cream: the palest tone of the ramp is left to the sheen.
+        float t = MathF.Pow(Math.Clamp((c.Luma - 0.12f) / 0.8f, 0f, 1f), 1.3f) * (ramp.Length - 1.7f);
         int i = Math.Min((int)t, ramp.Length - 2);
         return Rgba.Lerp(ramp[i], ramp[i + 1], t - i).WithAlpha(c.A);
     }

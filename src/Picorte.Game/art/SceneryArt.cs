@@ -162,21 +162,91 @@ public sealed class SceneryArt(KeyHolderArt keyHolders)
             c[x, y] = i % 7 == 0 ? new Rgba(255, 240, 160) : new Rgba(255, 255, 255, 200);
             if (i % 11 == 0) { c[x - 1, y] = c[x + 1, y] = c[x, y - 1] = c[x, y + 1] = new Rgba(255, 255, 255, 120); }
         }
+        // The moon in a soft halo.
+        c.FillCircle(250, 80, 40, new Rgba(255, 240, 200, 18));
+        c.FillCircle(250, 80, 33, new Rgba(255, 240, 200, 30));
         c.FillCircle(250, 80, 26, new Rgba(255, 244, 190));
         c.FillCircle(260, 72, 4, new Rgba(240, 226, 170));
         c.FillCircle(244, 92, 3, new Rgba(240, 226, 170));
-        // Town skyline with lit windows.
+        c.FillCircle(256, 94, 2, new Rgba(240, 226, 170));
+        // A shooting star.
+        for (int k = 0; k < 18; k++) c.Blend(60 + k * 2, 40 + k, new Rgba(255, 255, 255, (byte)(40 + k * 11)));
+        c.FillRect(95, 57, 2, 2, new Rgba(255, 255, 240));
+
+        // The far town: paler and lower, a few late windows.
+        var far = new Rgba(86, 72, 150);
+        int[] farHeights = [60, 96, 74, 120, 84, 66, 112, 90, 70, 102];
+        for (int i = 0; i < farHeights.Length; i++)
+        {
+            int x0 = i * 32, top = 456 - farHeights[i];
+            c.FillRect(x0, top, 32, 470 - top, far);
+            for (int wy = top + 8; wy < 450; wy += 12)
+                for (int wx = x0 + 5; wx < x0 + 28; wx += 8)
+                    if ((wx * 5 + wy * 11 + i) % 9 == 0) c.FillRect(wx, wy, 3, 4, new Rgba(255, 210, 150, 150));
+        }
+
+        // The near town, with lit windows and something on most roofs; the moon lights the right-hand edges.
         var town = new Rgba(48, 40, 96);
         int[] heights = [90, 130, 70, 150, 100, 80, 140, 110];
+        Rgba[] lit = [new(255, 220, 120), new(255, 220, 120), new(255, 190, 150), new(190, 220, 255)];
         for (int i = 0; i < heights.Length; i++)
         {
             int x0 = i * 40, top = 470 - heights[i];
-            c.FillRect(x0, top, 40, H - top, i % 2 == 0 ? town : town.Light(0.2f));
-            for (int wy = top + 10; wy < 460; wy += 16)
+            var wall = i % 2 == 0 ? town : town.Light(0.2f);
+            c.FillRect(x0, top, 40, H - top, wall);
+            c.FillRect(x0 + 38, top, 2, 470 - top, wall.Light(0.5f));
+            c.FillRect(x0, top, 40, 2, wall.Light(0.7f));
+            switch (i)
+            {
+                case 1:
+                    c.FillRect(x0 + 18, top - 16, 2, 16, wall);
+                    c.FillRect(x0 + 14, top - 10, 10, 1, wall);
+                    c.FillRect(x0 + 18, top - 18, 2, 2, new Rgba(255, 90, 110));
+                    break;
+                case 3:
+                    c.FillPolygon([(x0 - 0.5f, top + 0.5f), (x0 + 20f, top - 20f), (x0 + 40.5f, top + 0.5f)], wall);
+                    c.FillRect(x0 + 18, top - 10, 4, 5, new Rgba(255, 220, 120));
+                    break;
+                case 6:
+                    c.FillRect(x0 + 10, top - 14, 16, 9, wall.Light(0.3f));
+                    c.FillRect(x0 + 10, top - 15, 16, 1, wall.Light(0.8f));
+                    c.FillRect(x0 + 12, top - 5, 1, 5, wall);
+                    c.FillRect(x0 + 23, top - 5, 1, 5, wall);
+                    break;
+                case 5:
+                    c.FillRect(x0 + 6, top - 6, 8, 6, wall);
+                    break;
+            }
+            for (int wy = top + 10; wy < 456; wy += 16)
                 for (int wx = x0 + 6; wx < x0 + 34; wx += 10)
-                    if ((wx * 7 + wy * 3 + i) % 5 < 2) c.FillRect(wx, wy, 4, 6, new Rgba(255, 220, 120));
+                    if ((wx * 7 + wy * 3 + i) % 5 < 2)
+                    {
+                        var glow = lit[(wx + wy * 3 + i) % lit.Length];
+                        c.FillRect(wx, wy, 4, 6, glow);
+                        c.FillRect(wx, wy, 4, 1, glow.Shade(0.6f));
+                    }
         }
-        c.FillRect(0, 470, W, H - 470, new Rgba(36, 30, 74));
+
+        // The street: a hedge, the kerb, and lamps with their pools of light.
+        var ground = new Rgba(36, 30, 74);
+        c.FillRect(0, 470, W, H - 470, ground);
+        c.FillRect(0, 470, W, 2, new Rgba(74, 62, 124));
+        // Pavement slabs, the kerb, and the road with its dashed line.
+        c.FillRect(0, 472, W, 30, new Rgba(44, 37, 86));
+        for (int x = 8; x < W; x += 24) c.FillRect(x, 472, 1, 30, new Rgba(36, 30, 74));
+        c.FillRect(0, 502, W, 3, new Rgba(70, 60, 120));
+        for (int x = 4; x < W; x += 28) c.FillRect(x, 534, 14, 2, new Rgba(120, 104, 160));
+        for (int x = -6; x < W + 10; x += 13) c.FillCircle(x, 468, 8, new Rgba(40, 70, 96));
+        for (int x = -6; x < W + 10; x += 13) c.FillCircle(x + 2, 465, 4, new Rgba(56, 92, 118));
+        foreach (int lx in new[] { 52, 172, 292 })
+        {
+            c.FillEllipse(lx + 1, 482, 26, 5, new Rgba(255, 196, 96, 40));
+            c.FillEllipse(lx + 1, 482, 14, 3, new Rgba(255, 206, 110, 48));
+            c.FillRect(lx, 430, 2, 52, new Rgba(26, 22, 54));
+            c.FillRect(lx - 3, 426, 8, 2, new Rgba(26, 22, 54));
+            c.FillCircle(lx + 1, 431, 12, new Rgba(255, 200, 100, 34));
+            c.FillRect(lx - 2, 428, 6, 4, new Rgba(255, 238, 176));
+        }
         return c;
     }
 

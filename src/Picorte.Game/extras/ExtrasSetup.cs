@@ -65,7 +65,7 @@ public static class ExtrasSetup
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
         ExtrasUi.Label(panel, "keysTitle", left + 235f, -226f, 470f, 30f, 20f, "キーボード・ゲームパッド", color: ExtrasUi.Soft);
         ExtrasUi.Label(panel, "keysHelp", left + 235f, -278f, 470f, 70f, 18f,
-            "Space／A：コイン・レバー・カプセル　1 2 3／LB RB：画面\n←→：かたむき　M：ミュート　F11：全画面　F12：スクリーンショット\nEsc／B：とじる",
+            "Space／A：コイン・レバー・カプセル　1 2 3／LB RB：画面\n矢印キー／左スティック：かたむき　M：ミュート　F11：全画面\nF12：スクリーンショット　Esc／B：とじる　Y：設定　X：提供割合",
             color: ExtrasUi.Soft, bold: false);
         panel.SetActive(false);
         script.panel = panel;

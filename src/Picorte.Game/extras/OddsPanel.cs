@@ -56,8 +56,8 @@ public sealed class OddsPanel : Behaviour
     {
         if (oddsButton is null) return;
         bool machineView = mainCamera is null || mainCamera.scene == MainCameraScript.SCENE_NAME.CRANE;
-        // Kept out of a share's picture, like the promotion buttons.
-        oddsButton.GameObject.SetActive(machineView && social is not { capturering: true });
+        // Out of the way during a play (the duplicate's OK button stands there) and out of a share's picture.
+        oddsButton.GameObject.SetActive(machineView && mainCamera is not { isInPlay: true } && social is not { capturering: true });
         oddsButton.IsEnabled = !isOpen && (mainCamera is null ||
             (mainCamera.eventName == MainCameraScript.EVENT_NAME.NONE && mainCamera.isItemWindowClosed() && !mainCamera.isInterstitialADShowing));
     }

@@ -8,7 +8,7 @@ namespace Picorte.Game.Extras;
 /// tilt switch (the game's own <c>switchG</c>, under the same lock as the tilt button) and full
 /// screen (greyed out without a window). Every change is stored at once under the settings' own keys.
 /// The gear is offered where the scene buttons are: in the machine view, the coin field and the
-/// collection, while no play, event or item window is on.
+/// collection, while no event or item window is on; during a play it is away.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -30,13 +30,6 @@ public sealed class SettingsPanel : Behaviour
     public Button? tiltSwitch;
     public Button? fullScreenSwitch;
     public SoundClip? buttonPushSE;
-    /// <summary>
-    /// Where the gear stands in the collection, left of the page title: its place beside the tilt
-    /// button would cover the title's rosette there.
-    /// </summary>
-    public Vector3 collectionPlace = new(-236f, 412f, 0f);
-
-    private Vector3 place;
     private MainCameraScript? mainCamera;
     private SocialControllerScript? social;
     private MobileInput? mobileInput;
@@ -52,7 +45,6 @@ public sealed class SettingsPanel : Behaviour
         gameController = Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
         display = Scene.Services.Get<IDisplayMode>();
         social = Scene.FindComponent<SocialControllerScript>();
-        if (gearButton is not null) place = gearButton.GameObject.Transform.LocalPosition;
         if (display is not null && settings is not null && display.IsFullScreen != settings.IsFullScreen)
             display.SetFullScreen(settings.IsFullScreen);
         refresh();
@@ -66,8 +58,6 @@ public sealed class SettingsPanel : Behaviour
         if (gearButton is not null)
         {
             gearButton.GameObject.SetActive(isGearShown());
-            gearButton.GameObject.Transform.LocalPosition =
-                mainCamera is { scene: MainCameraScript.SCENE_NAME.COLLECTION } ? collectionPlace : place;
             gearButton.IsEnabled = !isOpen && isGearOffered();
         }
         if (isOpen) refresh();
@@ -172,8 +162,8 @@ public sealed class SettingsPanel : Behaviour
         if (button is not null) button.IsEnabled = enabled;
     }
 
-    // Never in a share's picture: the picture is of the item, not of our controls.
-    private bool isGearShown() => social is not { capturering: true } && (mainCamera is null || mainCamera.scene is
+    // Never in a share's picture (it is of the item, not of our controls), and away during a play, like the odds button beside it.
+    private bool isGearShown() => social is not { capturering: true } && mainCamera is not { isInPlay: true } && (mainCamera is null || mainCamera.scene is
         MainCameraScript.SCENE_NAME.CRANE or MainCameraScript.SCENE_NAME.COIN or MainCameraScript.SCENE_NAME.COLLECTION);
 
     private bool isGearOffered() => mainCamera is null ||

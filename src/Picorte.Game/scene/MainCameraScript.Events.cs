@@ -188,6 +188,11 @@ public sealed partial class MainCameraScript
     /// <summary>Closes the comic: bound to the viewer's back button.</summary>
     public void endAlienDemo()
     {
+        // Closed once: a second press while the comic fades out would end the event twice.
+        if (IsInvoking(endAlienDemoComplate)) return;
+        // Closed before the comic came up: it must not open, nor its music start, after the close.
+        CancelInvoke(startAlienDemo);
+        CancelInvoke(democanSkip);
         tudukiLabel?.SetActive(false);
         BGMSpeaker?.fadeOutBGM(2f);
         if (scorePanel is not null) Tween.MoveTo(scorePanel, scorePanelHome, 2f);

@@ -54,6 +54,8 @@ public sealed partial class MainCameraScript
             probe.AddName(this, "scene", () => scene);
             probe.AddName(this, "eventName", () => eventName);
             probe.AddBool(this, "isInPlay", () => isInPlay);
+            // Set while an unlock or a comic runs: a comic waits for its close button, so a script can tell a running event from a pending one.
+            probe.AddBool(this, "isInterstitialADShowing", () => isInterstitialADShowing);
         }
     }
 

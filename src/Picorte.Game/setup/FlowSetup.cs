@@ -238,6 +238,8 @@ public static class FlowSetup
         blink.Gradient = true;
         blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
         blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
+        // A dark rim keeps the bright letters readable on the pink machine; it blinks with them.
+        LabelHalo.Add(blink, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
         blink.GameObject.SetActive(false);
         main.bonusCoinText = blink;
     }
@@ -349,9 +351,11 @@ public static class FlowSetup
         tapArea.Depth = -10;
         tapArea.GameObject.AddComponent<SkipTapArea>();
         // The story panel starts black on its first picture; the front panel waits clear, and is
-        // only darkened by the short title of later launches.
-        script.openningBack = picture(scene, "openningBack", panel, 0f, 0f, w, h, FlowPictures.Story[0], new Color(0f, 0f, 0f, 1f));
-        script.openningFront = picture(scene, "openningFront", panel, 0f, 0f, w, h, FlowPictures.White, new Color(0f, 0f, 0f, 0f));
+        // only darkened by the short title of later launches. Both reach a little past the design
+        // screen, so no sliver of the machine shows at the edge of a viewport a pixel taller than it.
+        float bw = w + 16f, bh = h + 24f;
+        script.openningBack = picture(scene, "openningBack", panel, 0f, 0f, bw, bh, FlowPictures.Story[0], new Color(0f, 0f, 0f, 1f));
+        script.openningFront = picture(scene, "openningFront", panel, 0f, 0f, bw, bh, FlowPictures.White, new Color(0f, 0f, 0f, 0f));
         script.openningFront.Depth = 1;
         var logo = picture(scene, "logo", panel, 0f, 160f, 540f, 252f, FlowPictures.GameLogo, Clear);
         logo.Depth = 2;

@@ -113,8 +113,19 @@ public static class MachineEffects
 
     /// <summary>A firework over the dome: a ring of coloured sparks falling away.</summary>
     public static Template fireworks() => burst("fireworksParticle", 0.1f,
+        flash(MachinePictures.Firework, 2.2f, 0.8f, new Color(1f, 0.75f, 0.85f, 1f)),
         stars(36, 3f, 0.18f, new Color(1f, 0.5f, 0.7f, 1f), new Color(1f, 0.9f, 0.3f, 1f), 1.2f, MachinePictures.Dot, -2.5f),
         stars(14, 1.4f, 0.26f, Color.White, new Color(0.6f, 0.9f, 1f, 1f), 1f, MachinePictures.Sparkle, -1f));
+
+    /// <summary>One picture that bursts open where the effect plays: it grows quickly to its size and fades.</summary>
+    public static ParticleEmitterSettings flash(string texture, float size, float life, Color tint) => new()
+    {
+        TextureName = texture, Additive = true, MaxParticles = 1, Bursts = [new ParticleBurst(0f, 1)],
+        Lifetime = FloatRange.Constant(life), StartSpeed = FloatRange.Constant(0f), StartSize = FloatRange.Constant(size),
+        StartRotation = new FloatRange(0f, 360f), Gravity = Vector2.Zero,
+        SizeOverLife = new Curve(new Keyframe(0f, 0.25f, Ease.OutCubic), new Keyframe(0.35f, 1f), new Keyframe(1f, 1.1f)),
+        ColorOverLife = new ColorGradient((0f, tint), (0.4f, tint), (1f, tint with { A = 0f })),
+    };
 
     /// <summary>The burst of the fever button (drawn on the interface: sizes in design pixels).</summary>
     public static Template feverButtonBurst() => burst("feverBtnEffect", 0.1f,

@@ -57,6 +57,8 @@ public static class MachinePictures
     public const string Puff = "Effects/puff";
     public const string Smoke = "Effects/smoke";
     public const string Dot = "Effects/dot";
+    public const string Firework = "Effects/firework";
+    public const string UnlockBurst = "Effects/unlock";
 
     /// <summary>Every picture the machine's scene uses, for the check that each one resolves.</summary>
     public static readonly string[] All =
@@ -67,6 +69,6 @@ public static class MachinePictures
         CapsuleDownPurple, OutlineCorner,
         CoinYellow, CoinBlue, CoinOrange, CoinPurple, CoinBlack, CoinField, White,
         CoinIcon, CapsuleIcon, NopeIcon, PresentBox, FeverButton, FeverNyanko, OkButton, Ribbon, HintHand, HintBubble, QuestionWindow, YesButton, NoButton,
-        Star, Sparkle, Puff, Smoke, Dot,
+        Star, Sparkle, Puff, Smoke, Dot, Firework, UnlockBurst,
     ];
 }

@@ -37,6 +37,8 @@ public static class MachineSetup
     public const float CoinFieldHeight = 3.35f + CoinRadius + 0.05f;
 
     public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    /// <summary>The notification question's panel depth, above the game's windows, opening and skip buttons.</summary>
+    public const int QuestionDepth = 70;
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
     // ---- building ----
@@ -188,9 +190,16 @@ public static class MachineSetup
 
         var capsulesArea = scene.CreateObject("capsulesArea");
         g.capsulesArea = capsulesArea;
+        capsulesArea.AddComponent<CapsuleAreaScript>();
 
         var eject = child(scene, "ejectArea", null, DomeCenter.X - 0.25f, DomeCenter.Y - DomeRadius * 0.8f);
         g.ejectArea = eject;
+        // The zone over the outlet side of the dome that remembers the first capsule to roll into it.
+        var getArea = child(scene, "getArea", null, eject.Transform.Position.X, eject.Transform.Position.Y);
+        var zone = getArea.AddComponent<BoxCollider2D>();
+        zone.Size = new Vector2(1.2f, 0.8f);
+        zone.IsTrigger = true;
+        getArea.AddComponent<GetAreaScript>();
 
         // The tray of the outlet, where an ejected capsule rests until it is tapped.
         var tray = child(scene, "outletTray", null, Outlet.X, Outlet.Y - CapsuleRadius);
@@ -467,8 +476,9 @@ public static class MachineSetup
         LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
         LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
 
-        // The help line of the first launch (the tilt switch writes into it too).
-        var help = label(scene, "HelpLabel", hud, 0f, -80f, 620f, 330f, 30f, Color.White,
+        // The help line of the first launch (the tilt switch writes into it too): its trailing line
+        // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
+        var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
             "　　 コインを入れてレバーを回そう！\n\n\n\n\n\n\n");
         help.GameObject.SetActive(false);
 
@@ -501,7 +511,8 @@ public static class MachineSetup
         question.buttonPushSE = clip(scene, "buttonPushSE");
 
         var panel = child(scene, "notificationQuestionPanel", holder, 0f, 0f);
-        panel.AddComponent<Panel>().Depth = 40;
+        // Where a phone would show the system's prompt: over every window of the game, the opening included.
+        panel.AddComponent<Panel>().Depth = QuestionDepth;
         panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
             .Color = new Color(0f, 0f, 0f, 0.55f);

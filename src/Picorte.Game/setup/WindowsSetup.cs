@@ -21,6 +21,9 @@ public static class WindowsSetup
     public const float KeyHolderRootScale = 0.068f;
     public const float KeyHolderPlateScale = 11f;
 
+    /// <summary>A key holder's picture width in world units: small enough that the lowest row leaves room for the page row under it.</summary>
+    public const float KeyHolderWidth = 0.86f;
+
     /// <summary>Chain links between the pin and the key holder, and each link's length in world units.</summary>
     public const int ChainLinks = 2;
     public const float LinkLength = 0.15f;
@@ -33,6 +36,19 @@ public static class WindowsSetup
     public static readonly Color UrareColor = new(1f, 0.55f, 0.05f, 1f);
 
     private const string CollectionLayer = SortingLayers.Machine;
+
+    /// <summary>The collection's page arrows and page number, in design pixels from the screen centre.</summary>
+    public const float PageArrowX = 290f;
+    public const float PageArrowY = -102f;
+    public const float PageArrowSize = 56f;
+    public const float PageNumberY = -303f;
+
+    /// <summary>How far the item card's centre sits above the item window's position, in design pixels.</summary>
+    public const float ItemCardRise = 270f;
+
+    /// <summary>The complete-page medal on the board, in world units from the window's centre.</summary>
+    public static readonly Vector2 MedalPlace = new(0f, 3.42f);
+    public static readonly Vector2 MedalSize = new(0.66f, 0.82f);
 
     // ---- building ----
 
@@ -213,7 +229,8 @@ public static class WindowsSetup
         body.UseGravity = false;
         var window = windowObject.AddComponent<CollectWindow>();
         window.keyHolderPrefab = keyHolderTemplate(scene);
-        window.unlockParticle = MachineEffects.burst("unlockParticle", 0.2f, unlockSparks());
+        window.unlockParticle = MachineEffects.burst("unlockParticle", 0.2f,
+            MachineEffects.flash(MachinePictures.UnlockBurst, 1.6f, 0.6f, new Color(1f, 0.92f, 0.6f, 1f)), unlockSparks());
         window.unlockSE = scene.Resources.Load<SoundClip>("unlockSE");
         window.trumpetSE = scene.Resources.Load<SoundClip>("trumpetSE");
 
@@ -229,21 +246,22 @@ public static class WindowsSetup
             sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
-        var medal = child(scene, "medal", windowObject, 1.62f, 4.02f);
-        sprite(medal, "UI/medal", 0.8f, 1.0f, 44);
+        // Under the title, where a locked page shows its lock-number panel: a page never shows both.
+        var medal = child(scene, "medal", windowObject, MedalPlace.X, MedalPlace.Y);
+        sprite(medal, "UI/medal", MedalSize.X, MedalSize.Y, 44);
         window.medal = medal;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
         var face = child(scene, "collectionFace", windowObject, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = picture(scene, "titleRibbon", face, 0f, 405f, 270f, 68f, "UI/btnPillPink");
+        var ribbon = picture(scene, "titleRibbon", face, -3f, 405f, 264f, 68f, "UI/btnPillPink");
         ribbon.Depth = 0;
         window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, "キャラクター1");
 
         var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
         window.lockNumberPanel.Depth = 1;
-        picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
+        window.lockPanelBack = picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
         window.keyIocn = picture(scene, "keyIocn", panelObject, -110f, 2f, 44f, 44f, "UI/iconKey", 1);
         window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/capsuleIcon", 1);
         var counter = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Color.White, "0");
@@ -269,12 +287,15 @@ public static class WindowsSetup
         shade.hiddenAt = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
         shade.shownAt = 0f;
         shade.hiddenLimit = MainCameraScript.COLLECT_BTNS_HIDDEN_X;
-        window.LButton = button(scene, "LButton", buttons, -236f, -328f, 72f, 72f, "UI/btnLeft", window.prevPage);
-        window.RButton = button(scene, "RButton", buttons, 236f, -328f, 72f, 72f, "UI/btnRight", window.nextPage);
-        picture(scene, "pagePlate", buttons, 0f, -328f, 130f, 52f, "UI/btnPillSun");
-        window.pageLabel = label(scene, "pageLabel", buttons, 0f, -326f, 120f, 48f, 34f, Color.White, "1");
-        // The comic book, under the tilt button.
-        window.BButton = button(scene, "BButton", buttons, 262f, 336f, 76f, 76f, "UI/btnComicBook", null);
+        // The page arrows stand at the board's edges in the band between the second and third rows,
+        // clear of the key holders at rest; the page number sits in the strip under the lowest row,
+        // above the scene buttons.
+        window.LButton = button(scene, "LButton", buttons, -PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnLeft", window.prevPage);
+        window.RButton = button(scene, "RButton", buttons, PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnRight", window.nextPage);
+        picture(scene, "pagePlate", buttons, 0f, PageNumberY, 112f, 38f, "UI/btnPillSun");
+        window.pageLabel = label(scene, "pageLabel", buttons, 0f, PageNumberY + 1f, 104f, 36f, 27f, Color.White, "1");
+        // The comic book, top left under the counters (the store buttons there are away in the collection).
+        window.BButton = button(scene, "BButton", buttons, -262f, 340f, 72f, 72f, "UI/btnComicBook", null);
         buttons.SetActive(false);
     }
 
@@ -343,8 +364,9 @@ public static class WindowsSetup
             holder.chainSE = chainSE;
             holder.breakSE = breakSE;
 
-            // Sizes below are in the plate's own units: world units over root and plate scales.
-            float u = k / KeyHolderPlateScale;
+            // Sizes below are in the plate's own units (world units over root and plate scales), laid
+            // out on a picture 0.98 wide and scaled with it, so the tap area and the lock keep their places.
+            float u = k / KeyHolderPlateScale * (KeyHolderWidth / 0.98f);
             float w = 0.98f * u, h = w * KeyHolderArt.Height / KeyHolderArt.Width;
             // The picture's ring (6 of 56 pixels from its top) sits on the hinge.
             float centreY = -(h * 0.5f - h * KeyHolderArt.RingY / KeyHolderArt.Height);
@@ -408,8 +430,9 @@ public static class WindowsSetup
         window.srareColor = SrareColor;
         window.urareColor = UrareColor;
 
-        // The card's centre above the window's position: its share row clears the banner at the bottom of the screen.
-        const float cy = 100f;
+        // The card's centre above the window's position: the whole card, share row included, stays
+        // above the strip at the bottom of the screen where the rectangle ad shows while an item is presented.
+        const float cy = ItemCardRise;
         card.Pivot = new Vector2(0.5f, 0.5f - cy / card.Size.Y);
         // Picture stage (upper part of the card art).
         window.itemBase = picture(scene, "itemBase", windowObject, 0f, cy + 98f, 196f, 229f, null, 1);
@@ -521,7 +544,6 @@ public static class WindowsSetup
         shade.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var viewer = panelObject.AddComponent<DemoPanelScript>();
-        panelObject.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
 
         viewer.demoBack = picture(scene, "demoBack", panelObject, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, "UI/comicBack", 1);
         viewer.demoBack.Color = new Color(1f, 1f, 1f, 0f);
@@ -546,8 +568,9 @@ public static class WindowsSetup
         pic.Pivot = new Vector2(0.5f, 1f);
         pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
         viewer.demoPic = pic;
+        // The drag area: a drag scrolls the comic, a tap on it offers the skip like a tap anywhere else on a comic.
         var drag = child(scene, "scrollViewPic", scrollObject, 0f, comicTop);
-        var area = drag.AddComponent<TouchBlocker>();
+        var area = drag.AddComponent<Button>();
         area.Size = new Vector2(comicWidth, comicHeight);
         area.Pivot = new Vector2(0.5f, 1f);
         area.Depth = 1;
@@ -569,6 +592,8 @@ public static class WindowsSetup
         }
         viewer.LButton = button(scene, "LButton", buttonsObject, -268f, 0f, 72f, 72f, "UI/btnLeft", viewer.PushLButton);
         viewer.RButton = button(scene, "RButton", buttonsObject, 268f, 0f, 72f, 72f, "UI/btnRight", viewer.PushRButton);
+        // Browsing shows the buttons; until then (and for a single comic) they stay away.
+        buttonsObject.SetActive(false);
 
         viewer.backButton = button(scene, "backButton", panelObject, 252f, 462f, 84f, 84f, "UI/btnClose", null, 5);
 

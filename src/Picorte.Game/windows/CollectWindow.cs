@@ -44,6 +44,9 @@ public sealed partial class CollectWindow : Behaviour
 
     public GameObject? soundController;
 
+    /// <summary>The lock-number panel's own plate: it fades with the icons and the counter, so no empty frame stays behind.</summary>
+    public Picture? lockPanelBack;
+
     // Where a key holder keeps its parts, below its pin.
     public const string CHAIN_BASE = "chainBase";
     public const string KEY_HOLDER_BACK = "chainBase/KeyHolderBack";
@@ -141,6 +144,7 @@ public sealed partial class CollectWindow : Behaviour
 
         if (keyIocn is not null) keyIocn.Color = Color.White;
         if (caupseleIcon is not null) caupseleIcon.Color = Color.White;
+        if (lockPanelBack is not null) lockPanelBack.Color = Color.White;
         if (counterLabel is not null)
         {
             counterLabel.Color = Color.White;
@@ -273,6 +277,7 @@ public sealed partial class CollectWindow : Behaviour
         if (keyIocn is not null) keyIocn.Color = Color.White;
         if (caupseleIcon is not null) caupseleIcon.Color = Color.White;
         if (counterLabel is not null) counterLabel.Color = Color.White;
+        if (lockPanelBack is not null) lockPanelBack.Color = Color.White;
 
         var fades = lockFades ??= [lockFade1, lockFade2, lockFade3, lockFade4, lockFade5, lockFade6, lockFade7, lockFade8,
             lockFade9, lockFade10, lockFade11, lockFade12, lockFade13, lockFade14, lockFade15];
@@ -303,6 +308,7 @@ public sealed partial class CollectWindow : Behaviour
         if (keyIocn is not null) keyIocn.Color = c;
         if (caupseleIcon is not null) caupseleIcon.Color = c;
         if (counterLabel is not null) counterLabel.Color = c;
+        if (lockPanelBack is not null) lockPanelBack.Color = c;
     }
 
     public void lockFade1(float val) => lockFade(0, val);

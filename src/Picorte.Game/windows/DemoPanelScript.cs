@@ -57,6 +57,10 @@ public sealed class DemoPanelScript : Behaviour
         setNextEndCall = SetNextDemoPIcEnd;
     }
 
+    // Put away, the viewer forgets its browsing buttons: the next comic event must not show them
+    // in the second before its comic starts.
+    protected override void OnDisable() => buttonPanel?.GameObject.SetActive(false);
+
     private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
 
     /// <summary>Opens the viewer: browsing on the newest comic with 0, a single comic without the buttons otherwise.</summary>

@@ -51,6 +51,11 @@ public sealed partial class ItemWindowScript : Behaviour
 
     private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
 
+    // The console reports where the window is: open at −2.75, closed at or below −5.7.
+    protected override void Awake() => Scene.Services.Get<GameStateProbe>()?.AddFloat(this, "itemWindowY", () => Transform.Position.Y);
+
+    protected override void OnDestroy() => Scene.Services.Get<GameStateProbe>()?.RemoveAll(this);
+
     /// <summary>Fills the window for the item at that index of the current series, or for a story page with −1.</summary>
     public void SetItemWindow(int itemNoInSeries)
     {

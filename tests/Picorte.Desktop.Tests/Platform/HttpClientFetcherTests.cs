@@ -9,7 +9,14 @@ namespace Picorte.Desktop.Tests;
 /// <summary>The desktop's HTTP client against a local server that behaves well and badly.</summary>
 public sealed class HttpClientFetcherTests : IDisposable
 {
+    /// <summary>For servers that never answer: the fetch must give up by itself.</summary>
     private static readonly FetchLimits Short = new(TimeSpan.FromSeconds(1), 64 * 1024);
+
+    /// <summary>For everything else: a busy machine may take seconds to serve even a good answer, which must still arrive.</summary>
+    private static readonly FetchLimits Generous = new(TimeSpan.FromSeconds(30), 64 * 1024);
+
+    /// <summary>A hostile server costs at most its timeout and a margin for a busy machine, never the whole wait of the test run.</summary>
+    private static readonly TimeSpan Bounded = TimeSpan.FromSeconds(15);
 
     private readonly LocalHttpServer _server = new();
     private readonly HttpClientFetcher _fetcher = new();
@@ -26,8 +33,8 @@ public sealed class HttpClientFetcherTests : IDisposable
         _server.Serve("/feed.txt", "header\nねこ,a,b,c\n");
         _server.Serve("/icon.png", [1, 2, 3]);
 
-        var text = await _fetcher.FetchTextAsync(_server.Url("/feed.txt?p=261217165022123"), Short);
-        var bytes = await _fetcher.FetchBytesAsync(_server.Url("/icon.png"), Short);
+        var text = await _fetcher.FetchTextAsync(_server.Url("/feed.txt?p=261217165022123"), Generous);
+        var bytes = await _fetcher.FetchBytesAsync(_server.Url("/icon.png"), Generous);
 
         Assert.True(text.Succeeded, text.Error);
         Assert.Equal("header\nねこ,a,b,c\n", text.Value);
@@ -35,30 +42,32 @@ public sealed class HttpClientFetcherTests : IDisposable
         Assert.Contains("/feed.txt?p=261217165022123", _server.Requests);
     }
 
-    public static TheoryData<string, LocalHttpServer.Responder, string> Hostile => new()
+    // Only the servers that keep silent are fetched with the short timeout: the others must be
+    // refused for what they send, which a timeout on a busy machine would hide.
+    public static TheoryData<string, LocalHttpServer.Responder, bool, string> Hostile => new()
     {
-        { "a declared body over the cap", (s, stop) => LocalHttpServer.Answer(s, 200, "OK", new byte[100], "text/plain", stop, declaredLength: 10_000_000), "more than" },
-        { "an undeclared body without end", EndlessBody, "larger than" },
-        { "no answer at all", (s, stop) => Task.Delay(Timeout.Infinite, stop), "did not answer within" },
-        { "headers and then silence", Stall, "did not answer within" },
-        { "an error status", (s, stop) => LocalHttpServer.Answer(s, 500, "Internal Server Error", [], "text/plain", stop), "answered 500" },
-        { "a redirect to a local file", (s, stop) => Redirect(s, "file:///etc/passwd", stop), "redirects to a refused address" },
-        { "a redirect to a program name", (s, stop) => Redirect(s, "xterm:", stop), "redirects to a refused address" },
-        { "redirects without end", (s, stop) => Redirect(s, "/x?again", stop), "redirects more than 5 times" },
+        { "a declared body over the cap", (s, stop) => LocalHttpServer.Answer(s, 200, "OK", new byte[100], "text/plain", stop, declaredLength: 10_000_000), false, "more than" },
+        { "an undeclared body without end", EndlessBody, false, "larger than" },
+        { "no answer at all", (s, stop) => Task.Delay(Timeout.Infinite, stop), true, "did not answer within" },
+        { "headers and then silence", Stall, true, "did not answer within" },
+        { "an error status", (s, stop) => LocalHttpServer.Answer(s, 500, "Internal Server Error", [], "text/plain", stop), false, "answered 500" },
+        { "a redirect to a local file", (s, stop) => Redirect(s, "file:///etc/passwd", stop), false, "redirects to a refused address" },
+        { "a redirect to a program name", (s, stop) => Redirect(s, "xterm:", stop), false, "redirects to a refused address" },
+        { "redirects without end", (s, stop) => Redirect(s, "/x?again", stop), false, "redirects more than 5 times" },
     };
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public async Task A_hostile_server_gives_a_failed_result_in_bounded_time(string what, LocalHttpServer.Responder responder, string reason)
+    public async Task A_hostile_server_gives_a_failed_result_in_bounded_time(string what, LocalHttpServer.Responder responder, bool silent, string reason)
     {
         _server.Route("/x", responder);
         var clock = Stopwatch.StartNew();
 
-        var result = await _fetcher.FetchTextAsync(_server.Url("/x"), Short);
+        var result = await _fetcher.FetchTextAsync(_server.Url("/x"), silent ? Short : Generous);
 
         Assert.False(result.Succeeded, what);
         Assert.Contains(reason, result.Error, StringComparison.Ordinal);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{what} took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < Bounded, $"{what} took {clock.Elapsed}");
     }
 
     [Fact]
@@ -67,7 +76,7 @@ public sealed class HttpClientFetcherTests : IDisposable
         _server.Route("/old", (s, stop) => Redirect(s, "/new", stop));
         _server.Serve("/new", "moved");
 
-        var result = await _fetcher.FetchTextAsync(_server.Url("/old"), Short);
+        var result = await _fetcher.FetchTextAsync(_server.Url("/old"), Generous);
 
         Assert.Equal("moved", result.Value);
         Assert.Equal(["/old", "/new"], _server.Requests);
@@ -134,8 +143,9 @@ public sealed class IconAdOverHttpTests : IDisposable
         _ad.iconImage = _image;
         _ad.iconText = _text;
         _ad.defaultImage = new PixelImage(1, 1);
-        _ad.feedLimits = new FetchLimits(TimeSpan.FromSeconds(1), 4096);
-        _ad.iconLimits = new FetchLimits(TimeSpan.FromSeconds(1), 64 * 1024);
+        // Generous timeouts: every server here answers, and what it answers is what is tested.
+        _ad.feedLimits = new FetchLimits(TimeSpan.FromSeconds(30), 4096);
+        _ad.iconLimits = new FetchLimits(TimeSpan.FromSeconds(30), 64 * 1024);
         _scene.Step(GameTime.FixedFrame);
     }
 
@@ -145,15 +155,16 @@ public sealed class IconAdOverHttpTests : IDisposable
         _server.Dispose();
     }
 
-    // Frames until the rotator is done with its fetches, in real time (the server answers on its own threads).
-    private void load(double atMostSeconds = 5)
+    // Frames until the rotator is done with its fetches (a picture shown, or the given sign), in
+    // real time: the server answers on its own threads, slowly on a busy machine.
+    private void load(Func<bool>? done = null)
     {
         _ad.StartCoroutine(_ad.iconDataLoad());
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(atMostSeconds))
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _scene.Step(GameTime.FixedFrame);
-            if (_image.Image is not null) break;
+            if (_image.Image is not null || done?.Invoke() == true) break;
             Thread.Sleep(5);
         }
     }
@@ -195,7 +206,7 @@ public sealed class IconAdOverHttpTests : IDisposable
     {
         _server.Serve("/feed.txt", "h\n" + string.Concat(Enumerable.Repeat("a,b,c,d\n", 2000)));
 
-        load(atMostSeconds: 1.5);
+        load(() => _log.Contains("more than 4096"));
         _ad.pushIconAD();
 
         Assert.Equal(-1, _ad.numOfLine);

@@ -168,6 +168,34 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
     }
 
+    [Fact]
+    public void An_import_waits_for_the_game_running_on_the_folder_to_quit()
+    {
+        var from = Folder("from");
+        var to = Folder("to");
+        WriteProgress(from, coins: 50, capsules: 500);
+        WriteProgress(to, coins: 4, capsules: 12);
+        var file = Path.Combine(_root, "transfer.sav");
+        Assert.Equal(0, Run("--export-save", file, "--data-dir", from).Code);
+        var before = File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName));
+
+        // A game opens its store this way; it holds the folder while it runs.
+        var running = (FileSettingsStore)SettingsStores.Open(to, new MemoryLog());
+        var refused = Run("--import-save", file, "--data-dir", to);
+
+        Assert.Equal(Program.ExitFailure, refused.Code);
+        Assert.Contains("the game is running", refused.Err);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
+        // A second game on the same folder is told so, and still runs.
+        var log = new MemoryLog();
+        SettingsStores.Open(to, log);
+        Assert.True(log.Contains("another game is using the data folder"));
+
+        running.FolderLock!.Dispose();
+        Assert.Equal(0, Run("--import-save", file, "--data-dir", to).Code);
+        Assert.Equal(50, Open(to).GetInt("NUMOFCOIN"));
+    }
+
     [Theory]
     [InlineData("NUMOFCOIN", -1)]
     [InlineData("NUMOFCOIN", 99999)]

@@ -73,6 +73,20 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_temp_file_a_killed_start_left_is_removed_once_it_is_old()
+    {
+        Start().Store.Load<PixelImage>("Dots/001");
+        var folder = Directory.GetDirectories(_root).Single();
+        string old = Path.Combine(folder, "Dots", "002.pic.123.tmp"), fresh = Path.Combine(folder, "Dots", "003.pic.456.tmp");
+        File.WriteAllBytes(old, new byte[100]);
+        File.WriteAllBytes(fresh, new byte[100]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        Start();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
     public void A_comic_is_kept_only_once_it_is_lettered()
     {
         Start().Store.Load<PixelImage>(ComicArt.Name(3));
@@ -82,6 +96,31 @@ public sealed class ArtCacheTests : IDisposable
         var (again, reader) = Start(() => new BlockLetters());
         Assert.Equal(lettered.Rgba, again.Load<PixelImage>(ComicArt.Name(3))!.Rgba);
         Assert.Equal(0, reader.Painted);
+    }
+
+    [Fact]
+    public void A_comic_lettered_with_one_font_is_lettered_again_when_another_font_letters_the_game()
+    {
+        var (first, _) = Start(() => new BlockLetters());
+        var blocks = first.Load<PixelImage>(ComicArt.Name(3))!;
+        var (second, library) = Start(() => new WideLetters());
+        var wide = second.Load<PixelImage>(ComicArt.Name(3))!;
+        Assert.Equal(1, library.Painted);
+        Assert.NotEqual(blocks.Rgba, wide.Rgba);
+        // Each font finds its own lettering kept.
+        var (again, reader) = Start(() => new BlockLetters());
+        Assert.Equal(blocks.Rgba, again.Load<PixelImage>(ComicArt.Name(3))!.Rgba);
+        Assert.Equal(0, reader.Painted);
+    }
+
+    /// <summary>Another font: wider blocks.</summary>
+    private sealed class WideLetters : ITextRasterizer
+    {
+        private readonly BlockLetters _blocks = new();
+        public float MeasureWidth(string text, float pixelSize, bool bold) => _blocks.MeasureWidth(text, pixelSize * 1.1f, bold);
+        public float LineHeight(float pixelSize, bool bold) => _blocks.LineHeight(pixelSize, bold);
+        public byte[] Rasterize(string text, float pixelSize, bool bold, out int width, out int height) =>
+            _blocks.Rasterize(text, pixelSize * 1.1f, bold, out width, out height);
     }
 
     [Fact]

@@ -92,6 +92,20 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_temp_file_a_killed_start_left_is_removed_once_it_is_old_and_a_fresh_one_is_kept()
+    {
+        Start().Store.Load<SoundClip>("coinGetSE");
+        var folder = Directory.GetDirectories(_root).Single();
+        string old = Path.Combine(folder, "BGM_NORMAL.snd.123.4.tmp"), fresh = Path.Combine(folder, "BGM_DEMO1.snd.567.8.tmp");
+        File.WriteAllBytes(old, new byte[1000]);
+        File.WriteAllBytes(fresh, new byte[1000]);
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        Start();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_is_reported_once_and_sounds_still_come()
     {
         // A file where the cache folder should be: nothing can be created under it.

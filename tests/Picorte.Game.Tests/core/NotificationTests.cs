@@ -107,4 +107,18 @@ public class NotificationQuestionTests
         Assert.Null(game.Scene.Find("notificationQuestionPanel"));
         Assert.Equal(1, game.TimesPlayed("buttonPushSE"));
     }
+
+    [Fact]
+    public void The_question_is_drawn_over_every_other_window_of_the_game()
+    {
+        // It can come with the bonus-capsule message of a restock, or at start-up over the opening.
+        var game = new TestGame(new TestGame.Options { SkipOpening = true });
+        var panels = new List<Panel>();
+        foreach (var root in game.Scene.Roots) root.GetComponentsInChildren(panels);
+        var question = game.Object("notificationQuestionPanel").GetComponent<Panel>()!;
+        var others = panels.Where(p => !ReferenceEquals(p, question)).ToList();
+        Assert.Contains(others, p => p.GameObject.Name == "openningPanel" || p.GameObject.Name == "mesWindow");
+        foreach (var other in others)
+            Assert.True(question.Depth > other.Depth, $"{other.GameObject.Name} (depth {other.Depth}) is drawn over the question ({question.Depth})");
+    }
 }

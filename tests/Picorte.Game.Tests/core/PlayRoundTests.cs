@@ -65,6 +65,63 @@ public class PlayRoundTests
         Assert.False(main.isInPlay);
     }
 
+    /// <summary>Runs frames one at a time and notes each sound at the game time it started, in seconds from the first frame run here.</summary>
+    private static void Listen(TestGame game, float seconds, List<(string Clip, float At)> heard, ref int frame)
+    {
+        int known = game.SoundsPlayed().Count;
+        for (int i = 0; i < (int)MathF.Ceiling(seconds * 30f - 1e-3f); i++)
+        {
+            game.Frames(1);
+            frame++;
+            var all = game.SoundsPlayed();
+            for (int k = known; k < all.Count; k++) heard.Add((all[k], frame / 30f));
+            known = all.Count;
+        }
+    }
+
+    [Fact]
+    public void The_sound_of_a_play_has_the_coin_the_lever_the_split_and_the_new_item_at_their_moments()
+    {
+        var game = FlowGames.Returning(s => s.SetInt("NUMOFGETCAPSULE", 0));
+        var heard = new List<(string Clip, float At)>();
+        int frame = 0;
+        var input = game.Scene.Input;
+
+        var slot = game.ScreenPointOf("CoinInsertArea");
+        input.SetPointer(true, slot);
+        Listen(game, 1f / 30f, heard, ref frame);
+        input.SetPointer(false, slot);
+        Listen(game, 0.8f, heard, ref frame);
+        var lever = game.ScreenPointOf("LeverArea");
+        input.SetPointer(true, lever);
+        Listen(game, 19f / 30f, heard, ref frame);
+        input.SetPointer(false, lever);
+        Listen(game, 0.6f, heard, ref frame);
+        float tapped = (frame + 1) / 30f;
+        var capsule = game.ScreenPointOf(GameControllerScript.EJECTED_CAPSULE);
+        input.SetPointer(true, capsule);
+        Listen(game, 1f / 30f, heard, ref frame);
+        input.SetPointer(false, capsule);
+        Listen(game, 3f, heard, ref frame);
+
+        float at(string clip)
+        {
+            var hit = heard.FindIndex(h => h.Clip == clip);
+            Assert.True(hit >= 0, $"{clip} was not heard; heard {string.Join(", ", heard.Select(h => $"{h.Clip}@{h.At:F2}"))}");
+            return heard[hit].At;
+        }
+        Assert.Equal(1f / 30f, at("gachaCoinSE"), 0.001f);
+        // The lever: its first sound as it leaves the rest, the second past the bottom, the third at the full turn.
+        float pressed = 1f / 30f + 0.8f + 1f / 30f;
+        Assert.Equal(pressed + 3f / 30f, at("gachaSE1"), 0.001f);
+        Assert.Equal(pressed + 14f / 30f, at("gachaSE2"), 0.001f);
+        Assert.Equal(pressed + 18f / 30f, at("gachaSE3"), 0.001f);
+        // The split 1.5 s after the tap, the new item's window sound at 2 s.
+        Assert.Equal(tapped + 1.5f, at("capsuleOpenSE"), 0.034f);
+        Assert.Equal(tapped + 2f, at("newItemSE"), 0.034f);
+        Assert.DoesNotContain(heard, h => h.Clip == "noCoinSE");
+    }
+
     [Fact]
     public void A_second_press_of_the_dismiss_button_during_its_fade_does_nothing_more()
     {
@@ -174,7 +231,7 @@ public class PlayRoundTests
     }
 
     [Fact]
-    public void The_purse_and_the_counters_carry_a_pale_rim_that_follows_their_figures()
+    public void The_purse_and_the_counters_carry_a_pale_rim_that_follows_their_figures_and_fades_with_them()
     {
         var game = FlowGames.Returning(s => s.SetInt("NUMOFCOIN", 12));
         var g = game.Controller;
@@ -187,5 +244,11 @@ public class PlayRoundTests
             Assert.All(rim, r => Assert.True(r.Depth < label.Depth));
         }
         Assert.Equal("10", g.coinLabel!.Text);
+
+        // The rim fades with its label, as the blinking bonus line does.
+        g.coinLabel.Color = g.coinLabel.Color.WithAlpha(0.5f);
+        game.Frames(1);
+        var purseRim = g.coinLabel.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().First();
+        Assert.Equal(0.5f * 0.95f, purseRim.Color.A, 0.001f);
     }
 }

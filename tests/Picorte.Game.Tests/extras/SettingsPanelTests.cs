@@ -214,6 +214,34 @@ public class ExtrasPlacementTests
     }
 
     [Fact]
+    public void During_a_play_our_buttons_are_away_and_the_duplicates_OK_button_stands_clear()
+    {
+        var game = Machine();
+        game.Controller.numOfCoin = 10;
+        game.Tap("CoinInsertArea");
+        Assert.True(game.Camera!.isInPlay);
+        Assert.Null(game.Scene.Find(SettingsPanel.BUTTON));
+        Assert.Null(game.Scene.Find(OddsPanel.BUTTON));
+
+        game.Seconds(1f);
+        game.Hold("LeverArea", 30);
+        game.Seconds(1f);
+        game.Tap(GameControllerScript.EJECTED_CAPSULE);
+        game.Seconds(3f);
+        // Every item of the open page is owned: a duplicate, dismissed with its OK button.
+        var ok = Drawn(game.Scene, "hazureButton");
+        Assert.NotNull(ok);
+        Assert.Null(Drawn(game.Scene, OddsPanel.BUTTON));
+        Assert.Null(Drawn(game.Scene, SettingsPanel.BUTTON));
+
+        game.Tap("hazureButton");
+        game.Seconds(1f);
+        Assert.False(game.Camera.isInPlay);
+        Assert.NotNull(Drawn(game.Scene, OddsPanel.BUTTON));
+        Assert.NotNull(Drawn(game.Scene, SettingsPanel.BUTTON));
+    }
+
+    [Fact]
     public void A_shares_picture_shows_neither_the_gear_nor_the_odds_button()
     {
         var game = Machine();

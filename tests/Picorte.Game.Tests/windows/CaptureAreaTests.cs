@@ -36,7 +36,8 @@ public class CaptureAreaTests
         if (gc.countLiveCapsules() == 0) gc.respawnCapsuleForInit();
         game.Frames(30);
         var area = gc.capsulesArea!;
-        var counter = area.GetComponent<CapsuleAreaScript>() ?? area.AddComponent<CapsuleAreaScript>();
+        var counter = area.GetComponent<CapsuleAreaScript>();
+        Assert.NotNull(counter);
         var capsules = area.Children.Where(gc.isLiveCapsule).Select(c => c.GetComponent<Capsule>()!).ToList();
         Assert.True(capsules.Count >= 2);
         foreach (var c in capsules) c.capsleKind = 0;
@@ -48,6 +49,18 @@ public class CaptureAreaTests
 
         capsules[1].GameObject.Name = GameControllerScript.EJECTED_CAPSULE;
         Assert.Equal(1, counter.isCapsuleExist(2));
+    }
+
+    [Fact]
+    public void The_machine_s_outlet_zone_latches_a_capsule_of_the_filled_dome()
+    {
+        var game = new TestGame(new TestGame.Options { SkipOpening = true });
+        var gc = game.Controller;
+        if (gc.countLiveCapsules() == 0) gc.respawnCapsuleForInit();
+        game.Frames(90);
+        var zone = game.Component<GetAreaScript>("getArea");
+        Assert.True(zone.isGetCapsule);
+        Assert.True(gc.isLiveCapsule(zone.getCapsule!));
     }
 
     [Fact]

@@ -161,4 +161,55 @@ public class CollectWindowTests
         Assert.True(w.ItemWindow.shreButton!.GameObject.ActiveSelf);
         Assert.False(w.ItemWindow.newLabel!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_page_row_the_comic_book_button_and_the_medal_stay_clear_of_the_other_buttons_and_the_key_holders()
+    {
+        var w = new WindowsGame();
+        w.Controller.lockLevel = 1;
+        w.Controller.numOfGetSame = 5;
+        w.Own(1, Enumerable.Range(0, 15).ToArray());
+        w.OpenCollection();
+        w.Seconds(2f);
+        Assert.True(w.Collection.medal!.ActiveSelf);
+
+        var ours = new List<(string, Rect)>();
+        foreach (var name in new[] { "LButton", "RButton", "pagePlate", "BButton" })
+            ours.Add((name, designRect(w, w.Scene.Find(name)!.GetComponent<Widget>()!)));
+        ours.Add(("medal", designRect(w, w.Collection.medal.GetComponent<SpriteRenderer>()!)));
+        // The page number sits on its plate in the strip under the lowest key holders.
+        Assert.InRange(ours[2].Item2.Center.Y, 850f, 905f);
+
+        var others = new List<(string, Rect)>();
+        foreach (var name in new[] { "capsuleButton", "coinButton", "bookButton", "UFOButton", "GButton", "settingsButton", "ReviewButton", "MoreAppButton" })
+            if (w.Scene.Find(name)?.GetComponent<Widget>() is { } widget) others.Add((name, designRect(w, widget)));
+        Assert.True(others.Count >= 6);
+        foreach (var holder in w.KeyHolders())
+            others.Add(("key holder", designRect(w, WindowsGame.Part(holder, CollectWindow.KEY_HOLDER_PIC).GetComponent<SpriteRenderer>()!)));
+
+        for (int i = 0; i < ours.Count; i++)
+        {
+            foreach (var (name, rect) in others)
+                Assert.True(Rect.Intersect(ours[i].Item2, rect).IsEmpty, $"{ours[i].Item1} {ours[i].Item2} overlaps {name} {rect}");
+            for (int j = i + 1; j < ours.Count; j++)
+                Assert.True(Rect.Intersect(ours[i].Item2, ours[j].Item2).IsEmpty, $"{ours[i].Item1} overlaps {ours[j].Item1}");
+        }
+    }
+
+    private static Rect designRect(WindowsGame w, Widget widget) => toDesign(w, widget.ScreenRect);
+
+    private static Rect designRect(WindowsGame w, SpriteRenderer sprite)
+    {
+        var size = sprite.DrawnSize;
+        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
+        var corners = new[] { new Vector3(x0, y0, 0f), new Vector3(x0 + size.X, y0, 0f), new Vector3(x0, y0 + size.Y, 0f), new Vector3(x0 + size.X, y0 + size.Y, 0f) }
+            .Select(c => w.Game.ScreenPointOfWorld(sprite.Transform.TransformPoint(c))).ToList();
+        return Rect.FromMinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
+    private static Rect toDesign(WindowsGame w, Rect viewport)
+    {
+        float sx = ScreenInfo.DesignWidth / (float)w.Scene.Screen.Width, sy = ScreenInfo.DesignHeight / (float)w.Scene.Screen.Height;
+        return new Rect(viewport.X * sx, viewport.Y * sy, viewport.Width * sx, viewport.Height * sy);
+    }
 }

@@ -23,6 +23,37 @@ public class GetItemTests
         Assert.True(card.IsEnabled);
     }
 
+    // A medium rectangle ad (250 high) at the bottom of the screen, shown while an item is presented.
+    private const float RectangleTop = ScreenInfo.DesignHeight - 250f;
+
+    [Fact]
+    public void An_open_card_and_everything_on_it_stay_above_the_bottom_rectangle_ad()
+    {
+        var w = new WindowsGame();
+        w.ItemWindow.SetItemWindow(1);
+        w.Presentation.itemWindowOpen(true);
+        w.Seconds(1.1f);
+
+        var card = w.Game.Component<Button>("Itemwindow");
+        var widgets = new List<Widget>();
+        card.GameObject.GetComponentsInChildren(widgets);
+        float sy = ScreenInfo.DesignHeight / (float)w.Scene.Screen.Height;
+        int checkedWidgets = 0;
+        foreach (var widget in widgets)
+        {
+            if (!widget.GameObject.ActiveInHierarchy) continue;
+            var r = widget.ScreenRect;
+            Assert.True(r.YMax * sy <= RectangleTop, $"{widget.GameObject.Name} reaches down to {r.YMax * sy}");
+            Assert.True(r.Y * sy >= 0f, $"{widget.GameObject.Name} starts above the screen at {r.Y * sy}");
+            checkedWidgets++;
+        }
+        Assert.True(checkedWidgets >= 6);
+        // Its centre, where a tap or the keyboard aims, closes it.
+        w.Game.Tap("Itemwindow");
+        w.Seconds(0.6f);
+        Assert.True(w.Camera.isItemWindowClosed());
+    }
+
     [Fact]
     public void From_the_collection_the_window_slides_in_over_half_a_second_and_a_tap_on_it_closes_it()
     {
@@ -136,5 +167,27 @@ public class GetItemTests
         w.OpenCollection();
         w.Seconds(0.3f);
         Assert.True(right.TryGetScreenPoint(out _));
+    }
+
+    [Fact]
+    public void The_console_state_reports_where_the_item_window_is()
+    {
+        var w = new WindowsGame();
+        Assert.Equal(-5.8f, stateY(w), 3);
+        w.Presentation.itemWindowOpen(true);
+        Assert.Equal(-2.75f, stateY(w), 3);
+    }
+
+    private static float stateY(WindowsGame w)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            w.Scene.Services.Get<GameStateProbe>()!.WriteTo(writer);
+            writer.WriteEndObject();
+        }
+        using var json = System.Text.Json.JsonDocument.Parse(buffer.WrittenMemory);
+        return json.RootElement.GetProperty("itemWindowY").GetSingle();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Tests.Flow;
 
 namespace Picorte.Game.Tests.Windows;
 
@@ -61,6 +62,8 @@ public class StoryEventTests
         Assert.Equal(5f, mes.Transform.LocalScale.Y, 2);
         Assert.Equal(MainCameraScript.SCENE_NAME.COLLECTION, camera.scene);
         Assert.Equal(0f, window.counterLabel!.Color.A, 3);
+        // The panel's plate goes with its contents, leaving no empty frame on the page.
+        Assert.Equal(0f, window.lockPanelBack!.Color.A, 3);
 
         // t = 8: back to the machine, one level up.
         w.Seconds(4f);
@@ -74,6 +77,13 @@ public class StoryEventTests
         w.Seconds(1f);
         Assert.Empty(w.KeyHolders());
         Assert.False(w.Scene.FindIncludingInactive("collectWindow")!.ActiveSelf);
+
+        // The next locked page shows its panel whole again.
+        w.OpenCollection();
+        w.Collection.nextPage();
+        Assert.True(window.lockNumberPanel!.GameObject.ActiveSelf);
+        Assert.Equal(1f, window.lockPanelBack!.Color.A);
+        Assert.Equal(1f, window.counterLabel!.Color.A);
     }
 
     [Fact]
@@ -160,5 +170,83 @@ public class StoryEventTests
         Assert.Equal(0, w.Review.Requests);
         w.Seconds(0.2f);
         Assert.Equal(prompts, w.Review.Requests);
+    }
+
+    [Fact]
+    public void A_comic_event_after_browsing_never_shows_the_browsing_buttons()
+    {
+        var w = new WindowsGame();
+        var panel = w.Scene.FindIncludingInactive("buttonPanel")!;
+        w.Controller.numOfGetSame = 12;
+        w.Camera.presentBtnBook();
+        w.Game.Frames(1);
+        Assert.True(panel.ActiveInHierarchy);
+        w.Camera.endAlienDemo();
+        w.Seconds(2.6f);
+
+        w.Controller.numOfGetSame = 16;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        // From its first frame to its comic, a comic event shows the comic alone.
+        for (int f = 0; f < 45; f++)
+        {
+            w.Game.Frames(1);
+            Assert.False(panel.ActiveInHierarchy);
+        }
+        Assert.Equal(3, w.Viewer.demoNo);
+    }
+
+    [Fact]
+    public void A_comic_closed_before_it_came_up_stays_closed_and_the_machine_music_plays()
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 5;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        w.Until(() => w.Camera.isInterstitialADShowing, 1f);
+        w.Seconds(0.5f);
+        w.Camera.endAlienDemo();
+        w.Seconds(6f);
+
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+        Assert.Equal(MainCameraScript.EVENT_NAME.NONE, w.Camera.eventName);
+        Assert.Equal("BGM_NORMAL", w.Game.MusicPlayed().Last());
+        Assert.DoesNotContain("BGM_DEMO1", w.Game.MusicPlayed());
+    }
+
+    [Fact]
+    public void Pressing_close_twice_ends_the_comic_once()
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 8;
+        w.Camera.presentBtnBook();
+        w.Seconds(2f);
+        int before = w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL");
+        w.Camera.endAlienDemo();
+        w.Seconds(0.3f);
+        w.Camera.endAlienDemo();
+        w.Seconds(3f);
+        Assert.Equal(1, w.Review.Requests);
+        Assert.Equal(before + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
+    }
+
+    [Fact]
+    public void A_tap_on_a_running_comic_offers_the_skip_and_a_drag_scrolls_it()
+    {
+        var w = new WindowsGame();
+        var skip = w.Camera.skipButton2;
+        Assert.NotNull(skip);
+        w.Controller.numOfGetSame = 5;
+        w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        w.Until(() => w.Camera.isInterstitialADShowing, 1f);
+        w.Seconds(3f);
+        Assert.False(skip!.ActiveSelf);
+
+        var scroll = w.Viewer.scrollView!;
+        float top = scroll.Transform.LocalPosition.Y;
+        w.Game.Slide(new System.Numerics.Vector2(320f, 600f), new System.Numerics.Vector2(320f, 400f), 8);
+        Assert.True(scroll.Transform.LocalPosition.Y > top + 100f);
+        Assert.False(skip.ActiveSelf);
+
+        w.Game.TapAt(new System.Numerics.Vector2(320f, 500f));
+        Assert.True(skip.ActiveSelf);
     }
 }

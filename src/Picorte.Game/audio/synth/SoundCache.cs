@@ -30,7 +30,7 @@ public sealed class SoundCache
         _log = log;
         build ??= typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
         _folder = Path.Combine(root, build);
-        RemoveOtherBuilds(root, build);
+        TidyUp(root, build);
     }
 
     public string Folder => _folder;
@@ -121,17 +121,23 @@ public sealed class SoundCache
 
     private string PathOf(string name) => Path.Combine(_folder, name + ".snd");
 
-    private void RemoveOtherBuilds(string root, string build)
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    private void TidyUp(string root, string build)
     {
         try
         {
             if (!Directory.Exists(root)) return;
             foreach (var dir in Directory.GetDirectories(root))
                 if (!string.Equals(Path.GetFileName(dir), build, StringComparison.Ordinal)) Directory.Delete(dir, recursive: true);
+            // A start killed in the middle of a write leaves its temp file; one this old has no writer left.
+            if (Directory.Exists(_folder))
+                foreach (var temp in Directory.EnumerateFiles(_folder, "*.tmp", SearchOption.AllDirectories))
+                    if (File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - StaleTemp) File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"sound cache: an older build's sounds in {root} could not be removed ({e.Message})");
+            _log?.Warning($"sound cache: {root} could not be tidied ({e.Message})");
         }
     }
 }
