@@ -167,7 +167,8 @@ public sealed class GameKillTests(ITestOutputHelper output)
 
     private static double KillLater(GameProcess game, System.Random random, Stopwatch clock)
     {
-        Thread.Sleep(random.Next(1500));
+        // Long enough, now and then, for progress older than the allowed loss to pile up.
+        Thread.Sleep(random.Next(3000));
         double at = clock.Elapsed.TotalSeconds;
         game.Kill();
         return at;
