@@ -82,6 +82,8 @@ public sealed class ControlKeys : Behaviour
         if (input.KeyPressed("PadLeftShoulder")) stepScene(-1);
         if (input.KeyPressed("PadRightShoulder")) stepScene(+1);
 
+        // Alt+Enter is the window's full-screen switch, not a press in the game.
+        if (input.KeyHeld("LeftAlt") || input.KeyHeld("RightAlt")) return;
         bool pressed = AnyPressed(input, ActKeys);
         if (pressed || AnyHeld(input, ActKeys)) act(pressed);
     }

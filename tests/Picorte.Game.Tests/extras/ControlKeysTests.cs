@@ -37,6 +37,26 @@ public class ControlKeysTests
     }
 
     [Theory]
+    [InlineData("LeftAlt")]
+    [InlineData("RightAlt")]
+    public void Alt_and_Enter_switches_full_screen_and_inserts_no_coin(string alt)
+    {
+        var game = Machine();
+        int coins = game.Controller.numOfCoin;
+        game.Scene.Input.SetKey(alt, true);
+        game.Frames(1);
+        Press(game, "Enter", after: 10);
+        game.Scene.Input.SetKey(alt, false);
+        game.Frames(2);
+
+        Assert.Equal(coins, game.Controller.numOfCoin);
+        Assert.False(game.Camera!.isInPlay);
+        // Enter alone still acts.
+        Press(game, "Enter", after: 10);
+        Assert.Equal(coins - GameControllerScript.PLAY_COST, game.Controller.numOfCoin);
+    }
+
+    [Theory]
     [InlineData("Space")]
     [InlineData("Enter")]
     [InlineData("PadA")]
