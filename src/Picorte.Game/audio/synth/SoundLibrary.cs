@@ -99,8 +99,9 @@ public static class SoundLibrary
         Func<SoundClip> make = cache is null ? () => Generate(name) : () => cache.Get(name, () => Generate(name));
         if (!IsMusic(name)) store.Register(name, make);
         // A kept track is read when it is first played (tens of milliseconds), so the tracks nobody
-        // plays take no memory; one still to be made is made on the music thread from the load on.
-        else store.Register(name, () => cache is not null && cache.Has(name)
+        // plays take no memory; the main music, which every start plays, is read on the music
+        // thread from the load on, as is a track still to be made.
+        else store.Register(name, () => cache is not null && cache.Has(name) && name != MusicTracks[0]
             ? SoundClip.Deferred(name, make)
             : SoundClip.Rendering(name, QueueMusic(make)));
     }
