@@ -192,7 +192,7 @@ public sealed class ArtLibrary
         {
             string n = name;
             var paint = make;
-            store.Register(n, () => cache?.Read(n) ?? Paint(n, paint, cache));
+            store.Register(n, () => cache?.Read(CacheName(n)) ?? Paint(n, paint, cache));
         }
         // Animated pictures load as GIF file bytes with their frames.
         store.RegisterPrefix<GifData>("Prize/", name => ItemNumber(name, "Prize/", ".gif") is int n ? KeyHolders.Prize(n) : null);
@@ -204,8 +204,38 @@ public sealed class ArtLibrary
         Interlocked.Increment(ref _painted);
         // An unlettered comic (no font yet) is not kept, so a later start with the font letters it.
         bool keep = !name.StartsWith("Comic/", StringComparison.Ordinal) || _letters() is not null;
-        if (keep) cache?.Write(name, image);
+        if (keep) cache?.Write(CacheName(name), image);
         return image;
+    }
+
+    private string? _lettering;
+
+    /// <summary>
+    /// Where a picture is kept: a comic under the look of the font that lettered it, so that a
+    /// start with another font (the bundled one found again after a fallback) letters it afresh.
+    /// </summary>
+    private string CacheName(string name)
+    {
+        if (!name.StartsWith("Comic/", StringComparison.Ordinal) || _letters() is not { } font) return name;
+        _lettering ??= Fingerprint(font);
+        return "Comic-" + _lettering + name["Comic".Length..];
+    }
+
+    /// <summary>A short hash of how the font sets a probe line: the same font gives the same one at every start.</summary>
+    private static string Fingerprint(ITextRasterizer font)
+    {
+        const string probe = "あアガ漢字！A1…";
+        ulong h = 14695981039346656037UL;
+        void Mix(int v) { h ^= (uint)v; h *= 1099511628211UL; }
+        foreach (bool bold in new[] { false, true })
+        {
+            var coverage = font.Rasterize(probe, 24f, bold, out int w, out int hgt);
+            Mix(w);
+            Mix(hgt);
+            Mix(BitConverter.SingleToInt32Bits(font.LineHeight(24f, bold)));
+            foreach (byte b in coverage) Mix(b);
+        }
+        return h.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Generates a picture by name without a store; null for a name the library does not know.</summary>

@@ -119,6 +119,7 @@ public sealed partial class MainCameraScript
         capsulesArea?.SetActive(true);
         controller?.incLockLevel();
         if (CounterLabel is not null) CounterLabel.Color = UnlockedCounterColour;
+        collectWindowOf()?.restoreButtons();
     }
 
     // ---- comic events ----
@@ -213,6 +214,7 @@ public sealed partial class MainCameraScript
         coinArea?.SetActive(true);
         demoPanel?.SetActive(false);
         itemWindowBackBlocker?.SetActive(false);
+        collectWindowOf()?.restoreButtons();
         tudukiLabel?.SetActive(true);
         BGMSpeaker?.setBGMVolume(1f);
         BGMSpeaker?.playBGM((int)BGM_NAME.BGM_NORMAL);

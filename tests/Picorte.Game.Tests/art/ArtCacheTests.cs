@@ -99,6 +99,31 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_comic_lettered_with_one_font_is_lettered_again_when_another_font_letters_the_game()
+    {
+        var (first, _) = Start(() => new BlockLetters());
+        var blocks = first.Load<PixelImage>(ComicArt.Name(3))!;
+        var (second, library) = Start(() => new WideLetters());
+        var wide = second.Load<PixelImage>(ComicArt.Name(3))!;
+        Assert.Equal(1, library.Painted);
+        Assert.NotEqual(blocks.Rgba, wide.Rgba);
+        // Each font finds its own lettering kept.
+        var (again, reader) = Start(() => new BlockLetters());
+        Assert.Equal(blocks.Rgba, again.Load<PixelImage>(ComicArt.Name(3))!.Rgba);
+        Assert.Equal(0, reader.Painted);
+    }
+
+    /// <summary>Another font: wider blocks.</summary>
+    private sealed class WideLetters : ITextRasterizer
+    {
+        private readonly BlockLetters _blocks = new();
+        public float MeasureWidth(string text, float pixelSize, bool bold) => _blocks.MeasureWidth(text, pixelSize * 1.1f, bold);
+        public float LineHeight(float pixelSize, bool bold) => _blocks.LineHeight(pixelSize, bold);
+        public byte[] Rasterize(string text, float pixelSize, bool bold, out int width, out int height) =>
+            _blocks.Rasterize(text, pixelSize * 1.1f, bold, out width, out height);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_is_reported_once_and_pictures_still_come()
     {
         // A file where the cache folder should be: nothing can be created under it.

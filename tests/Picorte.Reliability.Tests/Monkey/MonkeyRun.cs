@@ -21,9 +21,10 @@ public sealed record MonkeyReport(int Seed, long Frames, int Launches, long Comm
 /// The whole game played by a <see cref="MonkeyScript"/> through the automation console, in fixed
 /// frames on the durable store of one data folder, relaunched on it whenever the script quits. After
 /// every frame: no exception was caught anywhere, the counters are in their ranges, the machine holds
-/// as many live capsules as <c>numOfCapsule</c> when it is idle, and the counts of objects, tweens,
-/// delayed calls, routines and effects stay bounded. At every relaunch, and now and then in between,
-/// what was saved is read back from the disk and must be what the game holds.
+/// as many live capsules as <c>numOfCapsule</c> when it is idle, nothing has left the player's reach
+/// (<see cref="MachineBounds"/>), and the counts of objects, tweens, delayed calls, routines and
+/// effects stay bounded; every 100 frames, no error has been logged. At every relaunch, and now and
+/// then in between, what was saved is read back from the disk and must be what the game holds.
 /// </summary>
 public sealed class MonkeyRun
 {
@@ -118,6 +119,7 @@ public sealed class MonkeyRun
         var before = _game;
         before.Host.Quit();
         Fail(before.Scene.ExceptionCount != 0, "quitting threw: " + before.Exceptions());
+        NoErrorLogged();
         var saved = Fields(before.Controller);
         CheckSaveOnDisk();
         Launch();
@@ -203,6 +205,7 @@ public sealed class MonkeyRun
         Bounded("tweens", scene.Tweens.Count, MaxTweens, ref _maxTweens);
         Bounded("delayed calls", scene.Scheduler.PendingCallCount, MaxDelayedCalls, ref _maxCalls);
         Bounded("routines", scene.Scheduler.RoutineCount, MaxRoutines, ref _maxRoutines);
+        if (frame % 100 == 0 || frame == 0) NoErrorLogged();
         if (frame % 10 == 0)
         {
             int effects = 0;
@@ -219,6 +222,13 @@ public sealed class MonkeyRun
             _digest ^= (uint)v;
             _digest *= 1099511628211UL;
         }
+    }
+
+    /// <summary>Nothing the game or its store did went wrong quietly: no error line in the log.</summary>
+    private void NoErrorLogged()
+    {
+        if (!_game.Log.Contains("[error]")) return;
+        Fail(true, "the log has an error: " + _game.Log.Lines.First(l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }
 
     private static int CountEffects(GameObject obj)
