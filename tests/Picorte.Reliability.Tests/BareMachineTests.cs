@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
+using Picorte.Desktop.Tests;
 
 namespace Picorte.Reliability.Tests;
 
@@ -36,7 +35,7 @@ public sealed class BareMachineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public async Task The_game_plays_a_round_and_quits_cleanly(string machine, string? alsoftDrivers, bool headless)
+    public void The_game_plays_a_round_and_quits_cleanly(string machine, string? alsoftDrivers, bool headless)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!headless && string.IsNullOrEmpty(display))
@@ -52,47 +51,24 @@ public sealed class BareMachineTests : IDisposable
         store.SetInt("TUTORIALSTAGE", 11);
         store.Flush();
 
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var environment = new Dictionary<string, string?>
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
+            ["ALSOFT_DRIVERS"] = alsoftDrivers,
+            ["ALSOFT_CONF"] = null,
         };
-        info.ArgumentList.Add(GameProcess.Executable);
-        foreach (var a in (string[])[.. headless ? ["--headless"] : Array.Empty<string>(), "--data-dir", data, "--seed", "4",
-                     "--clock", "2026-12-01T10:00:00Z", "--script", "-"])
-            info.ArgumentList.Add(a);
-        info.Environment["ALSOFT_DRIVERS"] = alsoftDrivers;
-        info.Environment.Remove("ALSOFT_CONF");
         if (headless)
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            environment["DISPLAY"] = null;
+            environment["WAYLAND_DISPLAY"] = null;
         }
-
-        using var game = Process.Start(info)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var log = game.StandardError.ReadToEndAsync();
-        game.StandardInput.Write(Play);
-        game.StandardInput.Close();
-        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        try
-        {
-            await game.WaitForExitAsync(patience.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            game.Kill();
-            Assert.Fail($"{machine}: the game did not finish within 120 s");
-        }
-        string logText = await log, outputText = await output;
+        var game = GameExecutable.Run(Play, environment, TimeSpan.FromSeconds(120),
+            [.. headless ? ["--headless"] : Array.Empty<string>(), "--data-dir", data, "--seed", "4",
+             "--clock", "2026-12-01T10:00:00Z", "--script", "-"]);
+        string logText = game.Log;
 
         Assert.True(game.ExitCode == 0, $"{machine}: exit {game.ExitCode}; log:\n{logText}");
         Assert.DoesNotContain("exception", logText, StringComparison.OrdinalIgnoreCase);
-        var lines = outputText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = game.Lines;
         var state = JsonDocument.Parse(lines.Single(l => l.StartsWith("{\"frame\"", StringComparison.Ordinal))).RootElement;
         Assert.DoesNotContain(lines, l => l.StartsWith("{\"error\"", StringComparison.Ordinal));
         Assert.Equal(485, state.GetProperty("frame").GetInt64());

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Picorte.Desktop;
+using Picorte.Desktop.Tests;
 using Picorte.Engine;
 using Xunit.Abstractions;
 
@@ -29,7 +30,7 @@ public sealed class GameKillTests(ITestOutputHelper output)
     [Fact]
     public void A_game_killed_at_random_moments_and_inside_its_saves_relaunches_on_a_recent_whole_state()
     {
-        Assert.True(File.Exists(GameProcess.Executable), $"the game is not built at {GameProcess.Executable}");
+        Assert.True(File.Exists(GameExecutable.Path), $"the game is not built at {GameExecutable.Path}");
         var results = new Figures[Workers];
         Parallel.For(0, Workers, new ParallelOptions { MaxDegreeOfParallelism = Workers },
             w => results[w] = Worker(w));

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Text;
+using Picorte.Desktop.Tests;
 
 namespace Picorte.Reliability.Tests;
 
@@ -11,8 +11,6 @@ namespace Picorte.Reliability.Tests;
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
-    public static readonly string Executable = Path.Combine(AppContext.BaseDirectory, "Picorte.Desktop.dll");
-
     private readonly Process _process;
     private readonly Stopwatch _clock;
     private readonly ConcurrentQueue<(double At, string Line)> _output = new();
@@ -21,22 +19,11 @@ internal sealed class GameProcess : IDisposable
 
     public GameProcess(string dataDirectory, int seed, DateTime clock, Stopwatch sharedClock, params string[] more)
     {
-        if (!File.Exists(Executable)) throw new InvalidOperationException($"the game is not built beside the tests at {Executable}");
+        if (!File.Exists(GameExecutable.Path)) throw new InvalidOperationException($"the game is not built beside the tests at {GameExecutable.Path}");
         _clock = sharedClock;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add(Executable);
-        foreach (var a in (string[])["--headless", "--script", "-", "--data-dir", dataDirectory,
-                     "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", System.Globalization.CultureInfo.InvariantCulture), .. more])
-            info.ArgumentList.Add(a);
+        var info = GameExecutable.StartInfo(["--headless", "--script", "-", "--data-dir", dataDirectory,
+            "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--clock", clock.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", System.Globalization.CultureInfo.InvariantCulture), .. more]);
         _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         _process.StandardInput.AutoFlush = true;
         _process.ErrorDataReceived += (_, e) =>

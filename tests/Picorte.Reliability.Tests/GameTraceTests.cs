@@ -36,7 +36,7 @@ public sealed partial class GameTraceTests : IDisposable
         };
         foreach (var a in (string[])["-ff", "-qq", "-o", Path.Combine(traces, "t"),
                      "-e", "trace=openat,open,fsync,fdatasync,rename,renameat,renameat2,link,linkat,close",
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", GameProcess.Executable,
+                     GameExecutable.Host, GameExecutable.Path,
                      "--headless", "--data-dir", data, "--seed", "2", "--clock", "2026-12-02T10:00:00Z", "--script", "-"])
             info.ArgumentList.Add(a);
         using var game = Process.Start(info)!;

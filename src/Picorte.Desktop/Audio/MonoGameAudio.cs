@@ -47,8 +47,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         var pcm = PcmConverter.ToPcm16(clip);
         int channels = PcmConverter.OutputChannels(clip);
         if (clip.Channels > 2) _log.Warning($"audio: clip {clip.Name} has {clip.Channels} channels; playing its first two");
-        var effect = new SoundEffect(pcm, clip.SampleRate, channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = clip.Name };
-        c = new ConvertedClip(effect, pcm, channels, clip.SampleRate, Math.Clamp(clip.LoopStartFrame, 0, pcm.Length / (2 * channels)));
+        c = new ConvertedClip(clip.Name, pcm, channels, clip.SampleRate, Math.Clamp(clip.LoopStartFrame, 0, pcm.Length / (2 * channels)));
         _converted.Add(clip, c);
         return c;
     }
@@ -79,14 +78,45 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     }
 }
 
-/// <summary>A clip ready for the device: its sound effect and its PCM bytes (for streaming a loop with an intro).</summary>
-internal sealed class ConvertedClip(SoundEffect effect, byte[] pcm, int channels, int sampleRate, int loopStartFrame)
+/// <summary>
+/// A clip ready for the device. A clip that loops after an intro is streamed from its 16-bit
+/// samples, kept here; any other clip becomes one sound effect (the device keeps its own copy of
+/// the samples) and its bytes are let go. Music is the largest thing in memory, so each piece of
+/// it is held once here and once in the sound effect only when it is really played as one.
+/// </summary>
+internal sealed class ConvertedClip
 {
-    public SoundEffect Effect { get; } = effect;
-    public byte[] Pcm { get; } = pcm;
-    public int Channels { get; } = channels;
-    public int SampleRate { get; } = sampleRate;
-    public int LoopStartFrame { get; } = loopStartFrame;
+    private readonly string _name;
+    private byte[]? _pcm;
+    private SoundEffect? _effect;
+
+    public ConvertedClip(string name, byte[] pcm, int channels, int sampleRate, int loopStartFrame)
+    {
+        _name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        LoopStartFrame = loopStartFrame;
+        _pcm = pcm;
+        if (loopStartFrame == 0) _ = Effect;
+    }
+
+    /// <summary>The samples for streaming; there for clips that loop after an intro.</summary>
+    public byte[] Pcm => _pcm ?? throw new InvalidOperationException($"clip {_name} is not kept for streaming");
+
+    public SoundEffect Effect
+    {
+        get
+        {
+            if (_effect is not null) return _effect;
+            _effect = new SoundEffect(_pcm!, SampleRate, Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = _name };
+            if (LoopStartFrame == 0) _pcm = null;
+            return _effect;
+        }
+    }
+
+    public int Channels { get; }
+    public int SampleRate { get; }
+    public int LoopStartFrame { get; }
     public int BytesPerFrame => Channels * 2;
 }
 

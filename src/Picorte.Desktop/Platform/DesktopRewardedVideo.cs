@@ -74,39 +74,25 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
 
     public bool TrySimulate(RewardedVideoOutcome outcome, out string error)
     {
+        if (IRewardedVideoSimulation.Refusal(outcome, IsLoading, IsShowing) is { } refusal)
+        {
+            error = refusal;
+            return false;
+        }
         error = "";
         switch (outcome)
         {
             case RewardedVideoOutcome.Loaded:
             case RewardedVideoOutcome.Failed:
-                if (_state != State.Loading)
-                {
-                    error = "no rewarded video is loading";
-                    return false;
-                }
                 FinishLoad(outcome == RewardedVideoOutcome.Loaded);
-                return true;
-            case RewardedVideoOutcome.Rewarded:
-                if (!IsShowing)
-                {
-                    error = "no rewarded video is showing";
-                    return false;
-                }
-                if (_state == State.Playing) Rewarded?.Invoke();
-                Close();
-                return true;
-            case RewardedVideoOutcome.Closed:
-                if (!IsShowing)
-                {
-                    error = "no rewarded video is showing";
-                    return false;
-                }
-                Close();
-                return true;
+                break;
             default:
-                error = $"unknown outcome {outcome}";
-                return false;
+                // While it thanks, the reward was raised already when the video ended.
+                if (outcome == RewardedVideoOutcome.Rewarded && _state == State.Playing) Rewarded?.Invoke();
+                Close();
+                break;
         }
+        return true;
     }
 
     /// <summary>The player taps the ad and leaves for the advertiser (the game itself, here).</summary>

@@ -10,7 +10,8 @@ namespace Picorte.Desktop;
 /// write kept as save.dat.bak. Every write goes to save.dat.tmp, is forced to the device, takes the
 /// place of save.dat in one rename (the old file becoming the backup), and the folder is flushed.
 /// Loading never throws: a damaged file is renamed to save.dat.damaged-&lt;UTC time&gt; and named in
-/// the log, the backup is used when sound, and with neither the store starts empty. A failed write
+/// the log, the backup is used when sound (and written back as save.dat at the first tick or flush),
+/// and with neither the store starts empty. A failed write
 /// leaves the previous files as they were, is logged and is tried again later.
 /// <para>
 /// <see cref="Save"/> is cheap enough to call every frame: a write happens at most once per
@@ -214,6 +215,11 @@ public sealed class FileSettingsStore : ISettingsStore
             {
                 _log.Warning($"Loaded the settings from the backup {BackupPath}" +
                     (found == Found.Missing ? $" because {FilePath} is missing." : "."));
+                // save.dat no longer holds this progress: write it back at the first chance (the first
+                // tick, or the quit at the latest) even if the session changes nothing, or every later
+                // start would come back through the backup.
+                _changes++;
+                _saveRequested = true;
                 return;
             }
             if (backupFound == Found.Damaged)

@@ -85,6 +85,9 @@ public sealed class SceneRenderer
 
     private void DrawItem(in DrawItem item)
     {
+        // Faded-out panels and glows stay in the scene at alpha 0; in premultiplied colour they add
+        // nothing, and a software renderer would still pay for every pixel they cover.
+        if (IsInvisible(item)) return;
         _batch.SetClip(item.IsClipped ? ScissorOf(item.Clip) : null);
         _batch.SetAdditive(item.Additive);
         switch (item.Kind)
@@ -94,6 +97,13 @@ public sealed class SceneRenderer
             case DrawKind.Particles: DrawParticles(item); break;
         }
     }
+
+    private static bool IsInvisible(in DrawItem item) => item.Kind switch
+    {
+        DrawKind.Text => Premultiply(item.Color).A == 0 && Premultiply(item.BottomColor).A == 0,
+        DrawKind.Image => Premultiply(item.Color).A == 0,
+        _ => false,
+    };
 
     private Rectangle ScissorOf(Rect clip)
     {

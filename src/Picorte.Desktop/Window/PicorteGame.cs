@@ -267,6 +267,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         if (_scripted || _quitHandled) return;
         if (_minimise.Poll(Window.Handle) is not { } minimised) return;
+        _scene.Log.Info(minimised ? "window minimised: the game goes to the background" : "window restored: the game comes back");
         _scene.SetPaused(minimised);
         if (minimised) FlushSettings();
     }

@@ -48,38 +48,27 @@ public sealed class HeadlessRewardedVideo : IRewardedVideo, IRewardedVideoSimula
 
     public bool TrySimulate(RewardedVideoOutcome outcome, out string error)
     {
+        if (IRewardedVideoSimulation.Refusal(outcome, IsLoading, IsShowing) is { } refusal)
+        {
+            error = refusal;
+            return false;
+        }
+        error = "";
         switch (outcome)
         {
             case RewardedVideoOutcome.Loaded:
-            case RewardedVideoOutcome.Failed:
-                if (!IsLoading)
-                {
-                    error = "no rewarded video is loading";
-                    return false;
-                }
-                if (outcome == RewardedVideoOutcome.Loaded) FinishLoad();
-                else
-                {
-                    IsLoading = false;
-                    FailedToLoad?.Invoke("no fill");
-                }
+                FinishLoad();
                 break;
-            case RewardedVideoOutcome.Rewarded:
-            case RewardedVideoOutcome.Closed:
-                if (!IsShowing)
-                {
-                    error = "no rewarded video is showing";
-                    return false;
-                }
+            case RewardedVideoOutcome.Failed:
+                IsLoading = false;
+                FailedToLoad?.Invoke("no fill");
+                break;
+            default:
                 IsShowing = false;
                 if (outcome == RewardedVideoOutcome.Rewarded) Rewarded?.Invoke();
                 Closed?.Invoke();
                 break;
-            default:
-                error = $"unknown outcome {outcome}";
-                return false;
         }
-        error = "";
         return true;
     }
 

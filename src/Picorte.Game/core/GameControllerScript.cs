@@ -130,7 +130,22 @@ public sealed partial class GameControllerScript : Behaviour
     protected override void OnApplicationQuit()
     {
         if (isProgressLoaded) scheduleNotifications();
+        returnUnopenedPlay();
         saveGameData();
         Scene.Settings.Flush();
+    }
+
+    /// <summary>
+    /// A play paid for but not opened when the game quits is given back: its coins, and the capsule
+    /// the lever took out, which the next start puts back in the machine. Nothing of a running play
+    /// is kept but its counts, so quitting between the coin and the capsule's tap would otherwise
+    /// lose both. Once the capsule is opened its draw is counted and saved, and nothing is returned.
+    /// </summary>
+    private void returnUnopenedPlay()
+    {
+        if (!isProgressLoaded || mainCameraScript is not { isInPlay: true }) return;
+        if (ejectedCapsule is { ActiveSelf: true }) return;
+        numOfCoin = (int)Math.Min((long)numOfCoin + PLAY_COST, numOfCoinMax);
+        if (Scene.Find(EJECTED_CAPSULE) is not null) numOfCapsule += 1;
     }
 }

@@ -119,6 +119,7 @@ public sealed partial class MainCameraScript
         capsulesArea?.SetActive(true);
         controller?.incLockLevel();
         if (CounterLabel is not null) CounterLabel.Color = UnlockedCounterColour;
+        collectWindowOf()?.restoreButtons();
     }
 
     // ---- comic events ----
@@ -213,6 +214,7 @@ public sealed partial class MainCameraScript
         coinArea?.SetActive(true);
         demoPanel?.SetActive(false);
         itemWindowBackBlocker?.SetActive(false);
+        collectWindowOf()?.restoreButtons();
         tudukiLabel?.SetActive(true);
         BGMSpeaker?.setBGMVolume(1f);
         BGMSpeaker?.playBGM((int)BGM_NAME.BGM_NORMAL);
@@ -220,6 +222,9 @@ public sealed partial class MainCameraScript
         var gc = controller;
         if (gc is not null && gc.numOfGetSame / GameControllerScript.DEMO_RATE == 1)
             Scene.Services.Get<IStoreReview>()?.RequestReview();
+        // One event waits at a time: a comic raised by the capsule that also reached the next
+        // page's count took the unlock's place, so the unlock is raised again now it is over.
+        if (gc is not null && gc.numOfGetCapsule >= gc.getUnlockExp(gc.lockLevel + 1)) setEventName(EVENT_NAME.UNLOCK);
     }
 
     public void presentBtnHideComplete()

@@ -247,10 +247,15 @@ public static class MachineSetup
             var glow = o.Scene.CreateObject("glow", o);
             sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayers.Machine, 4).Color =
                 new Color(1f, 1f, 1f, 0f);
+            // The glow behind is mostly hidden by the capsules around it in a full dome; a warm shine
+            // over the capsule itself pulses with it, so a bonus capsule is told apart anywhere.
+            var shine = o.Scene.CreateObject("shine", o);
+            sprite(shine, MachinePictures.CapsuleGlow, CapsuleRadius * 2.5f, CapsuleRadius * 2.5f, SortingLayers.Machine, 6).Color =
+                new Color(1f, 1f, 1f, 0f);
             // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
             var twinkle = o.Scene.CreateObject("twinkle", o);
             twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
-            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayers.Machine, 6).Color =
+            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayers.Machine, 7).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -286,10 +291,13 @@ public static class MachineSetup
                 .AddEvent(0.35f, () => animator.SetBool("appeared", true));
             animator.AddState("normal")
                 .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0f))
+                .AddTrack("shine", AnimatedProperty.Alpha, new Keyframe(0f, 0f))
                 .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
             animator.AddState("bonus", 1.2f, loop: true)
                 .AddTrack("glow", AnimatedProperty.Alpha, new Keyframe(0f, 0.35f, Ease.InOutSine), new Keyframe(0.6f, 1f, Ease.InOutSine),
                     new Keyframe(1.2f, 0.35f))
+                .AddTrack("shine", AnimatedProperty.Alpha, new Keyframe(0f, 0.3f, Ease.InOutSine), new Keyframe(0.6f, 0.9f, Ease.InOutSine),
+                    new Keyframe(1.2f, 0.3f))
                 .AddTrack("twinkle", AnimatedProperty.Alpha, new Keyframe(0f, 0.1f, Ease.OutQuad), new Keyframe(0.3f, 1f, Ease.InQuad),
                     new Keyframe(0.7f, 0.15f), new Keyframe(1.2f, 0.1f))
                 .AddTrack("twinkle", AnimatedProperty.ScaleX, new Keyframe(0f, 0.6f, Ease.OutBack), new Keyframe(0.3f, 1.1f),
@@ -373,8 +381,11 @@ public static class MachineSetup
 
     private static void buildCoinField(Scene scene, GameControllerScript g)
     {
-        var field = child(scene, "coinField", null, 0f, CoinFloorY + 1.25f);
-        sprite(field, MachinePictures.CoinField, 5.9f, 3.4f, SortingLayers.Default, 0);
+        // The tray reaches up to its lid, so coins gathered under it by a device turned over stay
+        // on the felt; in the machine view its top edge lies under the bottom banner.
+        float trayBottom = CoinFloorY - 0.45f, trayTop = CoinFloorY + CoinFieldHeight + 0.3f;
+        var field = child(scene, "coinField", null, 0f, (trayBottom + trayTop) / 2f);
+        sprite(field, MachinePictures.CoinField, 5.9f, trayTop - trayBottom, SortingLayers.Default, 0);
         var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
         // Walls all round, a lid too: with the device turned over the coins gather under it instead
         // of falling away off the screen, where no finger could collect them.
@@ -480,6 +491,8 @@ public static class MachineSetup
         // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
         var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
             "　　 コインを入れてレバーを回そう！\n\n\n\n\n\n\n");
+        // Dark letters over the glass and the capsules behind it: a pale rim keeps them readable.
+        LabelHalo.Add(help, HaloColor, 2f);
         help.GameObject.SetActive(false);
 
         // The restock countdown; it moves into the empty-machine window when that is built.

@@ -244,6 +244,17 @@ public sealed partial class CollectWindow : Behaviour
         setEnabled(GButton, false);
     }
 
+    /// <summary>
+    /// Gives back what <see cref="hideButtons"/> took when an event ends. The tilt button is one of
+    /// them and stands in the machine view too, where nothing else would enable it again.
+    /// </summary>
+    public void restoreButtons()
+    {
+        setEnabled(LButton, true);
+        setEnabled(RButton, true);
+        setEnabled(GButton, true);
+    }
+
     public void setPage(int val) => page = val;
 
     public void prevPage()

@@ -8,38 +8,8 @@ namespace Picorte.Desktop.Tests;
 /// <summary>The built executable, run as a player's or CI's script would run it.</summary>
 public class ExecutableTests
 {
-    private static readonly string Executable = Path.Combine(AppContext.BaseDirectory, "Picorte.Desktop.dll");
-
-    private sealed record Outcome(int ExitCode, string[] Lines, string Errors);
-
-    private static Outcome Run(string? stdin, params string[] args)
-    {
-        Assert.True(File.Exists(Executable), $"the executable should be built beside the tests at {Executable}");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add(Executable);
-        foreach (var a in args) info.ArgumentList.Add(a);
-
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (stdin is not null) process.StandardInput.Write(stdin);
-        process.StandardInput.Close();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the executable did not finish within 60 s");
-        }
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.Result);
-    }
+    private static GameExecutable.Outcome Run(string? stdin, params string[] args) =>
+        GameExecutable.Run(stdin, null, TimeSpan.FromSeconds(60), args);
 
     private static string TempFolder() => Directory.CreateTempSubdirectory("picorte-exe").FullName;
 
@@ -121,8 +91,8 @@ public class ExecutableTests
             UseShellExecute = false,
         };
         info.ArgumentList.Add("--default-signal=INT,TERM");
-        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(GameExecutable.Host);
+        info.ArgumentList.Add(GameExecutable.Path);
         foreach (var a in Headless(TempFolder())) info.ArgumentList.Add(a);
         var errors = new StringBuilder();
         var started = new ManualResetEventSlim();
@@ -155,7 +125,7 @@ public class ExecutableTests
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Empty(run.Lines);
-        Assert.Contains(message, run.Errors);
+        Assert.Contains(message, run.Log);
     }
 
     [Theory]

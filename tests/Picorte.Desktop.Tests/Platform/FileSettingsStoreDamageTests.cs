@@ -105,6 +105,31 @@ public sealed class FileSettingsStoreDamageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Progress_restored_from_the_backup_is_written_back_though_nothing_changes(bool fileMissing, bool quitAtOnce)
+    {
+        var good = SaveTwoGenerations();
+        var backup = File.ReadAllBytes(_folder.BackupFile);
+        if (fileMissing) File.Delete(_folder.SaveFile);
+        else File.WriteAllBytes(_folder.SaveFile, good[..(good.Length / 2)]);
+
+        var store = _folder.Open();
+        Assert.True(store.HasUnsavedChanges);
+        if (quitAtOnce) store.Flush();
+        else store.Tick();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(File.Exists(_folder.SaveFile));
+        Assert.Equal(backup, File.ReadAllBytes(_folder.BackupFile));
+        // The next start finds a sound save.dat and has nothing to warn about.
+        Assert.Equal(1, Generation.Read(_folder.Open()));
+        Assert.DoesNotContain(_folder.Log.Lines, l => !l.StartsWith("[info]", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [MemberData(nameof(Damages))]
     public void A_damaged_file_without_a_backup_leaves_an_empty_store(Damage damage)
     {

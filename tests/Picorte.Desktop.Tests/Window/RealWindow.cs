@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Picorte.Desktop.Tests.Window;
 
@@ -99,42 +98,10 @@ public sealed class RealWindowCollection : ICollectionFixture<RealWindow>
 /// <summary>The built executable run as a child process with its own environment.</summary>
 public static class DesktopProcess
 {
-    public static readonly string Executable = Path.Combine(AppContext.BaseDirectory, "Picorte.Desktop.dll");
+    public static string Executable => GameExecutable.Path;
 
-    public sealed record Outcome(int ExitCode, string Output, string Log);
-
-    public static Outcome Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
-    {
-        Assert.True(File.Exists(Executable), $"the executable should be built beside the tests at {Executable}");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        info.ArgumentList.Add(Executable);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (key, value) in environment)
-        {
-            if (value is null) info.Environment.Remove(key);
-            else info.Environment[key] = value;
-        }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardInput.Close();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"the executable did not finish within {timeout.TotalSeconds} s; its log:\n{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
-    }
+    public static GameExecutable.Outcome Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args) =>
+        GameExecutable.Run(null, environment, timeout, args);
 
     public static string TempFolder(string name) => Directory.CreateTempSubdirectory("picorte-" + name).FullName;
 

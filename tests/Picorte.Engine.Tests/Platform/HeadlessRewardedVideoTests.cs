@@ -69,4 +69,17 @@ public class HeadlessRewardedVideoTests
 
         Assert.Equal(1, _video.ShowCount);
     }
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.Loaded, true, false, null)]
+    [InlineData(RewardedVideoOutcome.Failed, true, false, null)]
+    [InlineData(RewardedVideoOutcome.Loaded, false, true, "no rewarded video is loading")]
+    [InlineData(RewardedVideoOutcome.Rewarded, false, true, null)]
+    [InlineData(RewardedVideoOutcome.Closed, false, true, null)]
+    [InlineData(RewardedVideoOutcome.Closed, true, false, "no rewarded video is showing")]
+    [InlineData((RewardedVideoOutcome)9, true, true, "unknown outcome 9")]
+    public void An_outcome_is_refused_unless_the_video_is_in_its_state(RewardedVideoOutcome outcome, bool loading, bool showing, string? refusal)
+    {
+        Assert.Equal(refusal, IRewardedVideoSimulation.Refusal(outcome, loading, showing));
+    }
 }

@@ -122,6 +122,43 @@ public class PlayRoundTests
         Assert.DoesNotContain(heard, h => h.Clip == "noCoinSE");
     }
 
+    public enum QuitAt { AfterTheCoin, AfterTheLever, AfterTheTap }
+
+    [Theory]
+    [InlineData(QuitAt.AfterTheCoin)]
+    [InlineData(QuitAt.AfterTheLever)]
+    [InlineData(QuitAt.AfterTheTap)]
+    public void Quitting_before_the_capsule_is_opened_gives_the_play_back_and_after_keeps_it(QuitAt at)
+    {
+        var game = FlowGames.Returning(s => s.SetInt("NUMOFCOIN", 20));
+        var g = game.Controller;
+        int capsules = g.numOfCapsule, opened = g.numOfGetCapsule;
+        game.Tap("CoinInsertArea");
+        game.Seconds(0.8f);
+        if (at != QuitAt.AfterTheCoin)
+        {
+            game.Hold("LeverArea", 19);
+            game.Seconds(0.6f);
+            Assert.Equal(capsules - 1, g.numOfCapsule);
+        }
+        if (at == QuitAt.AfterTheTap)
+        {
+            game.Tap(GameControllerScript.EJECTED_CAPSULE);
+            game.Seconds(0.5f);
+        }
+        Assert.Equal(18, g.numOfCoin);
+
+        var next = game.Relaunch(TimeSpan.FromMinutes(1));
+        // The short title hands over to the machine, which refills with the stored stock.
+        next.Seconds(3f);
+        var h = next.Controller;
+        bool kept = at == QuitAt.AfterTheTap;
+        Assert.Equal(kept ? 18 : 20, h.numOfCoin);
+        Assert.Equal(kept ? capsules - 1 : capsules, h.numOfCapsule);
+        Assert.Equal(h.numOfCapsule, h.countLiveCapsules());
+        Assert.Equal(kept ? opened + 1 : opened, h.numOfGetCapsule);
+    }
+
     [Fact]
     public void A_second_press_of_the_dismiss_button_during_its_fade_does_nothing_more()
     {

@@ -97,6 +97,48 @@ public class StoryEventTests
     }
 
     [Fact]
+    public void The_comic_book_button_during_the_unlock_event_leaves_the_event_alone()
+    {
+        var w = unlockPending(byCount: true);
+        w.Controller.numOfGetSame = 5;
+        w.Seconds(1f);
+        // The comic-book button of the collection stays enabled during the event.
+        Assert.True(w.Collection.BButton!.IsEnabled);
+        w.Game.Tap("BButton");
+        w.Seconds(7.5f);
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+        Assert.Equal(1, w.Controller.lockLevel);
+        Assert.Equal(MainCameraScript.SCENE_NAME.CRANE, w.Camera.scene);
+        Assert.False(w.Camera.isInterstitialADShowing);
+    }
+
+    [Theory]
+    [InlineData("unlock")]
+    [InlineData("comic")]
+    [InlineData("comic book")]
+    public void After_an_event_the_tilt_button_works_again_in_the_machine_view(string which)
+    {
+        var w = which == "unlock" ? unlockPending(byCount: true) : new WindowsGame();
+        var tilt = w.Game.Component<Button>("GButton");
+        if (which != "unlock")
+        {
+            w.Controller.numOfGetSame = 5;
+            if (which == "comic") w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+            else w.Camera.presentBtnBook();
+            w.Until(() => w.Camera.isInterstitialADShowing, 1f);
+            w.Seconds(2f);
+            w.Camera.endAlienDemo();
+        }
+        w.Until(() => !w.Camera.isInterstitialADShowing, 9f);
+        w.Seconds(1f);
+
+        Assert.True(tilt.IsEnabled);
+        bool before = w.Controller.isGEnable;
+        w.Game.Tap("GButton");
+        Assert.NotEqual(before, w.Controller.isGEnable);
+    }
+
+    [Fact]
     public void Each_lock_opens_at_its_own_position_even_when_others_have_none()
     {
         var w = new WindowsGame();
