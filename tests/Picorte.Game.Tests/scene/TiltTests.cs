@@ -70,6 +70,15 @@ public class TiltTests
         float trayTop = tray.Transform.Position.Y + tray.GetComponent<SpriteRenderer>()!.DrawnSize.Y / 2f;
         Assert.All(coins.Children, c => Assert.True(c.Transform.Position.Y + MachineSetup.CoinRadius <= trayTop,
             $"a coin at {c.Transform.Position.Y:F2} reaches above the tray's top at {trayTop:F2}"));
+
+        // From the machine view the tray keeps below the view's bottom edge, banner or not.
+        game.Scene.Input.Acceleration = new Vector3(0f, -1f, 0f);
+        game.Tap("capsuleButton");
+        game.Seconds(1f);
+        var camera = game.Scene.MainCamera!;
+        float viewBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+        float shortTop = tray.Transform.Position.Y + tray.GetComponent<SpriteRenderer>()!.DrawnSize.Y / 2f;
+        Assert.True(shortTop <= viewBottom + 0.001f, $"the tray's top at {shortTop:F2} shows above the machine view's bottom at {viewBottom:F2}");
     }
 
     [Fact]
