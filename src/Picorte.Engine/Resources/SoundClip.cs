@@ -3,11 +3,13 @@ namespace Picorte.Engine;
 /// <summary>
 /// A sound in memory: interleaved float samples in [−1, 1]. A clip can also be one still being
 /// made on another thread (<see cref="Rendering"/>): it is handed out at once, and whatever reads
-/// its sound waits for it then.
+/// its sound waits for it then; or one made only when its sound is first read (<see cref="Deferred"/>),
+/// so that a clip nobody plays costs no memory.
 /// </summary>
 public sealed class SoundClip
 {
     private readonly Task<SoundClip>? _rendering;
+    private readonly Lazy<SoundClip>? _deferred;
     private float[]? _samples;
     private int _sampleRate;
     private int _channels;
@@ -27,6 +29,19 @@ public sealed class SoundClip
         _rendering = rendering;
     }
 
+    private SoundClip(string name, Lazy<SoundClip> deferred)
+    {
+        Name = name;
+        _deferred = deferred;
+    }
+
+    /// <summary>A clip that <paramref name="make"/> makes, once, on the thread that first reads its sound.</summary>
+    public static SoundClip Deferred(string name, Func<SoundClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new SoundClip(name, new Lazy<SoundClip>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+    }
+
     /// <summary>A clip made by <paramref name="render"/> on the thread pool, starting now.</summary>
     public static SoundClip Rendering(string name, Func<SoundClip> render)
     {
@@ -43,8 +58,8 @@ public sealed class SoundClip
 
     public string Name { get; }
 
-    /// <summary>False while the sound is still being made; reading it then waits.</summary>
-    public bool IsReady => _rendering is null || _rendering.IsCompleted;
+    /// <summary>False while the sound is still being made or not made yet; reading it then waits for it.</summary>
+    public bool IsReady => _deferred?.IsValueCreated ?? (_rendering is null || _rendering.IsCompleted);
 
     public int SampleRate => Resolved()._sampleRate;
     public int Channels => Resolved()._channels;
@@ -61,9 +76,9 @@ public sealed class SoundClip
 
     private SoundClip Resolved()
     {
-        if (_rendering is null || Volatile.Read(ref _samples) is not null) return this;
+        if ((_rendering is null && _deferred is null) || Volatile.Read(ref _samples) is not null) return this;
         // A failed render throws here, where the sound is wanted, as a failed load would.
-        var made = _rendering.GetAwaiter().GetResult();
+        var made = _deferred?.Value ?? _rendering!.GetAwaiter().GetResult();
         _sampleRate = made.SampleRate;
         _channels = made.Channels;
         _loopStartFrame = made.LoopStartFrame;

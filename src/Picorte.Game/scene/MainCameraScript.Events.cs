@@ -222,6 +222,9 @@ public sealed partial class MainCameraScript
         var gc = controller;
         if (gc is not null && gc.numOfGetSame / GameControllerScript.DEMO_RATE == 1)
             Scene.Services.Get<IStoreReview>()?.RequestReview();
+        // One event waits at a time: a comic raised by the capsule that also reached the next
+        // page's count took the unlock's place, so the unlock is raised again now it is over.
+        if (gc is not null && gc.numOfGetCapsule >= gc.getUnlockExp(gc.lockLevel + 1)) setEventName(EVENT_NAME.UNLOCK);
     }
 
     public void presentBtnHideComplete()

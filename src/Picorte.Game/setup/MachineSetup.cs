@@ -381,8 +381,11 @@ public static class MachineSetup
 
     private static void buildCoinField(Scene scene, GameControllerScript g)
     {
-        var field = child(scene, "coinField", null, 0f, CoinFloorY + 1.25f);
-        sprite(field, MachinePictures.CoinField, 5.9f, 3.4f, SortingLayers.Default, 0);
+        // The tray reaches up to its lid, so coins gathered under it by a device turned over stay
+        // on the felt; in the machine view its top edge lies under the bottom banner.
+        float trayBottom = CoinFloorY - 0.45f, trayTop = CoinFloorY + CoinFieldHeight + 0.3f;
+        var field = child(scene, "coinField", null, 0f, (trayBottom + trayTop) / 2f);
+        sprite(field, MachinePictures.CoinField, 5.9f, trayTop - trayBottom, SortingLayers.Default, 0);
         var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
         // Walls all round, a lid too: with the device turned over the coins gather under it instead
         // of falling away off the screen, where no finger could collect them.

@@ -34,4 +34,23 @@ public class SoundClipTests
         var e = Assert.Throws<InvalidDataException>(() => clip.Samples);
         Assert.Equal("bad score", e.Message);
     }
+
+    [Fact]
+    public void A_deferred_clip_is_made_once_when_its_sound_is_first_read()
+    {
+        int made = 0;
+        var clip = SoundClip.Deferred("BGM", () =>
+        {
+            made++;
+            return new SoundClip("BGM", 22050, 1, [0.5f, -0.5f]) { LoopStartFrame = 1 };
+        });
+
+        Assert.Equal("BGM", clip.Name);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, made);
+        Assert.Equal(new[] { 0.5f, -0.5f }, clip.Samples);
+        Assert.Equal((22050, 1, 1), (clip.SampleRate, clip.Channels, clip.LoopStartFrame));
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+    }
 }

@@ -54,6 +54,20 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(0, reader.Made);
     }
 
+    [Fact]
+    public void A_kept_track_is_read_only_when_it_is_first_played()
+    {
+        var made = Start().Store.Load<SoundClip>("ME_CHANGE")!.Samples;
+        var (store, cache) = Start();
+        var kept = store.Load<SoundClip>("ME_CHANGE")!;
+        Thread.Sleep(50);
+        // Loaded with the other tracks at start, but nothing read nor made yet.
+        Assert.False(kept.IsReady);
+        Assert.Equal(made.Select(Played), kept.Samples.Select(Played));
+        Assert.True(kept.IsReady);
+        Assert.Equal(0, cache.Made);
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("garbage")]

@@ -240,6 +240,32 @@ public class SceneFlowTests
         Assert.False(main.demoPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(29, false)]
+    public void A_comic_that_took_a_due_unlocks_place_hands_it_back_when_it_ends(int opened, bool unlock)
+    {
+        // The capsule that reached the next page's count was also a comic's duplicate: the comic took the one event slot.
+        var game = FlowGames.Returning(s => s.SetInt("NUMOFGETCAPSULE", opened));
+        var main = game.Flow();
+        Assert.Equal(30, game.Controller.getUnlockExp(1));
+        main.setEventName(EVENT_NAME.ALIEN);
+        game.Seconds(2f);
+        Assert.True(main.isInterstitialADShowing);
+
+        main.endAlienDemo();
+        game.Seconds(2.6f);
+        if (unlock)
+        {
+            // Raised again at the comic's end, it starts on the next idle frame of the machine view.
+            Assert.Equal(EVENT_NAME.UNLOCK, main.eventName);
+            Assert.Equal(SCENE_NAME.COLLECTION, main.scene);
+            game.Seconds(8.1f);
+            Assert.Equal(1, game.Controller.lockLevel);
+        }
+        else Assert.Equal(EVENT_NAME.NONE, main.eventName);
+    }
+
     [Fact]
     public void A_tap_anywhere_on_a_running_comic_offers_the_skip_and_nowhere_else()
     {

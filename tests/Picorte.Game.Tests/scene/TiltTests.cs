@@ -65,6 +65,11 @@ public class TiltTests
         Assert.All(coins.Children, c => Assert.InRange(c.Transform.Position.Y, MachineSetup.CoinFloorY, top));
         // They lie against the lid.
         Assert.True(coins.Children.Average(c => c.Transform.Position.Y) > top - 1f);
+        // And still on the tray as it is drawn, not over the wall behind it.
+        var tray = game.Object("coinField");
+        float trayTop = tray.Transform.Position.Y + tray.GetComponent<SpriteRenderer>()!.DrawnSize.Y / 2f;
+        Assert.All(coins.Children, c => Assert.True(c.Transform.Position.Y + MachineSetup.CoinRadius <= trayTop,
+            $"a coin at {c.Transform.Position.Y:F2} reaches above the tray's top at {trayTop:F2}"));
     }
 
     [Fact]

@@ -48,6 +48,9 @@ public sealed class SoundCache
         return made;
     }
 
+    /// <summary>True when a clip is kept under the name (it may still turn out unreadable).</summary>
+    public bool Has(string name) => File.Exists(PathOf(name));
+
     /// <summary>The clip kept under the name, or null when there is none or it cannot be read.</summary>
     public SoundClip? Read(string name)
     {
@@ -55,22 +58,29 @@ public sealed class SoundCache
         if (!File.Exists(path)) return null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeadBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int frames = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            int loopStart = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
+            // Streamed from the file straight into the samples: a track is megabytes.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> head = stackalloc byte[HeadBytes];
+            if (file.ReadAtLeast(head, HeadBytes, throwOnEndOfStream: false) < HeadBytes || !head[..4].SequenceEqual(Magic)) return null;
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            int frames = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
+            int loopStart = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
             if (rate is < 8000 or > 192000 || channels is < 1 or > 2 || frames < 0 || (long)frames * channels > 64L * 1024 * 1024
                 || loopStart < 0 || loopStart > frames) return null;
-            var pcm = new byte[frames * channels * 2];
-            using (var z = new ZLibStream(new MemoryStream(bytes, HeadBytes, bytes.Length - HeadBytes), CompressionMode.Decompress))
+            var samples = new float[frames * channels];
+            var chunk = new byte[1 << 16];
+            using (var z = new ZLibStream(file, CompressionMode.Decompress))
             {
-                z.ReadExactly(pcm);
+                int at = 0;
+                while (at < samples.Length)
+                {
+                    int want = Math.Min(chunk.Length, (samples.Length - at) * 2);
+                    z.ReadExactly(chunk, 0, want);
+                    for (int i = 0; i < want; i += 2) samples[at++] = BinaryPrimitives.ReadInt16LittleEndian(chunk.AsSpan(i)) / Scale;
+                }
                 if (z.ReadByte() != -1) return null;
             }
-            var samples = new float[frames * channels];
-            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(i * 2)) / Scale;
             return new SoundClip(name, rate, channels, samples) { LoopStartFrame = loopStart };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
@@ -90,9 +100,6 @@ public sealed class SoundCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var samples = clip.Samples;
-            var pcm = new byte[samples.Length * 2];
-            for (int i = 0; i < samples.Length; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * Scale));
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 Span<byte> head = stackalloc byte[HeadBytes];
@@ -104,7 +111,15 @@ public sealed class SoundCache
                 BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
                 file.Write(head);
                 using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
-                z.Write(pcm);
+                var chunk = new byte[1 << 16];
+                for (int at = 0; at < samples.Length;)
+                {
+                    int n = Math.Min(chunk.Length / 2, samples.Length - at);
+                    for (int i = 0; i < n; i++)
+                        BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * Scale));
+                    z.Write(chunk, 0, n * 2);
+                    at += n;
+                }
             }
             // Whole files only: a start that reads while another writes sees the old file or the new one.
             File.Move(temp, path, overwrite: true);

@@ -97,9 +97,13 @@ public static class SoundLibrary
     {
         ArgumentNullException.ThrowIfNull(store);
         Func<SoundClip> make = cache is null ? () => Generate(name) : () => cache.Get(name, () => Generate(name));
-        // Even read back, a track is megabytes: that is done on the music thread too.
-        if (IsMusic(name)) store.Register(name, () => SoundClip.Rendering(name, QueueMusic(make)));
-        else store.Register(name, make);
+        if (!IsMusic(name)) store.Register(name, make);
+        // A kept track is read when it is first played (tens of milliseconds), so the tracks nobody
+        // plays take no memory; the main music, which every start plays, is read on the music
+        // thread from the load on, as is a track still to be made.
+        else store.Register(name, () => cache is not null && cache.Has(name) && name != MusicTracks[0]
+            ? SoundClip.Deferred(name, make)
+            : SoundClip.Rendering(name, QueueMusic(make)));
     }
 
     private static readonly Lock MusicGate = new();
