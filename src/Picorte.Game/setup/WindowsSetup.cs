@@ -46,6 +46,9 @@ public static class WindowsSetup
     /// <summary>How far the item card's centre sits above the item window's position, in design pixels.</summary>
     public const float ItemCardRise = 270f;
 
+    /// <summary>The message window's centre above the screen's centre, design pixels.</summary>
+    public const float MessageWindowY = -164f;
+
     /// <summary>The complete-page medal on the board, in world units from the window's centre.</summary>
     public static readonly Vector2 MedalPlace = new(0f, 3.42f);
     public static readonly Vector2 MedalSize = new(0.66f, 0.82f);
@@ -521,7 +524,9 @@ public static class WindowsSetup
     private static void buildMessageWindow(Scene scene)
     {
         var root = interfaceRoot(scene, "messageHUD");
-        var windowObject = child(scene, "mesWindow", root, 0f, 120f);
+        // Over the machine's body (design y 592..872 from the top), so the dome stays in view: the
+        // bonus-capsule message talks about the glowing capsules in it.
+        var windowObject = child(scene, "mesWindow", root, 0f, MessageWindowY);
         windowObject.Transform.LocalScale = MesWindow.CLOSED_SCALE;
         windowObject.AddComponent<Panel>().Depth = 50;
         // Sizes in the window's own units: design pixels over its open scale of 5.

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Picorte.Engine;
+
 namespace Picorte.Game.Tests.Windows;
 
 /// <summary>The message window: its four messages, the springy open, the fold and the early fold.</summary>
@@ -46,6 +49,26 @@ public class MesWindowTests
         Assert.Equal(5f, mes.Transform.LocalScale.Y);
         w.Seconds(0.5f);
         Assert.Equal(MesWindow.CLOSED_SCALE, mes.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_open_window_leaves_the_capsules_in_the_dome_in_view_and_the_scene_buttons_clear()
+    {
+        var w = new WindowsGame();
+        w.Messages.showBonusCapsuleMessage();
+        w.Seconds(0.5f);
+
+        float toDesign = ScreenInfo.DesignHeight / (float)w.Scene.Screen.Height;
+        var window = w.Game.Component<Picture>("mesWindowBack").ScreenRect;
+        // No capsule lies lower than the lowest point of the dome's wall.
+        var dome = w.Scene.Find("domeWall")!;
+        float lowest = dome.GetComponent<EdgeCollider2D>()!.Points.Min(p => p.Y);
+        var floor = w.Scene.MainCamera!.WorldToScreen(dome.Transform.Position + new Vector3(0f, lowest, 0f));
+        var buttons = w.Game.Component<Button>("capsuleButton").ScreenRect;
+
+        Assert.True(window.Y >= floor.Y, $"the window's top ({window.Y * toDesign:F0}) is above the dome's floor ({floor.Y * toDesign:F0})");
+        Assert.True(window.YMax <= buttons.Y, $"the window reaches down to {window.YMax * toDesign:F0}, the scene buttons start at {buttons.Y * toDesign:F0}");
+        Assert.True(window.X >= 0f && window.XMax <= w.Scene.Screen.Width);
     }
 
     [Theory]
