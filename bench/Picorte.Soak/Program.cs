@@ -3,13 +3,14 @@ using System.Globalization;
 using Picorte.Reliability.Monkey;
 using Picorte.Reliability.Tests;
 
-// The soak: the reliability monkey plays the whole game for a million frames (by default four seeds
-// of 250,000 side by side), checking every rule after every frame, then reports what it drove, the
-// highest counts it saw, the time per frame and the garbage collections.
+// The soak: the reliability monkey plays the whole game for a million frames (by default eight seeds
+// of 125,000 side by side, so that every kind of start the monkey knows is played: first launch,
+// returning player, near the first unlock, near completion), checking every rule after every frame,
+// then reports what it drove, the highest counts it saw, the time per frame and the garbage collections.
 // Usage: Picorte.Soak [--frames N] [--seeds N] [--first-seed N]   (N frames in all, split over the seeds)
 
 long frames = 1_000_000;
-int seeds = 4, firstSeed = 1;
+int seeds = 8, firstSeed = 1;
 for (int i = 0; i < args.Length; i += 2)
 {
     bool ok = i + 1 < args.Length && args[i] switch

@@ -12,22 +12,17 @@ namespace Picorte.Game.Art;
 public sealed class ArtCache
 {
     private static readonly byte[] Magic = "PCA1"u8.ToArray();
-    private readonly string _folder;
-    private readonly ILog? _log;
-    private bool _broken;
+    private readonly CacheFolder _folder;
 
     /// <param name="root">the folder that holds one sub-folder per build</param>
     /// <param name="build">names this build's art; the game assembly's version id by default</param>
     public ArtCache(string root, ILog? log = null, string? build = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(root);
-        _log = log;
         build ??= typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        _folder = Path.Combine(root, build);
-        TidyUp(root, build);
+        _folder = new CacheFolder(root, build, "art cache", "pictures are painted at every start", log);
     }
 
-    public string Folder => _folder;
+    public string Folder => _folder.Path;
 
     /// <summary>The picture kept under the name, or null when there is none or it cannot be read.</summary>
     public PixelImage? Read(string name)
@@ -57,58 +52,19 @@ public sealed class ArtCache
     }
 
     /// <summary>Keeps a picture under its name; a folder that cannot be written is reported once and then left alone.</summary>
-    public void Write(string name, PixelImage image)
-    {
-        if (_broken) return;
-        var path = PathOf(name);
-        string temp = path + "." + Environment.ProcessId + ".tmp";
-        try
+    public void Write(string name, PixelImage image) =>
+        _folder.WriteWhole(PathOf(name), file =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Span<byte> head = stackalloc byte[17];
-                Magic.CopyTo(head);
-                BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
-                BinaryPrimitives.WriteSingleLittleEndian(head[12..], image.PixelsPerUnit);
-                head[16] = image.PointFilter ? (byte)1 : (byte)0;
-                file.Write(head);
-                using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
-                z.Write(image.Rgba);
-            }
-            // Whole files only: a start that reads while another writes sees the old file or the new one.
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _broken = true;
-            _log?.Warning($"art cache: {_folder} cannot be written ({e.Message}); pictures are painted at every start");
-            try { File.Delete(temp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
-    }
+            Span<byte> head = stackalloc byte[17];
+            Magic.CopyTo(head);
+            BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
+            BinaryPrimitives.WriteSingleLittleEndian(head[12..], image.PixelsPerUnit);
+            head[16] = image.PointFilter ? (byte)1 : (byte)0;
+            file.Write(head);
+            using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+            z.Write(image.Rgba);
+        });
 
-    private string PathOf(string name) => Path.Combine(_folder, name.Replace('/', Path.DirectorySeparatorChar) + ".pic");
-
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
-
-    private void TidyUp(string root, string build)
-    {
-        try
-        {
-            if (!Directory.Exists(root)) return;
-            foreach (var dir in Directory.GetDirectories(root))
-                if (!string.Equals(Path.GetFileName(dir), build, StringComparison.Ordinal)) Directory.Delete(dir, recursive: true);
-            // A start killed in the middle of a write leaves its temp file; one this old has no writer left.
-            if (Directory.Exists(_folder))
-                foreach (var temp in Directory.EnumerateFiles(_folder, "*.tmp", SearchOption.AllDirectories))
-                    if (File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - StaleTemp) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Warning($"art cache: {root} could not be tidied ({e.Message})");
-        }
-    }
+    private string PathOf(string name) => _folder.PathOf(name, ".pic");
 }

@@ -64,9 +64,11 @@ public sealed class MonkeyRun
         try
         {
             // Odd seeds play a returning player with a full purse, who gets past the opening and the
-            // tutorial at once and can afford many rounds; every other one of them is a few capsules
+            // tutorial at once and can afford many rounds. Seeds 3 and 7 (mod 8) are a few capsules
             // short of the first unlock and a duplicate short of a comic, so that the story events
-            // run too. Even seeds start from the first launch.
+            // run too; seeds 5 (mod 8) have every page open, all but the last two items and two bonus
+            // capsules in the machine, so that the collection is completed. Even seeds start from the
+            // first launch.
             if (_seed % 2 == 1)
             {
                 var store = new FileSettingsStore(_folder, new MemoryLog());
@@ -77,6 +79,19 @@ public sealed class MonkeyRun
                 {
                     store.SetInt("NUMOFGETCAPSULE", 26);
                     store.SetInt("NUMOFSAME", 4);
+                }
+                else if (_seed % 8 == 5)
+                {
+                    int slots = GameControllerScript.parseItemTable(GameData.ItemTableText).Length;
+                    var owned = new int[slots];
+                    for (int i = 1; i < slots - 2; i++) owned[i] = 1;
+                    store.SetString("HAVEITEM", GameControllerScript.encodeIntList(owned));
+                    store.SetInt("NUMOFGETCAPSULE", 1200);
+                    store.SetInt("LOCKLEVEL", GameSettings.LOCK_LEVELS - 1);
+                    store.SetInt("NUMOFSAME", 900);
+                    // Two glowing capsules in the machine: each holds one of the missing items.
+                    store.SetInt("NUMOFCAPSULE", 15);
+                    store.SetInt("NUMOFBUNUSCAPSULE", 2);
                 }
                 store.Flush();
             }

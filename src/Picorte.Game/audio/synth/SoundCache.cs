@@ -17,23 +17,18 @@ public sealed class SoundCache
     private static readonly byte[] Magic = "PCS1"u8.ToArray();
     private const int HeadBytes = 24;
     private const float Scale = 32767f;
-    private readonly string _folder;
-    private readonly ILog? _log;
-    private int _broken;
+    private readonly CacheFolder _folder;
     private int _made;
 
     /// <param name="root">the folder that holds one sub-folder per build</param>
     /// <param name="build">names this build's sounds; the game assembly's version id by default</param>
     public SoundCache(string root, ILog? log = null, string? build = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(root);
-        _log = log;
         build ??= typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        _folder = Path.Combine(root, build);
-        TidyUp(root, build);
+        _folder = new CacheFolder(root, build, "sound cache", "sounds are made at every start", log);
     }
 
-    public string Folder => _folder;
+    public string Folder => _folder.Path;
 
     /// <summary>How many clips had to be synthesized because none was kept.</summary>
     public int Made => Volatile.Read(ref _made);
@@ -93,66 +88,29 @@ public sealed class SoundCache
     public void Write(SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (Volatile.Read(ref _broken) != 0) return;
-        var path = PathOf(clip.Name);
-        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-        try
+        _folder.WriteWhole(PathOf(clip.Name), file =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var samples = clip.Samples;
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Span<byte> head = stackalloc byte[HeadBytes];
+            head.Clear();
+            Magic.CopyTo(head);
+            BinaryPrimitives.WriteInt32LittleEndian(head[4..], clip.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(head[8..], clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(head[12..], samples.Length / clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
+            file.Write(head);
+            using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+            var chunk = new byte[1 << 16];
+            for (int at = 0; at < samples.Length;)
             {
-                Span<byte> head = stackalloc byte[HeadBytes];
-                head.Clear();
-                Magic.CopyTo(head);
-                BinaryPrimitives.WriteInt32LittleEndian(head[4..], clip.SampleRate);
-                BinaryPrimitives.WriteInt32LittleEndian(head[8..], clip.Channels);
-                BinaryPrimitives.WriteInt32LittleEndian(head[12..], samples.Length / clip.Channels);
-                BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
-                file.Write(head);
-                using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
-                var chunk = new byte[1 << 16];
-                for (int at = 0; at < samples.Length;)
-                {
-                    int n = Math.Min(chunk.Length / 2, samples.Length - at);
-                    for (int i = 0; i < n; i++)
-                        BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * Scale));
-                    z.Write(chunk, 0, n * 2);
-                    at += n;
-                }
+                int n = Math.Min(chunk.Length / 2, samples.Length - at);
+                for (int i = 0; i < n; i++)
+                    BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * Scale));
+                z.Write(chunk, 0, n * 2);
+                at += n;
             }
-            // Whole files only: a start that reads while another writes sees the old file or the new one.
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (Interlocked.Exchange(ref _broken, 1) == 0)
-                _log?.Warning($"sound cache: {_folder} cannot be written ({e.Message}); sounds are made at every start");
-            try { File.Delete(temp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+        });
     }
 
-    private string PathOf(string name) => Path.Combine(_folder, name + ".snd");
-
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
-
-    private void TidyUp(string root, string build)
-    {
-        try
-        {
-            if (!Directory.Exists(root)) return;
-            foreach (var dir in Directory.GetDirectories(root))
-                if (!string.Equals(Path.GetFileName(dir), build, StringComparison.Ordinal)) Directory.Delete(dir, recursive: true);
-            // A start killed in the middle of a write leaves its temp file; one this old has no writer left.
-            if (Directory.Exists(_folder))
-                foreach (var temp in Directory.EnumerateFiles(_folder, "*.tmp", SearchOption.AllDirectories))
-                    if (File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - StaleTemp) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Warning($"sound cache: {root} could not be tidied ({e.Message})");
-        }
-    }
+    private string PathOf(string name) => _folder.PathOf(name, ".snd");
 }
