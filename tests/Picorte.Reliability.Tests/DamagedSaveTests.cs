@@ -1,4 +1,5 @@
 using Picorte.Desktop;
+using Picorte.Desktop.Tests;
 using Picorte.Engine;
 using Xunit.Abstractions;
 
@@ -43,9 +44,9 @@ public sealed class DamagedSaveTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Damages save.dat; returns the file steps the game is launched on.</summary>
-    private FaultyFiles Apply(Damage damage, byte[] good)
+    private RecordingFileSystem Apply(Damage damage, byte[] good)
     {
-        var files = new FaultyFiles();
+        var files = new RecordingFileSystem();
         switch (damage)
         {
             case Damage.Empty: File.WriteAllBytes(SaveFile, []); break;

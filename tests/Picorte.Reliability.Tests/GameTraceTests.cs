@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using System.Text.RegularExpressions;
 using Picorte.Desktop;
 using Picorte.Desktop.Tests;
 using Picorte.Engine;
@@ -9,7 +8,7 @@ namespace Picorte.Reliability.Tests;
 
 /// <summary>The real game's saves, traced: each one syncs its temp file, keeps the old save as the
 /// backup, renames the temp file over the save and syncs the folder, in that order.</summary>
-public sealed partial class GameTraceTests : IDisposable
+public sealed class GameTraceTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
@@ -34,9 +33,7 @@ public sealed partial class GameTraceTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])["-ff", "-qq", "-o", Path.Combine(traces, "t"),
-                     "-e", "trace=openat,open,fsync,fdatasync,rename,renameat,renameat2,link,linkat,close",
-                     GameExecutable.Host, GameExecutable.Path,
+        foreach (var a in (string[])[.. SaveTrace.StraceOptions(traces), GameExecutable.Host, GameExecutable.Path,
                      "--headless", "--data-dir", data, "--seed", "2", "--clock", "2026-12-02T10:00:00Z", "--script", "-"])
             info.ArgumentList.Add(a);
         using var game = Process.Start(info)!;
@@ -55,29 +52,7 @@ public sealed partial class GameTraceTests : IDisposable
         foreach (var file in Directory.GetFiles(traces))
         {
             var calls = File.ReadAllLines(file);
-            if (!calls.Any(l => l.Contains($"\"{temp}\"", StringComparison.Ordinal))) continue;
-            string? tempFd = null, folderFd = null;
-            foreach (var call in calls)
-            {
-                if (Opened(call, temp) is { } fd) tempFd = fd;
-                else if (Opened(call, data) is { } dirFd) folderFd = dirFd;
-                else if (Fsync().Match(call) is { Success: true } sync)
-                {
-                    if (sync.Groups[1].Value == tempFd) steps.Add("fsync temp");
-                    else if (sync.Groups[1].Value == folderFd) steps.Add("fsync folder");
-                }
-                else if (Close().Match(call) is { Success: true } close)
-                {
-                    if (close.Groups[1].Value == tempFd) tempFd = null;
-                    if (close.Groups[1].Value == folderFd) folderFd = null;
-                }
-                else if (call.StartsWith("link", StringComparison.Ordinal) && call.Contains($"\"{save}\"", StringComparison.Ordinal)
-                    && call.Contains($"\"{save}.bak\"", StringComparison.Ordinal))
-                    steps.Add("keep backup");
-                else if (call.StartsWith("rename", StringComparison.Ordinal) && call.Contains($"\"{temp}\"", StringComparison.Ordinal)
-                    && call.Contains($"\"{save}\"", StringComparison.Ordinal))
-                    steps.Add("rename temp over save");
-            }
+            if (calls.Any(l => SaveTrace.Names(l, temp))) steps.AddRange(SaveTrace.Steps(calls, data, save));
         }
 
         string[] oneSave = ["fsync temp", "keep backup", "rename temp over save", "fsync folder"];
@@ -85,20 +60,4 @@ public sealed partial class GameTraceTests : IDisposable
         for (int i = 0; i < steps.Count; i++) Assert.Equal(oneSave[i % oneSave.Length], steps[i]);
         Assert.Equal(15, new FileSettingsStore(data, new MemoryLog()).GetInt("NUMOFCAPSULE", -1));
     }
-
-    private static string? Opened(string call, string path)
-    {
-        if (!call.StartsWith("open", StringComparison.Ordinal) || !call.Contains($"\"{path}\"", StringComparison.Ordinal)) return null;
-        var result = OpenResult().Match(call);
-        return result.Success ? result.Groups[1].Value : null;
-    }
-
-    [GeneratedRegex(@"\)\s*=\s*(\d+)$")]
-    private static partial Regex OpenResult();
-
-    [GeneratedRegex(@"^f(?:data)?sync\((\d+)\)\s*=\s*0$")]
-    private static partial Regex Fsync();
-
-    [GeneratedRegex(@"^close\((\d+)\)")]
-    private static partial Regex Close();
 }

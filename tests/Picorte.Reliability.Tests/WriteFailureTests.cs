@@ -1,4 +1,5 @@
 using Picorte.Desktop;
+using Picorte.Desktop.Tests;
 
 namespace Picorte.Reliability.Tests;
 
@@ -24,7 +25,7 @@ public sealed class WriteFailureTests : IDisposable
         { "Exists", "Input/output error", 0.0 },
     };
 
-    private GameLaunch Launch(FaultyFiles files) => new(_folder.Path, files: files, seconds: () => _seconds);
+    private GameLaunch Launch(RecordingFileSystem files) => new(_folder.Path, files: files, seconds: () => _seconds);
 
     /// <summary>Frames of 1/30 s, with the store's own time moving the same.</summary>
     private void Play(GameLaunch game, double seconds)
@@ -43,7 +44,7 @@ public sealed class WriteFailureTests : IDisposable
         RealSaves.Write(_folder.Path);
         var file = File.ReadAllBytes(SaveFile);
         var backup = File.ReadAllBytes(SaveFile + ".bak");
-        var files = new FaultyFiles();
+        var files = new RecordingFileSystem();
         var game = Launch(files);
         Play(game, 2);
 
@@ -85,7 +86,7 @@ public sealed class WriteFailureTests : IDisposable
     {
         RealSaves.Write(_folder.Path);
         var file = File.ReadAllBytes(SaveFile);
-        var files = new FaultyFiles();
+        var files = new RecordingFileSystem();
         var game = Launch(files);
         Play(game, 2);
 

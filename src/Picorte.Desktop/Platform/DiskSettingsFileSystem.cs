@@ -8,24 +8,9 @@ public sealed class DiskSettingsFileSystem : ISettingsFileSystem
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public byte[] ReadAll(string path)
-    {
-        // Reading a folder would fail with "access denied", which sends whoever reads the log the wrong way.
-        if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder, not a file.");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        if (stream.Length > SettingsFileFormat.MaxFileSize)
-            throw new InvalidDataException($"'{path}' holds {stream.Length} bytes, far more than any save.");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    public byte[] ReadAll(string path) => SaveFiles.ReadLimited(path);
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => SaveFiles.WriteToDevice(path, bytes);
 
     public void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);

@@ -1,6 +1,6 @@
 namespace Picorte.Desktop;
 
-/// <summary>Small file steps shared by the save transfer and the backups.</summary>
+/// <summary>Small file steps shared by the settings store's disk, the save transfer and the backups.</summary>
 internal static class SaveFiles
 {
     /// <summary>Writes the bytes to a temp file beside <paramref name="path"/>, forces them to the device and renames it into place.</summary>
@@ -9,11 +9,7 @@ internal static class SaveFiles
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteToDevice(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -35,9 +31,18 @@ internal static class SaveFiles
         }
     }
 
+    /// <summary>Creates or overwrites the file with the bytes and returns once the device holds them.</summary>
+    public static void WriteToDevice(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
     /// <summary>The whole file, refusing one far bigger than any save.</summary>
     public static byte[] ReadLimited(string path)
     {
+        // Reading a folder would fail with "access denied", which sends whoever reads the log the wrong way.
         if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         if (stream.Length > SettingsFileFormat.MaxFileSize)

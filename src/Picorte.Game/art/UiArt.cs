@@ -289,17 +289,23 @@ public sealed class UiArt(KeyHolderArt keyHolders)
     }
 
     /// <summary>The item window card: framed picture area on top, name ribbon, text area below.</summary>
+    /// <summary>The item card's size, and its picture frame (outer edge, corner radius, line width) in card pixels from the top left.</summary>
+    public const int ItemWindowWidth = 280, ItemWindowHeight = 330;
+    public const int ItemFrameX = 20, ItemFrameY = 34, ItemFrameWidth = 240, ItemFrameHeight = 150, ItemFrameRadius = 10, ItemFrameLine = 2;
+
     public static Canvas ItemWindow()
     {
-        var c = Panel(280, 330, Pink);
+        var c = Panel(ItemWindowWidth, ItemWindowHeight, Pink);
         // Picture stage: a soft sunburst behind the key holder.
-        c.FillRoundRect(20, 34, 240, 150, 10, (x, y) =>
+        const int x0 = ItemFrameX, y0 = ItemFrameY, w = ItemFrameWidth, h = ItemFrameHeight, r = ItemFrameRadius, line = ItemFrameLine;
+        c.FillRoundRect(x0, y0, w, h, r, (x, y) =>
         {
-            float a = MathF.Atan2(y - 109, x - 140);
+            float a = MathF.Atan2(y - (y0 + h / 2), x - (x0 + w / 2));
             bool ray = ((int)MathF.Floor((a + MathF.PI) / (MathF.PI / 10))) % 2 == 0;
             return ray ? new Rgba(255, 238, 214) : new Rgba(255, 228, 200);
         });
-        c.Fill(Shapes.Minus(Shapes.RoundRect(20, 34, 240, 150, 10), Shapes.RoundRect(22, 36, 236, 146, 9)), Pink.Light(0.6f));
+        c.Fill(Shapes.Minus(Shapes.RoundRect(x0, y0, w, h, r), Shapes.RoundRect(x0 + line, y0 + line, w - 2 * line, h - 2 * line, r - 1)),
+            Pink.Light(0.6f));
         // Name ribbon.
         c.Fill(Shapes.Polygon([(14f, 192f), (266f, 192f), (258f, 203f), (266f, 214f), (14f, 214f), (22f, 203f)]), Pink.Light(0.3f));
         c.FillRect(22, 194, 236, 2, Pink.Light(1.2f));

@@ -440,10 +440,12 @@ public static class WindowsSetup
         float[,] corners = { { -170f, 200f }, { 170f, 200f }, { -170f, -4f }, { 170f, -4f } };
         for (int i = 0; i < 4; i++)
             window.outline[i] = picture(scene, "outline", windowObject, corners[i, 0], cy + corners[i, 1], 64f, 75f, null, 1);
-        window.rareStar = label(scene, "rareStar", windowObject, -120f, cy + 205f, 160f, 40f, 34f, new Color(1f, 0.72f, 0.1f, 1f),
+        // Rarity and the new mark inside the frame's top corners, a little away from its line
+        // (the frame's inner edge is about 207 px out to the sides and 227 px up from the centre).
+        window.rareStar = label(scene, "rareStar", windowObject, -112f, cy + 196f, 160f, 40f, 34f, new Color(1f, 0.72f, 0.1f, 1f),
             align: TextAlignment.Left, depth: 3);
-        window.rareLabel = label(scene, "rareLabel", windowObject, 118f, cy + 205f, 200f, 36f, 24f, Ink, align: TextAlignment.Right, depth: 3);
-        window.newLabel = picture(scene, "newLabel", windowObject, 160f, cy + 150f, 110f, 64f, "UI/newMark", 4).GameObject;
+        window.rareLabel = label(scene, "rareLabel", windowObject, 92f, cy + 196f, 200f, 36f, 24f, Ink, align: TextAlignment.Right, depth: 3);
+        window.newLabel = picture(scene, "newLabel", windowObject, 145f, cy + 140f, 110f, 64f, "UI/newMark", 4).GameObject;
 
         // Name ribbon and description.
         var name = label(scene, "itemNameLabel", windowObject, 0f, cy - 64f, 430f, 44f, 32f, Color.White, depth: 3);

@@ -6,6 +6,7 @@ namespace Picorte.Desktop.Tests;
 internal sealed class RecordingFileSystem : ISettingsFileSystem
 {
     private readonly DiskSettingsFileSystem _disk = new();
+    private int _failures;
 
     /// <summary>"Step file-name" for every step tried, in order.</summary>
     public List<string> Steps { get; } = new();
@@ -15,6 +16,9 @@ internal sealed class RecordingFileSystem : ISettingsFileSystem
 
     /// <summary>A failing durable write first writes this share of the bytes, like a disk filling up.</summary>
     public double ShareWrittenBeforeFailing { get; set; }
+
+    /// <summary>How many steps were made to fail.</summary>
+    public int Failures => Volatile.Read(ref _failures);
 
     public int Writes => Steps.Count(s => s.StartsWith(nameof(WriteDurably) + " ", StringComparison.Ordinal));
 
@@ -27,6 +31,7 @@ internal sealed class RecordingFileSystem : ISettingsFileSystem
         Steps.Add($"{nameof(WriteDurably)} {Path.GetFileName(path)}");
         if (Fail?.Invoke(nameof(WriteDurably), Path.GetFileName(path)) is { } failure)
         {
+            Interlocked.Increment(ref _failures);
             if (ShareWrittenBeforeFailing > 0)
                 _disk.WriteDurably(path, bytes[..(int)(bytes.Length * ShareWrittenBeforeFailing)]);
             throw failure;
@@ -55,7 +60,11 @@ internal sealed class RecordingFileSystem : ISettingsFileSystem
     private T Run<T>(string step, string path, Func<T> action)
     {
         Steps.Add($"{step} {Path.GetFileName(path)}");
-        if (Fail?.Invoke(step, Path.GetFileName(path)) is { } failure) throw failure;
+        if (Fail?.Invoke(step, Path.GetFileName(path)) is { } failure)
+        {
+            Interlocked.Increment(ref _failures);
+            throw failure;
+        }
         return action();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Art;
 
 namespace Picorte.Game.Tests.Windows;
 
@@ -45,6 +46,44 @@ public class ItemWindowTests
         Assert.Equal(colour, window.itemNameLabel2!.GradientBottom);
         Assert.True(window.newLabel!.ActiveSelf);
         Assert.False(window.numLabel!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("SR")]
+    [InlineData("UR")]
+    public void The_rarity_and_the_new_mark_sit_inside_the_picture_frame_clear_of_its_line(string rarity)
+    {
+        var (w, window) = filled(rarity, 0);
+        w.Presentation.itemWindowOpen(true);
+        w.Seconds(1.1f);
+
+        // The frame's inner edge on screen, from where the card art draws it.
+        var card = w.Game.Component<Button>("Itemwindow").ScreenRect;
+        float k = card.Width / UiArt.ItemWindowWidth;
+        float inset = UiArt.ItemFrameLine * k;
+        var inner = new Rect(card.X + UiArt.ItemFrameX * k + inset, card.Y + UiArt.ItemFrameY * k + inset,
+            UiArt.ItemFrameWidth * k - 2 * inset, UiArt.ItemFrameHeight * k - 2 * inset);
+        float radius = (UiArt.ItemFrameRadius - UiArt.ItemFrameLine) * k;
+        float margin = 4f * w.Scene.Screen.Height / ScreenInfo.DesignHeight;
+
+        var newMark = window.newLabel!.GetComponent<Picture>()!.ScreenRect;
+        foreach (var (name, r) in new[] { ("rareStar", window.rareStar!.ScreenRect), ("rareLabel", window.rareLabel!.ScreenRect), ("newLabel", newMark) })
+        {
+            foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax) })
+                Assert.True(insideRoundRect(inner, radius, margin, corner), $"{name} {r} reaches the frame's line {inner}");
+        }
+        foreach (var label in new[] { window.rareStar!, window.rareLabel! })
+            Assert.True(Rect.Intersect(label.ScreenRect, newMark).IsEmpty, $"{label.GameObject.Name} runs into the new mark");
+    }
+
+    private static bool insideRoundRect(Rect r, float radius, float margin, Vector2 p)
+    {
+        r = new Rect(r.X + margin, r.Y + margin, r.Width - 2 * margin, r.Height - 2 * margin);
+        if (!r.Contains(p)) return false;
+        // Outside the four corner squares the straight edges decide; inside one, the arc does.
+        float cx = Math.Clamp(p.X, r.X + radius, r.XMax - radius), cy = Math.Clamp(p.Y, r.Y + radius, r.YMax - radius);
+        return Vector2.Distance(p, new Vector2(cx, cy)) <= radius;
     }
 
     [Fact]
