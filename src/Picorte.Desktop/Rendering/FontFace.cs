@@ -10,46 +10,35 @@ namespace Picorte.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
-    private readonly byte[] _data;
-    private readonly StbTrueType.stbtt_fontinfo _info = new();
+    private readonly StbFont _font;
     private readonly Dictionary<int, float> _advances = new();
     private readonly float _unitsToSize;
 
     public FontFace(byte[] data, FontSystemSettings settings)
     {
-        // Pinned for the life of the face: the metrics reader keeps a pointer into it.
-        _data = GC.AllocateUninitializedArray<byte>(data.Length, pinned: true);
-        data.CopyTo(_data, 0);
-        fixed (byte* p = _data)
-        {
-            if (StbTrueType.stbtt_InitFont(_info, p, 0) == 0) throw new InvalidDataException("not a font the rasteriser can read");
-            int ascent, descent, gap;
-            StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &gap);
-            int height = Math.Max(1, ascent - descent);
-            _unitsToSize = 1f / height;
-            LineHeightFactor = (ascent - descent + gap) / (float)height;
-        }
+        _font = new StbFont(data);
+        _unitsToSize = 1f / _font.Height;
         System = new FontSystem(settings) { UseKernings = false };
-        System.AddFont(_data);
+        System.AddFont(_font.Data);
     }
 
     public FontSystem System { get; }
 
     /// <summary>Line height for a size of 1.</summary>
-    public float LineHeightFactor { get; }
+    public float LineHeightFactor => _font.LineHeightFactor;
 
     /// <summary>The advance of a code point for a size of 1.</summary>
     public float Advance(int codepoint)
     {
         if (_advances.TryGetValue(codepoint, out var a)) return a;
         int advance, bearing;
-        StbTrueType.stbtt_GetCodepointHMetrics(_info, codepoint, &advance, &bearing);
+        StbTrueType.stbtt_GetCodepointHMetrics(_font.Info, codepoint, &advance, &bearing);
         a = advance * _unitsToSize;
         _advances.Add(codepoint, a);
         return a;
     }
 
-    public bool HasGlyph(int codepoint) => StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) != 0;
+    public bool HasGlyph(int codepoint) => StbTrueType.stbtt_FindGlyphIndex(_font.Info, codepoint) != 0;
 
     public void Dispose() => System.Dispose();
 }

@@ -49,31 +49,20 @@ public sealed class FontRasterizer : ITextRasterizer
         return coverage;
     }
 
-    /// <summary>One face: its bytes pinned for the reader, and its vertical metrics.</summary>
+    /// <summary>One face, read under a lock: the rasterizer may be asked from several threads.</summary>
     private sealed unsafe class Face
     {
-        private readonly byte[] _data;
-        private readonly StbTrueType.stbtt_fontinfo _info = new();
-        private readonly int _ascent;
-        private readonly int _height;
+        private readonly StbFont _font;
+        private readonly StbTrueType.stbtt_fontinfo _info;
         private readonly object _gate = new();
 
         private Face(byte[] data)
         {
-            _data = GC.AllocateUninitializedArray<byte>(data.Length, pinned: true);
-            data.CopyTo(_data, 0);
-            fixed (byte* p = _data)
-            {
-                if (StbTrueType.stbtt_InitFont(_info, p, 0) == 0) throw new InvalidDataException("not a font the rasteriser can read");
-                int ascent, descent, gap;
-                StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &gap);
-                _ascent = ascent;
-                _height = Math.Max(1, ascent - descent);
-                LineHeightFactor = (ascent - descent + gap) / (float)_height;
-            }
+            _font = new StbFont(data);
+            _info = _font.Info;
         }
 
-        public float LineHeightFactor { get; }
+        public float LineHeightFactor => _font.LineHeightFactor;
 
         public static Face? Open(byte[] data)
         {
@@ -81,7 +70,7 @@ public sealed class FontRasterizer : ITextRasterizer
             catch (InvalidDataException) { return null; }
         }
 
-        public float Scale(float pixelSize) => pixelSize / _height;
+        public float Scale(float pixelSize) => pixelSize / _font.Height;
 
         public int Advance(int codepoint)
         {
@@ -92,7 +81,7 @@ public sealed class FontRasterizer : ITextRasterizer
 
         public void Draw(string text, float scale, byte[] into, int width, int height)
         {
-            float pen = 1f, baseline = _ascent * scale;
+            float pen = 1f, baseline = _font.Ascent * scale;
             lock (_gate)
             {
                 foreach (var rune in text.EnumerateRunes())

@@ -380,6 +380,21 @@ public sealed class Scene
         catch (Exception e) { Report(e, where); }
     }
 
+    /// <summary>
+    /// Calls a message on every awake behaviour of the object, as the engine calls its own callbacks:
+    /// one that throws is reported, and the others still hear it.
+    /// </summary>
+    internal void SendToBehaviours<T>(GameObject obj, T arg, Action<Behaviour, T> message)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed) continue;
+            try { message(b, arg); }
+            catch (Exception e) { Report(e, b.GetType().Name + " on " + obj.Name); }
+        }
+    }
+
     internal void Report(Exception e, string where)
     {
         ExceptionCount++;

@@ -107,42 +107,13 @@ public sealed class Physics2DWorld : IPhysicsEventSink
 
     private void DeliverCollision(Collider2D own, Collider2D other, Vector2 relativeVelocity, Vector2 point)
     {
-        if (own.IsDestroyed || !own.GameObject.ActiveInHierarchy) return;
+        if (!own.HearsContacts) return;
         _collision.Set(other, own, relativeVelocity, point);
-        var target = own.GameObject;
-        SendCollision(target);
-        var bodyObject = own.AttachedRigidbody?.GameObject;
-        if (bodyObject is not null && bodyObject != target) SendCollision(bodyObject);
+        own.SendContact(_collision, static (b, c) => b.OnCollisionEnter2D(c));
     }
 
-    private void SendCollision(GameObject obj)
+    private static void DeliverTrigger(Collider2D own, Collider2D other)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed) continue;
-            try { b.OnCollisionEnter2D(_collision); }
-            catch (Exception ex) { _scene.Report(ex, b.GetType().Name + " on " + obj.Name); }
-        }
-    }
-
-    private void DeliverTrigger(Collider2D own, Collider2D other)
-    {
-        if (own.IsDestroyed || !own.GameObject.ActiveInHierarchy) return;
-        var target = own.GameObject;
-        SendTrigger(target, other);
-        var bodyObject = own.AttachedRigidbody?.GameObject;
-        if (bodyObject is not null && bodyObject != target) SendTrigger(bodyObject, other);
-    }
-
-    private void SendTrigger(GameObject obj, Collider2D other)
-    {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed) continue;
-            try { b.OnTriggerEnter2D(other); }
-            catch (Exception ex) { _scene.Report(ex, b.GetType().Name + " on " + obj.Name); }
-        }
+        if (own.HearsContacts) own.SendContact(other, static (b, o) => b.OnTriggerEnter2D(o));
     }
 }

@@ -22,6 +22,21 @@ public abstract class PhysicsCollider : Component, IScreenTarget
     /// <summary>The static body of a collider with no body up its hierarchy.</summary>
     internal Body? OwnBody;
     internal PhysicsBody? Attached;
+
+    /// <summary>Whether a contact of this collider is told at all: not once it is destroyed or its object is inactive.</summary>
+    internal bool HearsContacts => !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Tells a contact to the behaviours of this collider's object and then, when the body it moves
+    /// with sits on another object, to that object's behaviours as well.
+    /// </summary>
+    internal void SendContact<T>(T arg, Action<Behaviour, T> message)
+    {
+        var target = GameObject;
+        Scene.SendToBehaviours(target, arg, message);
+        var bodyObject = Attached?.GameObject;
+        if (bodyObject is not null && bodyObject != target) Scene.SendToBehaviours(bodyObject, arg, message);
+    }
     internal Matrix4x4 BuiltShapeMatrix;
     internal int BuiltVersion = -1;
     internal bool BuiltTrigger;

@@ -102,7 +102,7 @@ public sealed class PlanarPhysicsWorld : IPhysicsEventSink
     {
         if (e.Kind == PhysicsEventKind.JointBreak)
         {
-            if (e.Joint is { IsDestroyed: false } joint) SendJointBreak(joint.GameObject, e.Force);
+            if (e.Joint is { IsDestroyed: false } joint) _scene.SendToBehaviours(joint.GameObject, e.Force, static (b, f) => b.OnJointBreak(f));
             return;
         }
         if (e.Kind != PhysicsEventKind.Collision || e.A is not Collider3D a || e.B is not Collider3D b) return;
@@ -113,33 +113,8 @@ public sealed class PlanarPhysicsWorld : IPhysicsEventSink
 
     private void DeliverCollision(Collider3D own, Collider3D other, Vector3 relativeVelocity, Vector2 point)
     {
-        if (own.IsDestroyed || !own.GameObject.ActiveInHierarchy) return;
+        if (!own.HearsContacts) return;
         _collision.Set(other, own, relativeVelocity, new Vector3(point, own.Transform.Position.Z));
-        var target = own.GameObject;
-        SendCollision(target);
-        var bodyObject = own.AttachedRigidbody?.GameObject;
-        if (bodyObject is not null && bodyObject != target) SendCollision(bodyObject);
-    }
-
-    private void SendCollision(GameObject obj)
-    {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed) continue;
-            try { b.OnCollisionEnter(_collision); }
-            catch (Exception ex) { _scene.Report(ex, b.GetType().Name + " on " + obj.Name); }
-        }
-    }
-
-    private void SendJointBreak(GameObject obj, float force)
-    {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.Awoken || b.IsDestroyed) continue;
-            try { b.OnJointBreak(force); }
-            catch (Exception ex) { _scene.Report(ex, b.GetType().Name + " on " + obj.Name); }
-        }
+        own.SendContact(_collision, static (b, c) => b.OnCollisionEnter(c));
     }
 }

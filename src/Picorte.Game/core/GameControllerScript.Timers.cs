@@ -67,7 +67,9 @@ public sealed partial class GameControllerScript
 
         if (mainCameraScript is not null)
         {
-            mainCameraScript.closeGameFeatWindow();
+            // Only a window that is open is closed: its closing brings the machine view back, which
+            // would pull a player away from the coin field (and stop its coin drops) otherwise.
+            if (mainCameraScript.scene == MainCameraScript.SCENE_NAME.GFWINDOW) mainCameraScript.closeGameFeatWindow();
             mainCameraScript.isGFWindowOpend = false;
         }
     }

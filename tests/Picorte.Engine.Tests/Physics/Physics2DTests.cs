@@ -151,6 +151,25 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void A_contact_of_a_collider_on_a_child_is_told_to_the_child_and_to_the_bodys_object_once_each()
+    {
+        var scene = TestScene.Create();
+        var floor = Floor(scene);
+        var root = scene.CreateObject("capsule");
+        root.Transform.Position = new Vector3(0f, 1.25f, 0f);
+        root.AddComponent<Rigidbody2D>();
+        var part = scene.CreateObject("part", root);
+        part.AddComponent(new CircleCollider2D { Radius = 0.25f });
+        var rootLog = root.AddComponent<ContactLog>();
+        var partLog = part.AddComponent<ContactLog>();
+
+        scene.Frames(90);
+
+        Assert.Same(floor, Assert.Single(rootLog.Collisions2D).Other);
+        Assert.Same(floor, Assert.Single(partLog.Collisions2D).Other);
+    }
+
+    [Fact]
     public void Two_moving_bodies_see_their_closing_speed()
     {
         var scene = TestScene.Create();

@@ -267,6 +267,28 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_restock_while_the_player_is_in_the_coin_field_leaves_them_there_collecting()
+    {
+        var game = FlowGames.EmptyMachine();
+        var main = game.Flow();
+        var g = game.Controller;
+        game.Seconds(0.5f);
+        Assert.Equal(SCENE_NAME.GFWINDOW, main.scene);
+        main.closeGameFeatWindow();
+        main.ScrollToCoinScene();
+        game.Seconds(1f);
+        int lying = g.numOfDropingCoin;
+
+        game.AdvanceClock(TimeSpan.FromSeconds(g.CAPSULE_RESPAWN_TIME));
+        game.Seconds(1f);
+        Assert.Equal(g.NUM_OF_CAPSULE_MAX, g.numOfCapsule);
+        Assert.False(main.isGFWindowOpend);
+        Assert.Equal(SCENE_NAME.COIN, main.scene);
+        // The coin timer goes on dropping the coins owed while the field is shown.
+        Assert.True(g.numOfDropingCoin > lying);
+    }
+
+    [Fact]
     public void A_tap_anywhere_on_a_running_comic_offers_the_skip_and_nowhere_else()
     {
         var game = FlowGames.Returning();
