@@ -13,7 +13,7 @@ namespace Picorte.Game.Extras;
 /// <item>Space, Enter, A: what is in front: close the item window, dismiss a duplicate, open the
 /// ejected capsule, turn the lever while held, insert a coin.</item>
 /// <item>1, 2, 3: the coin-field, machine and collection buttons; the shoulders step between them.</item>
-/// <item>Esc, B: close the topmost panel (the platform's sheets first). M, Back: mute. Y: the settings; X: the odds; Start: the
+/// <item>Esc, B: close the topmost panel (the platform's sheets first, then the notification question, answered no). M, Back: mute. Y: the settings; X: the odds; Start: the
 /// settings, or close what is open.</item>
 /// </list>
 /// Arrow keys, F11 and F12 belong to the window (tilt, full screen, screenshot).
@@ -37,6 +37,9 @@ public sealed class ControlKeys : Behaviour
     public const string VIDEO_CLOSE_BUTTON = "videoCloseButton";
     public const string SHARE_CLOSE_BUTTON = "shareCloseButton";
     public const string REVIEW_LATER_BUTTON = "reviewLaterButton";
+
+    /// <summary>The no of the notification question, which lies over every panel of the game.</summary>
+    public const string NOTIFICATION_NO_BUTTON = "notificationNoButton";
 
     private static readonly string[] ActKeys = ["Space", "Enter", "PadA"];
     private static readonly string[] CloseKeys = ["Escape", "PadB"];
@@ -116,7 +119,9 @@ public sealed class ControlKeys : Behaviour
                 touch(name);
                 return;
             }
-        if (oddsPanel is { isOpen: true }) touch(OddsPanel.CLOSE_BUTTON);
+        // Backing out of the notification question answers it no.
+        if (Scene.Find(NOTIFICATION_NO_BUTTON) is not null) touch(NOTIFICATION_NO_BUTTON);
+        else if (oddsPanel is { isOpen: true }) touch(OddsPanel.CLOSE_BUTTON);
         else if (settingsPanel is { isOpen: true }) touch(SettingsPanel.CLOSE_BUTTON);
         else if (isItemWindowOpen()) touch(ITEM_WINDOW);
         else if (Scene.Find(GAME_FEAT_CLOSE_BUTTON) is not null) touch(GAME_FEAT_CLOSE_BUTTON);

@@ -7,9 +7,13 @@ namespace Picorte.Desktop.Tests;
 /// <summary>Esc and the pad's B close the platform's sheets that lie over the whole game before anything under them.</summary>
 public sealed class PlatformSheetKeysTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("picorte-sheetkeys").FullName;
+    private readonly GameDataFolder _folder = new("picorte-sheetkeys");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    private readonly string _data;
+
+    public PlatformSheetKeysTests() => _data = _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A player past the tutorial, in the machine view.</summary>
     private GameHost game()
@@ -22,7 +26,7 @@ public sealed class PlatformSheetKeysTests : IDisposable
             new HostOptions { Headless = true, DataDirectory = _data, Seed = 5, ClockStartUtc = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc) },
             new MemoryLog());
         DesktopServices.Register(platform, new DesktopAdsOptions());
-        var host = new GameHost(platform);
+        var host = _folder.Add(new GameHost(platform));
         var camera = host.Scene.FindComponent<MainCameraScript>()!;
         // The short opening of a later launch ends by showing the banner.
         for (int i = 0; i < 30 * 30 && !(camera.isBannershow && camera.scene == MainCameraScript.SCENE_NAME.CRANE); i++)

@@ -7,9 +7,13 @@ namespace Picorte.Desktop.Tests;
 /// <summary>The desktop's ads stand-in: house-panel placements and the rewarded video overlay, alone and in the whole game.</summary>
 public sealed class DesktopAdsTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("picorte-ads").FullName;
+    private readonly GameDataFolder _folder = new("picorte-ads");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    private readonly string _data;
+
+    public DesktopAdsTests() => _data = _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private GameHost game(DesktopAdsOptions? ads = null)
     {
@@ -17,7 +21,7 @@ public sealed class DesktopAdsTests : IDisposable
             new HostOptions { Headless = true, DataDirectory = _data, Seed = 3, ClockStartUtc = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc) },
             new MemoryLog());
         DesktopServices.Register(platform, ads ?? new DesktopAdsOptions());
-        return new GameHost(platform);
+        return _folder.Add(new GameHost(platform));
     }
 
     private static void seconds(GameHost host, float s)

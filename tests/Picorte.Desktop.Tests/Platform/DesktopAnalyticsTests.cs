@@ -9,10 +9,13 @@ public sealed class DesktopAnalyticsTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
 
-    private readonly string _data = Directory.CreateTempSubdirectory("picorte-analytics").FullName;
+    private readonly GameDataFolder _folder = new("picorte-analytics");
+    private readonly string _data;
     private readonly MemoryLog _log = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public DesktopAnalyticsTests() => _data = _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private string FilePath => Path.Combine(_data, DesktopAnalytics.FileName);
 
@@ -64,7 +67,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
     {
         var platform = GameHost.CreateHeadlessPlatform(new HostOptions { Headless = true, DataDirectory = _data, Seed = 1, ClockStartUtc = Start }, _log);
         DesktopServices.Register(platform, new DesktopAdsOptions());
-        var host = new GameHost(platform);
+        var host = _folder.Add(new GameHost(platform));
         var controller = host.Scene.FindComponent<GameControllerScript>()!;
         var manager = host.Scene.FindComponent<AnalyticsManager>()!;
 

@@ -200,6 +200,28 @@ public class ControlKeysTests
         Assert.False(settings.isOpen);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("PadB")]
+    public void Esc_answers_the_notification_question_no_before_it_closes_a_panel_under_it(string key)
+    {
+        var game = Machine();
+        var settings = game.Scene.FindComponent<SettingsPanel>()!;
+        game.Tap(SettingsPanel.BUTTON);
+        var answers = new List<bool>();
+        game.Scene.Services.Get<IPermissionPrompt>()!.AskForNotifications(answers.Add);
+        game.Frames(1);
+
+        Press(game, key);
+        Assert.Equal([false], answers);
+        Assert.Null(game.Scene.Find("notificationQuestionPanel"));
+        Assert.True(settings.isOpen);
+
+        Press(game, key);
+        Assert.False(settings.isOpen);
+        Assert.Equal([false], answers);
+    }
+
     [Fact]
     public void The_pad_opens_the_settings_with_Y_and_the_odds_with_X()
     {
