@@ -7,7 +7,7 @@ namespace Picorte.Reliability.Tests;
 /// The real game on a machine that lacks things: no display, no sound device, OpenAL Soft's null
 /// driver. It plays a scripted round and quits cleanly every time, headless and in the window.
 /// </summary>
-public sealed class BareMachineTests : IDisposable
+public sealed class BareMachineTests(Picorte.Desktop.Tests.Window.RealWindow window) : IClassFixture<Picorte.Desktop.Tests.Window.RealWindow>, IDisposable
 {
     private readonly TempFolder _folder = new();
 
@@ -37,11 +37,10 @@ public sealed class BareMachineTests : IDisposable
     [MemberData(nameof(Machines))]
     public void The_game_plays_a_round_and_quits_cleanly(string machine, string? alsoftDrivers, bool headless)
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!headless && string.IsNullOrEmpty(display))
+        if (!headless && window.Display is null)
         {
-            // CI runs the tests under a display and asks for it; a bare developer shell may have none.
-            Assert.True(Environment.GetEnvironmentVariable("PICORTE_REQUIRE_WINDOW") != "1", "no display for the window");
+            // CI asks for the window (PICORTE_REQUIRE_WINDOW=1); a developer shell without Xvfb may have none.
+            Assert.False(Picorte.Desktop.Tests.Window.RealWindow.Required, $"no display for the window: {window.Unavailable}");
             return;
         }
         // A returning player, so the round is played, not the first opening.
@@ -61,6 +60,7 @@ public sealed class BareMachineTests : IDisposable
             environment["DISPLAY"] = null;
             environment["WAYLAND_DISPLAY"] = null;
         }
+        else environment["DISPLAY"] = window.Display;
         var game = GameExecutable.Run(Play, environment, TimeSpan.FromSeconds(120),
             [.. headless ? ["--headless"] : Array.Empty<string>(), "--data-dir", data, "--seed", "4",
              "--clock", "2026-12-01T10:00:00Z", "--script", "-"]);
