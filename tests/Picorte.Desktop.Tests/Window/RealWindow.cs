@@ -98,8 +98,6 @@ public sealed class RealWindowCollection : ICollectionFixture<RealWindow>
 /// <summary>The built executable run as a child process with its own environment.</summary>
 public static class DesktopProcess
 {
-    public static string Executable => GameExecutable.Path;
-
     public static GameExecutable.Outcome Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args) =>
         GameExecutable.Run(null, environment, timeout, args);
 

@@ -19,14 +19,14 @@ public sealed class WindowStopTests
     public void A_stop_signal_quits_the_game_and_closes_the_window()
     {
         var folder = DesktopProcess.TempFolder("stop");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(GameExecutable.Host)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
             StandardErrorEncoding = Encoding.UTF8,
         };
-        foreach (var a in new[] { DesktopProcess.Executable, "--scene", CheckScenes.Render, "--data-dir", Path.Combine(folder, "data") })
+        foreach (var a in new[] { GameExecutable.Path, "--scene", CheckScenes.Render, "--data-dir", Path.Combine(folder, "data") })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _window.RequireDisplay();
         info.Environment["ALSOFT_DRIVERS"] = "null";
