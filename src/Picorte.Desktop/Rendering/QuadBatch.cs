@@ -138,9 +138,16 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Additive blending for glows; otherwise alpha blending.</summary>
-    public void SetAdditive(bool additive)
+    public void SetAdditive(bool additive) => SetBlend(additive ? _additive : BlendState.AlphaBlend);
+
+    /// <summary>
+    /// Writes the quads without reading what lies under them: for opaque pictures at full alpha,
+    /// where alpha blending would give the same pixels at a higher cost.
+    /// </summary>
+    public void SetOpaque() => SetBlend(BlendState.Opaque);
+
+    private void SetBlend(BlendState wanted)
     {
-        var wanted = additive ? _additive : BlendState.AlphaBlend;
         if (ReferenceEquals(wanted, _blend)) return;
         Flush();
         _blend = wanted;

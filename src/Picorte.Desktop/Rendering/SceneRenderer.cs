@@ -32,6 +32,8 @@ public sealed class SceneRenderer
     private Scene? _orderScene;
     private bool _warningLogged;
     private float _scale = 1f;
+    private readonly Func<PixelImage, bool> _isOpaque;
+    private readonly Occlusion _occlusion;
 
     public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
     {
@@ -40,6 +42,8 @@ public sealed class SceneRenderer
         _text = text;
         _gui = gui;
         _log = log;
+        _isOpaque = textures.IsOpaque;
+        _occlusion = new Occlusion(_isOpaque);
         _fontWarning = text.Choice.Origin == FontOrigin.None
             ? "NO FONT FOUND: TEXT CANNOT BE SHOWN. SEE THE LOG."
             : "No Japanese font was found: Japanese text cannot be shown. See the log.";
@@ -49,7 +53,7 @@ public sealed class SceneRenderer
     public TextureCache Textures => _textures;
     public TextRenderer Text => _text;
 
-    /// <summary>Items drawn in the last frame.</summary>
+    /// <summary>Items drawn in the last frame (those hidden under opaque pictures or off the target are not).</summary>
     public int ItemsDrawn { get; private set; }
 
     public void Render(Scene scene, int width, int height) => Render(scene, width, height, 0, 0, width, height);
@@ -61,7 +65,6 @@ public sealed class SceneRenderer
         var background = scene.MainCamera?.Background ?? Engine.Color.Black;
         var clear = new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f);
         bool whole = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight;
-        if (whole) device.Clear(clear);
 
         if (!ReferenceEquals(_orderScene, scene))
         {
@@ -69,13 +72,17 @@ public sealed class SceneRenderer
             _orderScene = scene;
         }
         _order!.Fill(_items);
-        ItemsDrawn = _items.Count;
         _scale = width / (float)Math.Max(1, scene.Screen.Width);
+        // What lies under opaque pictures (the machine under the book or the comic) cannot show.
+        ItemsDrawn = _items.Count - _occlusion.Mark(_items, _scale, width, height);
+        bool covered = _occlusion.CoversAll;
+        if (whole && !covered) device.Clear(clear);
 
         _batch.Begin(width, height, x, y, surfaceWidth, surfaceHeight);
         // Part of a larger surface: the background covers only the picture.
-        if (!whole) _batch.Fill(new Rectangle(0, 0, width, height), clear);
-        for (int i = 0; i < _items.Count; i++) DrawItem(_items[i]);
+        if (!whole && !covered) _batch.Fill(new Rectangle(0, 0, width, height), clear);
+        for (int i = 0; i < _items.Count; i++)
+            if (!_occlusion.IsHidden(i)) DrawItem(_items[i]);
         _batch.SetClip(null);
         _batch.SetAdditive(false);
         DrawImmediateGui();
@@ -89,7 +96,9 @@ public sealed class SceneRenderer
         // nothing, and a software renderer would still pay for every pixel they cover.
         if (IsInvisible(item)) return;
         _batch.SetClip(item.IsClipped ? ScissorOf(item.Clip) : null);
-        _batch.SetAdditive(item.Additive);
+        // An opaque picture at full alpha gives the same pixels without reading those under it.
+        if (IsOpaqueImage(item, _isOpaque)) _batch.SetOpaque();
+        else _batch.SetAdditive(item.Additive);
         switch (item.Kind)
         {
             case DrawKind.Image: DrawImage(item); break;
@@ -105,9 +114,16 @@ public sealed class SceneRenderer
         _ => false,
     };
 
-    private Rectangle ScissorOf(Rect clip)
+    /// <summary>An image whose every pixel replaces what lies under it.</summary>
+    internal static bool IsOpaqueImage(in DrawItem item, Func<PixelImage, bool> isOpaque) =>
+        item.Kind == DrawKind.Image && !item.Additive && item.Image is { } image
+        && Premultiply(item.Color).A == 255 && isOpaque(image);
+
+    private Rectangle ScissorOf(Rect clip) => ScissorOf(clip, _scale);
+
+    internal static Rectangle ScissorOf(Rect clip, float scale)
     {
-        float k = _scale;
+        float k = scale;
         int x0 = (int)MathF.Round(clip.X * k), y0 = (int)MathF.Round(clip.Y * k);
         int x1 = (int)MathF.Round(clip.XMax * k), y1 = (int)MathF.Round(clip.YMax * k);
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));

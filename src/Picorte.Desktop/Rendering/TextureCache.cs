@@ -19,16 +19,28 @@ public sealed class TextureCache : IDisposable
 
     public int Uploads { get; private set; }
 
-    public Texture2D Get(PixelImage image)
+    public Texture2D Get(PixelImage image) => EntryOf(image).Texture;
+
+    /// <summary>True when every pixel of the picture is fully opaque (as uploaded).</summary>
+    public bool IsOpaque(PixelImage image) => EntryOf(image).Opaque;
+
+    private Entry EntryOf(PixelImage image)
     {
-        if (_textures.TryGetValue(image, out var entry)) return entry.Texture;
+        if (_textures.TryGetValue(image, out var entry)) return entry;
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         Upload(image, texture);
-        entry = new Entry(texture);
+        entry = new Entry(texture, AllOpaque(image.Rgba));
         _textures.Add(image, entry);
         if (_all.Count >= 256 && _all.Count % 256 == 0) _all.RemoveAll(static w => !w.TryGetTarget(out _));
         _all.Add(new WeakReference<Entry>(entry));
-        return texture;
+        return entry;
+    }
+
+    internal static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private void Upload(PixelImage image, Texture2D texture)
@@ -60,8 +72,9 @@ public sealed class TextureCache : IDisposable
     }
 
     // When its picture is collected the entry goes too, and MonoGame's own finalizer frees the texture.
-    private sealed class Entry(Texture2D texture)
+    private sealed class Entry(Texture2D texture, bool opaque)
     {
         public Texture2D Texture { get; } = texture;
+        public bool Opaque { get; } = opaque;
     }
 }

@@ -38,28 +38,35 @@ public sealed class Contour
     public float End => _values[^1];
 
     /// <summary>Linear interpolation (right for semitones and levels).</summary>
-    public float At(float time)
-    {
-        if (time <= _times[0]) return _values[0];
-        int last = _times.Length - 1;
-        if (time >= _times[last]) return _values[last];
-        int i = 1;
-        while (_times[i] < time) i++;
-        float t0 = _times[i - 1], t1 = _times[i];
-        float u = t1 > t0 ? (time - t0) / (t1 - t0) : 1;
-        return _values[i - 1] + (_values[i] - _values[i - 1]) * u;
-    }
+    public float At(float time) =>
+        Locate(time, out int i, out float u) ? _values[i - 1] + (_values[i] - _values[i - 1]) * u : _values[i];
 
     /// <summary>Geometric interpolation (right for frequencies); values must be positive.</summary>
-    public float AtExp(float time)
+    public float AtExp(float time) =>
+        Locate(time, out int i, out float u) ? _values[i - 1] * MathF.Pow(_values[i] / _values[i - 1], u) : _values[i];
+
+    /// <summary>
+    /// The line <paramref name="time"/> falls on: its end point <paramref name="i"/> and how far along
+    /// it the time is (0 to 1). False outside the breakpoints, with <paramref name="i"/> the one held.
+    /// </summary>
+    private bool Locate(float time, out int i, out float u)
     {
-        if (time <= _times[0]) return _values[0];
+        u = 0f;
         int last = _times.Length - 1;
-        if (time >= _times[last]) return _values[last];
-        int i = 1;
+        if (time <= _times[0])
+        {
+            i = 0;
+            return false;
+        }
+        if (time >= _times[last])
+        {
+            i = last;
+            return false;
+        }
+        i = 1;
         while (_times[i] < time) i++;
         float t0 = _times[i - 1], t1 = _times[i];
-        float u = t1 > t0 ? (time - t0) / (t1 - t0) : 1;
-        return _values[i - 1] * MathF.Pow(_values[i] / _values[i - 1], u);
+        u = t1 > t0 ? (time - t0) / (t1 - t0) : 1;
+        return true;
     }
 }
