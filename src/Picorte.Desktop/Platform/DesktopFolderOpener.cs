@@ -39,16 +39,9 @@ public sealed class DesktopFolderOpener(ILog log, string dataDirectory, Func<Pro
             return false;
         }
         var uri = new Uri(Path.EndsInDirectorySeparator(full) ? full : full + Path.DirectorySeparatorChar).AbsoluteUri;
-        try
-        {
-            using var process = _start(new ProcessStartInfo(uri) { UseShellExecute = true });
-            return true;
-        }
-        catch (Exception e)
-        {
-            log.Error($"could not open the folder {uri}: {e.Message}");
-            return false;
-        }
+        if (SystemOpener.TryOpen(uri, _start, out var failure)) return true;
+        log.Error($"could not open the folder {uri}: {failure}");
+        return false;
     }
 
     private static bool IsInside(string path, string root)

@@ -4,7 +4,7 @@ using Picorte.Engine;
 namespace Picorte.Desktop;
 
 /// <summary>
-/// Opens web and store addresses with the system's default handler (xdg-open on Linux). Only
+/// Opens web and store addresses with the system's default handler (xdg-open on Linux, or gio). Only
 /// addresses that <see cref="WebAddress"/> lets pass are handed on, as their absolute URI: given
 /// anything else, the system would run a program found on PATH or open a local file.
 /// </summary>
@@ -19,15 +19,8 @@ public sealed class DesktopUrlOpener(ILog log, Func<ProcessStartInfo, IDisposabl
             log.Warning($"not opening {error}");
             return false;
         }
-        try
-        {
-            using var process = _start(new ProcessStartInfo(absolute) { UseShellExecute = true });
-            return true;
-        }
-        catch (Exception e)
-        {
-            log.Error($"could not open {absolute}: {e.Message}");
-            return false;
-        }
+        if (SystemOpener.TryOpen(absolute, _start, out var failure)) return true;
+        log.Error($"could not open {absolute}: {failure}");
+        return false;
     }
 }

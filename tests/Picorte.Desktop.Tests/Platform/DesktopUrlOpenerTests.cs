@@ -51,4 +51,27 @@ public class DesktopUrlOpenerTests
 
         Assert.Contains(_log.Lines, l => l.Contains("could not open https://example.com/: xdg-open not found", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Without_xdg_open_the_address_goes_to_gio_open_as_one_argument()
+    {
+        // gio stands in for xdg-open on Linux only.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        // The shell's way fails as it does where no xdg-open is installed; gio then gets the address.
+        var opener = new DesktopUrlOpener(_log, info =>
+        {
+            _started.Add(info);
+            if (info.UseShellExecute) throw new System.ComponentModel.Win32Exception("No such file or directory");
+            return null;
+        });
+
+        Assert.True(opener.Open("https://example.com/a b;rm -rf"));
+
+        Assert.Equal(2, _started.Count);
+        var gio = _started[1];
+        Assert.Equal("gio", gio.FileName);
+        Assert.False(gio.UseShellExecute);
+        Assert.Equal(["open", "https://example.com/a%20b;rm%20-rf"], gio.ArgumentList);
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
 }
