@@ -6,7 +6,7 @@ namespace Picorte.Desktop.Audio;
 
 /// <summary>
 /// The sound output through MonoGame (OpenAL Soft). Clips become 16-bit sound effects once and are
-/// cached. Without a working device every voice is silent and the game runs on; that is said once
+/// cached; music is streamed. Without a working device every voice is silent and the game runs on; that is said once
 /// in the log.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
@@ -44,10 +44,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     internal ConvertedClip Convert(SoundClip clip)
     {
         if (_converted.TryGetValue(clip, out var c)) return c;
-        var pcm = PcmConverter.ToPcm16(clip);
-        int channels = PcmConverter.OutputChannels(clip);
         if (clip.Channels > 2) _log.Warning($"audio: clip {clip.Name} has {clip.Channels} channels; playing its first two");
-        c = new ConvertedClip(clip.Name, pcm, channels, clip.SampleRate, Math.Clamp(clip.LoopStartFrame, 0, pcm.Length / (2 * channels)));
+        c = new ConvertedClip(clip);
         _converted.Add(clip, c);
         return c;
     }
@@ -79,43 +77,34 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
 }
 
 /// <summary>
-/// A clip ready for the device. A clip that loops after an intro is streamed from its 16-bit
-/// samples, kept here; any other clip becomes one sound effect (the device keeps its own copy of
-/// the samples) and its bytes are let go. Music is the largest thing in memory, so each piece of
-/// it is held once here and once in the sound effect only when it is really played as one.
+/// A clip ready for the device. Music is streamed: its float samples (which the game keeps anyway)
+/// are turned into 16-bit pieces as they are fed, so no copy of the whole track is held. A clip
+/// played as a sound effect becomes one when first played that way (the device keeps its own copy
+/// of the samples) and its 16-bit bytes are let go at once.
 /// </summary>
 internal sealed class ConvertedClip
 {
-    private readonly string _name;
-    private byte[]? _pcm;
+    private readonly SoundClip _clip;
     private SoundEffect? _effect;
 
-    public ConvertedClip(string name, byte[] pcm, int channels, int sampleRate, int loopStartFrame)
+    public ConvertedClip(SoundClip clip)
     {
-        _name = name;
-        Channels = channels;
-        SampleRate = sampleRate;
-        LoopStartFrame = loopStartFrame;
-        _pcm = pcm;
-        if (loopStartFrame == 0) _ = Effect;
+        _clip = clip;
+        Channels = PcmConverter.OutputChannels(clip);
+        SampleRate = clip.SampleRate;
+        Frames = PcmConverter.Frames(clip);
+        LoopStartFrame = Math.Clamp(clip.LoopStartFrame, 0, Frames);
     }
 
-    /// <summary>The samples for streaming; there for clips that loop after an intro.</summary>
-    public byte[] Pcm => _pcm ?? throw new InvalidOperationException($"clip {_name} is not kept for streaming");
+    public SoundEffect Effect =>
+        _effect ??= new SoundEffect(PcmConverter.ToPcm16(_clip), SampleRate, Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = _clip.Name };
 
-    public SoundEffect Effect
-    {
-        get
-        {
-            if (_effect is not null) return _effect;
-            _effect = new SoundEffect(_pcm!, SampleRate, Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = _name };
-            if (LoopStartFrame == 0) _pcm = null;
-            return _effect;
-        }
-    }
+    /// <summary>Frames from <paramref name="startFrame"/> on as 16-bit samples at the start of <paramref name="into"/>; returns the bytes.</summary>
+    public int Read(int startFrame, int frames, byte[] into) => PcmConverter.ToPcm16(_clip, startFrame, frames, into);
 
     public int Channels { get; }
     public int SampleRate { get; }
+    public int Frames { get; }
     public int LoopStartFrame { get; }
     public int BytesPerFrame => Channels * 2;
 }

@@ -4,9 +4,9 @@ using Picorte.Engine;
 namespace Picorte.Desktop.Audio;
 
 /// <summary>
-/// One voice on the device: a main clip (music) and overlapping one-shots. The main clip loops
-/// through a looping instance, or, when its loop starts after the beginning, through a stream that
-/// plays the intro once and then the loop section again and again. Volume changes reach the main
+/// One voice on the device: a main clip (music) and overlapping one-shots. A short main clip loops
+/// through a looping instance; looping music (a clip whose loop starts after the beginning, or any
+/// long clip) goes through a stream that plays the intro once and then the loop section again and again. Volume changes reach the main
 /// clip and the one-shots that still sound.
 /// </summary>
 internal sealed class MonoGameVoice : IAudioVoice, IDisposable
@@ -15,6 +15,7 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
     // About a fifth of a second of sound per streamed buffer; the three kept queued ride out a
     // half-second stall of the frames without a gap in the music.
     private const int StreamChunkFrames = 8192;
+    private const int StreamFromSeconds = 8;
 
     private readonly MonoGameAudio _audio;
     private readonly List<OneShot> _oneShots = new();
@@ -25,8 +26,12 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
     private SoundEffectInstance? _main;
     private DynamicSoundEffectInstance? _stream;
     private ConvertedClip? _streamClip;
+    // In frames.
     private int _streamPosition;
     private bool _streamEnded;
+    // Pieces on their way to the device; more than can be queued at once, so none is rewritten early.
+    private readonly byte[][] _streamBuffers = new byte[5][];
+    private int _nextBuffer;
 
     public MonoGameVoice(MonoGameAudio audio)
     {
@@ -73,7 +78,9 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
         StopMain();
         if (Clip is null) return;
         var converted = _audio.Convert(Clip);
-        if (_loop && converted.LoopStartFrame > 0)
+        // Looping music (an intro before its loop, or any long clip) is streamed: a sound effect of it
+        // would hold a second, 16-bit copy of the whole track in the device, made through a third.
+        if (_loop && (converted.LoopStartFrame > 0 || converted.Frames >= StreamFromSeconds * converted.SampleRate))
         {
             _streamClip = converted;
             _streamPosition = 0;
@@ -140,17 +147,19 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
     {
         if (_stream is null || _streamClip is null || _streamEnded) return;
         var c = _streamClip;
-        int total = c.Pcm.Length;
-        int chunk = StreamChunkFrames * c.BytesPerFrame;
+        int total = c.Frames;
         if (_streamPosition >= total)
         {
             if (!_loop) { _streamEnded = true; return; }
-            _streamPosition = c.LoopStartFrame * c.BytesPerFrame;
+            _streamPosition = c.LoopStartFrame;
             if (_streamPosition >= total) { _streamEnded = true; return; }
         }
-        int count = Math.Min(chunk, total - _streamPosition);
-        _stream.SubmitBuffer(c.Pcm, _streamPosition, count);
-        _streamPosition += count;
+        int frames = Math.Min(StreamChunkFrames, total - _streamPosition);
+        var buffer = _streamBuffers[_nextBuffer] ??= new byte[StreamChunkFrames * 4];
+        _nextBuffer = (_nextBuffer + 1) % _streamBuffers.Length;
+        int count = c.Read(_streamPosition, frames, buffer);
+        _stream.SubmitBuffer(buffer, 0, count);
+        _streamPosition += frames;
     }
 
     private void StopMain()

@@ -28,6 +28,28 @@ public class SoundOutputTests
         Assert.Equal(new byte[] { 0xFF, 0x7F, 0x01, 0x80, 0x00, 0x40, 0x00, 0x00 }, PcmConverter.ToPcm16(quad));
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(4, 7)]  // wider than stereo: pieces keep the first two channels too
+    public void Music_streamed_in_pieces_is_the_same_bytes_as_the_whole_clip(int channels, int piece)
+    {
+        var samples = Enumerable.Range(0, 25 * channels).Select(i => MathF.Sin(i * 0.7f)).ToArray();
+        var clip = new SoundClip("m", 44100, channels, samples);
+        var whole = PcmConverter.ToPcm16(clip);
+        var buffer = new byte[piece * 4];
+        var streamed = new List<byte>();
+        for (int frame = 0; frame < PcmConverter.Frames(clip); frame += piece)
+        {
+            int n = PcmConverter.ToPcm16(clip, frame, piece, buffer);
+            streamed.AddRange(buffer.Take(n));
+        }
+        Assert.Equal(whole, streamed.ToArray());
+        // Past the end nothing is written; a short buffer takes only the frames it holds.
+        Assert.Equal(0, PcmConverter.ToPcm16(clip, 25, piece, buffer));
+        Assert.Equal(PcmConverter.OutputChannels(clip) * 2, PcmConverter.ToPcm16(clip, 0, 10, new byte[PcmConverter.OutputChannels(clip) * 2 + 1]));
+    }
+
     [Fact]
     public void Switched_off_the_output_hands_out_silent_voices_that_take_every_request()
     {
