@@ -109,12 +109,14 @@ public sealed class GameKillTests(ITestOutputHelper output)
             {
                 // A save written after the last state line holds the frame the kill cut short, whose
                 // state was never printed: newer than any report, so nothing is lost. Lines arrive
-                // late under load and file times are coarse, hence the margin.
+                // late under load (even after the kill) and file times are coarse, hence the margin.
                 // A save made in the first frame of a tap holds a state between two reports; then
                 // every value must still be one the game had within the allowed time.
                 double savedAt = killedAt - (killedWall - File.GetLastWriteTimeUtc(Path.Combine(folder.Path, FileSettingsStore.FileName))).TotalSeconds;
                 var recent = moments.Skip(first).Select(m => m.Progress).ToList();
-                if (now is not null && savedAt >= moments[^1].At - ArrivalMargin) newerThanReports++;
+                // Every line was printed before the kill, however late it was read.
+                double lastPrinted = Math.Min(moments[^1].At, killedAt);
+                if (now is not null && savedAt >= lastPrinted - ArrivalMargin) newerThanReports++;
                 else if (now is not null && !recent.Contains(null) && Progress.EachValueIn(now, recent!)) betweenReports++;
                 else
                     Assert.Fail($"{where}: the save holds a state the game " +
