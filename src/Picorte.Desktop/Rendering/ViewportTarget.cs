@@ -41,8 +41,10 @@ public sealed class ViewportTarget : IDisposable
     public void RenderToScreen(SceneRenderer renderer, Scene scene, PixelRect viewport)
     {
         _device.SetRenderTarget(null);
-        _device.Clear(XnaColor.Black);
         var pp = _device.PresentationParameters;
+        // Without bars the scene paints or clears every pixel itself; a second clear would only cost.
+        bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != pp.BackBufferWidth || viewport.Height != pp.BackBufferHeight;
+        if (bars) _device.Clear(XnaColor.Black);
         renderer.Render(scene, viewport.Width, viewport.Height, viewport.X, viewport.Y, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
