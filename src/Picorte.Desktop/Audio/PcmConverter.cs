@@ -9,7 +9,7 @@ public static class PcmConverter
     public static int OutputChannels(SoundClip clip) => clip.Channels >= 2 ? 2 : 1;
 
     /// <summary>Sample frames in the clip (one sample per channel each).</summary>
-    public static int Frames(SoundClip clip) => clip.Samples.Length / Math.Max(1, clip.Channels);
+    public static int Frames(SoundClip clip) => clip.SampleCount / Math.Max(1, clip.Channels);
 
     public static byte[] ToPcm16(SoundClip clip)
     {
@@ -29,8 +29,22 @@ public static class PcmConverter
         int inChannels = Math.Max(1, clip.Channels);
         int outChannels = OutputChannels(clip);
         frames = Math.Clamp(Math.Min(frames, Frames(clip) - startFrame), 0, into.Length / (outChannels * 2));
-        var samples = clip.Samples;
         int o = 0;
+        if (clip.Pcm16 is { } pcm)
+        {
+            for (int f = startFrame; f < startFrame + frames; f++)
+            {
+                int baseIndex = f * inChannels;
+                for (int c = 0; c < outChannels; c++)
+                {
+                    short s = pcm[baseIndex + c];
+                    into[o++] = (byte)s;
+                    into[o++] = (byte)(s >> 8);
+                }
+            }
+            return o;
+        }
+        var samples = clip.Samples;
         for (int f = startFrame; f < startFrame + frames; f++)
         {
             int baseIndex = f * inChannels;

@@ -1,7 +1,8 @@
 namespace Picorte.Engine;
 
 /// <summary>
-/// A sound in memory: interleaved float samples in [−1, 1]. A clip can also be one still being
+/// A sound in memory: interleaved float samples in [−1, 1], or the 16-bit samples the sound device
+/// is given (half the memory: music read back from a cache is kept so). A clip can also be one still being
 /// made on another thread (<see cref="Rendering"/>): it is handed out at once, and whatever reads
 /// its sound waits for it then; or one made only when its sound is first read (<see cref="Deferred"/>),
 /// so that a clip nobody plays costs no memory.
@@ -11,6 +12,7 @@ public sealed class SoundClip
     private readonly Task<SoundClip>? _rendering;
     private readonly Lazy<SoundClip>? _deferred;
     private float[]? _samples;
+    private short[]? _pcm16;
     private int _sampleRate;
     private int _channels;
     private int _loopStartFrame;
@@ -21,6 +23,15 @@ public sealed class SoundClip
         _sampleRate = sampleRate;
         _channels = channels;
         _samples = samples;
+    }
+
+    /// <summary>A clip of 16-bit samples; each stands for the float value sample / 32767.</summary>
+    public SoundClip(string name, int sampleRate, int channels, short[] pcm16)
+    {
+        Name = name;
+        _sampleRate = sampleRate;
+        _channels = channels;
+        _pcm16 = pcm16;
     }
 
     private SoundClip(string name, Task<SoundClip> rendering)
@@ -63,7 +74,39 @@ public sealed class SoundClip
 
     public int SampleRate => Resolved()._sampleRate;
     public int Channels => Resolved()._channels;
-    public float[] Samples => Resolved()._samples!;
+
+    /// <summary>
+    /// The float samples. A 16-bit clip makes them on the first call and keeps them, so the sound
+    /// device's path reads <see cref="Pcm16"/> instead.
+    /// </summary>
+    public float[] Samples
+    {
+        get
+        {
+            var r = Resolved();
+            if (Volatile.Read(ref r._samples) is { } samples) return samples;
+            var pcm = r._pcm16!;
+            var made = new float[pcm.Length];
+            for (int i = 0; i < pcm.Length; i++) made[i] = pcm[i] / Pcm16Scale;
+            return Interlocked.CompareExchange(ref r._samples, made, null) ?? made;
+        }
+    }
+
+    /// <summary>The 16-bit samples of a clip made from them; null for a clip of floats.</summary>
+    public short[]? Pcm16 => Resolved()._pcm16;
+
+    /// <summary>Interleaved samples, all channels counted.</summary>
+    public int SampleCount
+    {
+        get
+        {
+            var r = Resolved();
+            return r._pcm16?.Length ?? r._samples!.Length;
+        }
+    }
+
+    /// <summary>Full scale of a 16-bit sample.</summary>
+    public const float Pcm16Scale = 32767f;
 
     /// <summary>Where a looping clip starts again, in frames (samples per channel); 0 is the start.</summary>
     public int LoopStartFrame
@@ -72,17 +115,18 @@ public sealed class SoundClip
         init => _loopStartFrame = value;
     }
 
-    public float LengthSeconds => Samples.Length / (float)(SampleRate * Channels);
+    public float LengthSeconds => SampleCount / (float)(SampleRate * Channels);
 
     private SoundClip Resolved()
     {
-        if ((_rendering is null && _deferred is null) || Volatile.Read(ref _samples) is not null) return this;
+        if ((_rendering is null && _deferred is null) || Volatile.Read(ref _samples) is not null || Volatile.Read(ref _pcm16) is not null) return this;
         // A failed render throws here, where the sound is wanted, as a failed load would.
         var made = _deferred?.Value ?? _rendering!.GetAwaiter().GetResult();
         _sampleRate = made.SampleRate;
         _channels = made.Channels;
         _loopStartFrame = made.LoopStartFrame;
-        Volatile.Write(ref _samples, made.Samples);
+        if (made.Pcm16 is { } pcm) Volatile.Write(ref _pcm16, pcm);
+        else Volatile.Write(ref _samples, made.Samples);
         return this;
     }
 }

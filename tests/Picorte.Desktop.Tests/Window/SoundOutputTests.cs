@@ -50,6 +50,27 @@ public class SoundOutputTests
         Assert.Equal(PcmConverter.OutputChannels(clip) * 2, PcmConverter.ToPcm16(clip, 0, 10, new byte[PcmConverter.OutputChannels(clip) * 2 + 1]));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_clip_kept_in_16_bits_plays_the_same_bytes_as_its_float_twin(int channels)
+    {
+        var pcm = Enumerable.Range(0, 25 * channels).Select(i => (short)(MathF.Sin(i * 0.7f) * 32767)).ToArray();
+        pcm[0] = short.MinValue;
+        var kept = new SoundClip("k", 44100, channels, pcm);
+        var twin = new SoundClip("f", 44100, channels, pcm.Select(s => s / 32767f).ToArray());
+        Assert.Equal(PcmConverter.Frames(twin), PcmConverter.Frames(kept));
+        // −32768 has no float twin in [−1, 1]: it is played as it stands.
+        var expected = PcmConverter.ToPcm16(twin);
+        expected[0] = 0x00;
+        expected[1] = 0x80;
+        Assert.Equal(expected, PcmConverter.ToPcm16(kept));
+        var piece = new byte[7 * PcmConverter.OutputChannels(kept) * 2];
+        int n = PcmConverter.ToPcm16(kept, 20, 7, piece);
+        Assert.Equal(expected.AsSpan(20 * PcmConverter.OutputChannels(kept) * 2).ToArray(), piece[..n]);
+    }
+
     [Fact]
     public void Switched_off_the_output_hands_out_silent_voices_that_take_every_request()
     {

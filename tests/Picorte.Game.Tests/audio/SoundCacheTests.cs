@@ -44,6 +44,36 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_first_start_hands_out_the_16_bit_clip_it_keeps_so_it_sounds_as_every_later_start()
+    {
+        var (first, _) = Start();
+        var made = StartClips.Select(n => first.Load<SoundClip>(n)!).ToArray();
+        var (second, _) = Start();
+        foreach (var clip in made)
+        {
+            Assert.NotNull(clip.Pcm16);
+            Assert.Equal(clip.Pcm16, second.Load<SoundClip>(clip.Name)!.Pcm16);
+            Assert.Equal(clip.Pcm16!.Select(s => s / 32767f), clip.Samples);
+        }
+    }
+
+    [Fact]
+    public void A_track_made_at_a_first_start_is_read_back_when_played_and_plays_the_same()
+    {
+        var (first, cache) = Start();
+        var made = first.Load<SoundClip>("BGM_DEMO2")!;
+        var main = first.Load<SoundClip>("BGM_NORMAL")!;
+        Assert.Equal(main.Pcm16, Start().Store.Load<SoundClip>("BGM_NORMAL")!.Pcm16);
+        var samples = made.Pcm16!;
+        Assert.True(cache.Has("BGM_DEMO2"));
+        // Damaged after it was kept: the first play makes it again rather than failing.
+        File.WriteAllBytes(Directory.GetFiles(_root, "BGM_DEMO2.snd", SearchOption.AllDirectories).Single(), [1, 2, 3]);
+        var (again, remade) = Start();
+        Assert.Equal(samples, again.Load<SoundClip>("BGM_DEMO2")!.Pcm16);
+        Assert.Equal(1, remade.Made);
+    }
+
+    [Fact]
     public void A_looping_track_keeps_its_loop_start()
     {
         var (store, _) = Start();

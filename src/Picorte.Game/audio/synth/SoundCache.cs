@@ -33,15 +33,31 @@ public sealed class SoundCache
     /// <summary>How many clips had to be synthesized because none was kept.</summary>
     public int Made => Volatile.Read(ref _made);
 
-    /// <summary>The kept clip, or else the one <paramref name="make"/> synthesizes, which is then kept.</summary>
+    /// <summary>
+    /// The kept clip, or else the one <paramref name="make"/> synthesizes, which is then kept. Either
+    /// way the clip is the 16-bit one the file holds, so a first start sounds as every later one.
+    /// </summary>
     public SoundClip Get(string name, Func<SoundClip> make)
     {
         if (Read(name) is { } kept) return kept;
         var made = make();
         Interlocked.Increment(ref _made);
         Write(made);
-        return made;
+        return ToPcm16(made);
     }
+
+    /// <summary>The clip as the cache keeps it: each sample rounded to 16 bits as playback rounds it.</summary>
+    public static SoundClip ToPcm16(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip.Pcm16 is not null) return clip;
+        var samples = clip.Samples;
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = ToShort(samples[i]);
+        return new SoundClip(clip.Name, clip.SampleRate, clip.Channels, pcm) { LoopStartFrame = clip.LoopStartFrame };
+    }
+
+    private static short ToShort(float sample) => float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * Scale);
 
     /// <summary>True when a clip is kept under the name (it may still turn out unreadable).</summary>
     public bool Has(string name) => File.Exists(PathOf(name));
@@ -63,7 +79,7 @@ public sealed class SoundCache
             int loopStart = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
             if (rate is < 8000 or > 192000 || channels is < 1 or > 2 || frames < 0 || (long)frames * channels > 64L * 1024 * 1024
                 || loopStart < 0 || loopStart > frames) return null;
-            var samples = new float[frames * channels];
+            var samples = new short[frames * channels];
             var chunk = new byte[1 << 16];
             using (var z = new ZLibStream(file, CompressionMode.Decompress))
             {
@@ -72,7 +88,7 @@ public sealed class SoundCache
                 {
                     int want = Math.Min(chunk.Length, (samples.Length - at) * 2);
                     z.ReadExactly(chunk, 0, want);
-                    for (int i = 0; i < want; i += 2) samples[at++] = BinaryPrimitives.ReadInt16LittleEndian(chunk.AsSpan(i)) / Scale;
+                    for (int i = 0; i < want; i += 2) samples[at++] = BinaryPrimitives.ReadInt16LittleEndian(chunk.AsSpan(i));
                 }
                 if (z.ReadByte() != -1) return null;
             }
@@ -90,22 +106,24 @@ public sealed class SoundCache
         ArgumentNullException.ThrowIfNull(clip);
         _folder.WriteWhole(PathOf(clip.Name), file =>
         {
-            var samples = clip.Samples;
+            var pcm = clip.Pcm16;
+            var samples = pcm is null ? clip.Samples : null;
+            int count = clip.SampleCount;
             Span<byte> head = stackalloc byte[HeadBytes];
             head.Clear();
             Magic.CopyTo(head);
             BinaryPrimitives.WriteInt32LittleEndian(head[4..], clip.SampleRate);
             BinaryPrimitives.WriteInt32LittleEndian(head[8..], clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(head[12..], samples.Length / clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(head[12..], count / clip.Channels);
             BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
             file.Write(head);
             using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
             var chunk = new byte[1 << 16];
-            for (int at = 0; at < samples.Length;)
+            for (int at = 0; at < count;)
             {
-                int n = Math.Min(chunk.Length / 2, samples.Length - at);
+                int n = Math.Min(chunk.Length / 2, count - at);
                 for (int i = 0; i < n; i++)
-                    BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * Scale));
+                    BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), pcm is null ? ToShort(samples![at + i]) : pcm[at + i]);
                 z.Write(chunk, 0, n * 2);
                 at += n;
             }

@@ -103,7 +103,15 @@ public static class SoundLibrary
         // thread from the load on, as is a track still to be made.
         else store.Register(name, () => cache is not null && cache.Has(name) && name != MusicTracks[0]
             ? SoundClip.Deferred(name, make)
-            : SoundClip.Rendering(name, QueueMusic(make)));
+            : SoundClip.Rendering(name, QueueMusic(cache is null || name == MusicTracks[0] ? make : () => MadeThenDeferred(name, cache, make))));
+    }
+
+    // A first start makes every track; one that is not the main music is let go once it is kept,
+    // and read back when it is first played, as on any later start.
+    private static SoundClip MadeThenDeferred(string name, SoundCache cache, Func<SoundClip> make)
+    {
+        var made = make();
+        return cache.Has(name) ? SoundClip.Deferred(name, make) : made;
     }
 
     private static readonly Lock MusicGate = new();
