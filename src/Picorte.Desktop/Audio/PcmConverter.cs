@@ -58,10 +58,5 @@ public static class PcmConverter
         return o;
     }
 
-    public static short ToShort(float sample)
-    {
-        if (float.IsNaN(sample)) return 0;
-        float scaled = MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
-        return (short)scaled;
-    }
+    public static short ToShort(float sample) => SoundClip.ToPcm16Sample(sample);
 }

@@ -16,7 +16,7 @@ internal sealed unsafe class FontFace : IDisposable
 
     public FontFace(byte[] data, FontSystemSettings settings)
     {
-        _font = new StbFont(data);
+        _font = StbFont.For(data);
         _unitsToSize = 1f / _font.Height;
         System = new FontSystem(settings) { UseKernings = false };
         System.AddFont(_font.Data);

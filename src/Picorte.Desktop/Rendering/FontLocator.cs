@@ -153,7 +153,7 @@ public sealed class FontLocator
 
     private static byte[]? TryRead(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        try { return File.Exists(path) ? StbFont.ReadFile(path) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

@@ -58,7 +58,7 @@ public sealed class FontRasterizer : ITextRasterizer
 
         private Face(byte[] data)
         {
-            _font = new StbFont(data);
+            _font = StbFont.For(data);
             _info = _font.Info;
         }
 

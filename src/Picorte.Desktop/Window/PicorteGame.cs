@@ -137,6 +137,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
+        _host.RaiseFirstFramePresented();
     }
 
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>

@@ -45,6 +45,11 @@ public sealed class WindowHost : IDisposable
 
     internal bool CloseRequested => _closeRequested;
 
+    /// <summary>Raised once, on the window's thread, when the first frame is on the screen.</summary>
+    public event Action? FirstFramePresented;
+
+    internal void RaiseFirstFramePresented() => FirstFramePresented?.Invoke();
+
     /// <summary>Shows the window and runs frames until the driver ends the run or the window is closed.</summary>
     public void Run(Scene scene, IFrameDriver driver) =>
         Run(Task.FromResult(new BuiltGame(scene, driver, null)), driver.Scripted);

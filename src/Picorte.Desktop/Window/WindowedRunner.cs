@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Picorte.Engine;
+using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Desktop.Window;
 
@@ -32,11 +33,18 @@ public static class WindowedRunner
         }
         using (windowHost)
         {
+            // Music no start plays at once is made after the first frame: with the window's own
+            // start-up on top, making it meanwhile would be the run's peak of memory.
+            var releaseMusic = SoundLibrary.HoldLaterMusic();
+            windowHost.FirstFramePresented += releaseMusic;
             // The game is built while the window and its graphics device are made: the two take
             // about as long as each other, and the first frame waits only for the longer.
             var building = Task.Run(() =>
             {
                 var built = new GameHost(platform, build);
+                // Building leaves the garbage of everything read and painted, and the game makes
+                // almost none from here on, so no collection would come to hand the memory back.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 IFrameDriver frames = script is null ? new RealTimeDriver(built) : new ScriptDriver(built, new AutomationConsole(built, script, stdout));
                 return new BuiltGame(built.Scene, frames, built);
             });
@@ -60,6 +68,11 @@ public static class WindowedRunner
                 stderr.WriteLine($"picorte: the game window could not be opened ({e.Message}); run it with --headless to play without one.");
                 building.GetAwaiter().GetResult().Host!.Quit();
                 return Program.ExitFailure;
+            }
+            finally
+            {
+                // A window that closed before its first frame lets the music go too.
+                releaseMusic();
             }
             var host = building.GetAwaiter().GetResult().Host!;
             lock (host.SyncRoot) host.Quit();

@@ -108,6 +108,10 @@ public sealed class SoundClip
     /// <summary>Full scale of a 16-bit sample.</summary>
     public const float Pcm16Scale = 32767f;
 
+    /// <summary>The 16-bit value the sound device is given for a float sample; a broken sample is silence.</summary>
+    public static short ToPcm16Sample(float sample) =>
+        float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * Pcm16Scale);
+
     /// <summary>Where a looping clip starts again, in frames (samples per channel); 0 is the start.</summary>
     public int LoopStartFrame
     {

@@ -66,11 +66,44 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(main.Pcm16, Start().Store.Load<SoundClip>("BGM_NORMAL")!.Pcm16);
         var samples = made.Pcm16!;
         Assert.True(cache.Has("BGM_DEMO2"));
+        // Kept straight from its mix, it is the very clip the track renders to.
+        var rendered = SoundLibrary.Generate("BGM_DEMO2");
+        Assert.Equal(rendered.Pcm16, samples);
+        Assert.Equal(rendered.LoopStartFrame, made.LoopStartFrame);
         // Damaged after it was kept: the first play makes it again rather than failing.
         File.WriteAllBytes(Directory.GetFiles(_root, "BGM_DEMO2.snd", SearchOption.AllDirectories).Single(), [1, 2, 3]);
         var (again, remade) = Start();
         Assert.Equal(samples, again.Load<SoundClip>("BGM_DEMO2")!.Pcm16);
         Assert.Equal(1, remade.Made);
+    }
+
+    [Fact]
+    public void Tracks_held_back_at_a_first_start_are_made_when_let_go_or_at_once_by_the_thread_that_wants_one()
+    {
+        var release = SoundLibrary.HoldLaterMusic();
+        SoundCache cache;
+        try
+        {
+            ResourceStore store;
+            (store, cache) = Start();
+            var bonus = store.Load<SoundClip>("BGM_BONUS")!;
+            store.Load<SoundClip>("BGM_DEMO1");
+            var opening = store.Load<SoundClip>("BGM_OPENNING")!;
+            // Heard at once, so made while the others wait.
+            Assert.NotEmpty(opening.Pcm16!);
+            Thread.Sleep(200);
+            Assert.False(cache.Has("BGM_DEMO1"));
+            Assert.NotEmpty(bonus.Pcm16!);
+            Assert.True(cache.Has("BGM_BONUS"));
+            Assert.False(cache.Has("BGM_DEMO1"));
+        }
+        finally
+        {
+            release();
+        }
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!cache.Has("BGM_DEMO1") && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(cache.Has("BGM_DEMO1"));
     }
 
     [Fact]

@@ -188,6 +188,27 @@ public sealed class SynthTests
         Assert.Equal(3 * d + 10, mix.Frames);
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(2, 1)]
+    public void An_echo_added_in_place_is_the_echo_mixed_from_a_second_buffer_sample_for_sample(int channels, int repeats)
+    {
+        var voice = new Voice { Partials = [new Partial(Waveform.Saw)], Envelope = new Adsr(0.002f, 0.05f, 0.6f, 0.03f), Pan = -0.4f };
+        AudioBuffer Notes()
+        {
+            var b = new AudioBuffer(channels, Rate, 0, Rate);
+            b.Add(voice, 330, 0.05f).Add(voice, 495, 0.04f, 0.07);
+            return b;
+        }
+        var mixed = new AudioBuffer(channels, Rate);
+        mixed.MixWithEcho(Notes(), 0.03f, 0.45f, 0.3f, repeats);
+        var inPlace = Notes();
+        inPlace.EchoInPlace(0.03f, 0.45f, 0.3f, repeats);
+        Assert.Equal(mixed.Frames, inPlace.Frames);
+        Assert.Equal(mixed.Samples.AsSpan(0, mixed.Frames * channels).ToArray(), inPlace.Samples.AsSpan(0, inPlace.Frames * channels).ToArray());
+    }
+
     [Fact]
     public void Folding_a_loop_carries_a_held_note_across_the_jump_where_a_plain_cut_clicks()
     {

@@ -87,6 +87,31 @@ public sealed class AudioBuffer
         }
     }
 
+    /// <summary>
+    /// Adds the echo of what the buffer holds to itself: the same as mixing a buffer of this sound
+    /// with <see cref="MixWithEcho"/> into an empty one, without a second buffer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void EchoInPlace(float delaySeconds, float feedback, float mix, int repeats = 4)
+    {
+        int delay = Math.Max(1, FrameAt(delaySeconds));
+        int length = Frames * Channels;
+        EnsureFrames(Frames + delay * repeats);
+        // From the end backwards: every echo is taken from an earlier frame, still dry when it is read.
+        for (int o = Frames * Channels - 1; o >= 0; o--)
+        {
+            float sum = o < length ? _samples[o] : 0f;
+            float gain = mix;
+            for (int r = 1; r <= repeats; r++, gain *= feedback)
+            {
+                bool swap = Channels == 2 && r % 2 == 1;
+                int from = (swap ? o ^ 1 : o) - delay * r * Channels;
+                if (from >= 0 && from < length) sum += _samples[from] * gain;
+            }
+            _samples[o] = sum;
+        }
+    }
+
     /// <summary>Silences the buffer and makes it empty, keeping its memory for the next use.</summary>
     public void Clear()
     {
@@ -173,9 +198,18 @@ public sealed class AudioBuffer
     /// Brings the mix to the loudness <paramref name="rms"/> (RMS over all samples), letting the
     /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
     /// them off, then packs the result as a clip. Keeps the pieces of music level with each other.
+    /// A <paramref name="pcm16"/> clip holds the 16-bit samples the device is given (half the memory).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
+    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0, bool pcm16 = false)
+    {
+        float gain = LoudnessGain(rms, maxPeak);
+        return pcm16 ? PackPcm16(name, gain, loopStartFrame) : Pack(name, gain, loopStartFrame);
+    }
+
+    /// <summary>The gain that <see cref="ToClipAtLoudness"/> applies before the limiter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float LoudnessGain(float rms, float maxPeak)
     {
         double sum = 0;
         float peak = 0;
@@ -187,8 +221,26 @@ public sealed class AudioBuffer
             peak = Math.Max(peak, Math.Abs(x));
         }
         float current = count > 0 ? (float)Math.Sqrt(sum / count) : 0;
-        float gain = current > 0 ? Math.Min(rms / current, maxPeak / peak) : 1;
-        return Pack(name, gain, loopStartFrame);
+        return current > 0 ? Math.Min(rms / current, maxPeak / peak) : 1;
+    }
+
+    /// <summary>
+    /// The 16-bit samples a clip packed with <paramref name="gain"/> holds, from index
+    /// <paramref name="start"/> on, into <paramref name="into"/>: a writer takes them a piece at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void CopyPcm16(int start, Span<short> into, float gain)
+    {
+        var from = _samples.AsSpan(start, into.Length);
+        for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(SoftLimiter.Apply(from[i] * gain));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private SoundClip PackPcm16(string name, float gain, int loopStartFrame)
+    {
+        var samples = new short[Frames * Channels];
+        CopyPcm16(0, samples, gain);
+        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -13,8 +13,19 @@ public static class SongRenderer
     // The intro's last ringing is faded over this long before the loop starts.
     private const float IntroFadeSeconds = 0.03f;
 
-    /// <summary>Renders the song; <paramref name="channels"/> 1 folds it to mono (jingles used as effects).</summary>
+    /// <summary>Renders the song as the 16-bit clip the device plays; <paramref name="channels"/> 1 folds it to mono (jingles used as effects).</summary>
     public static SoundClip Render(Song song, int channels = 2, int sampleRate = AudioBuffer.DefaultSampleRate)
+    {
+        var (mix, loopStart) = RenderMix(song, channels, sampleRate);
+        return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart, pcm16: true);
+    }
+
+    /// <summary>
+    /// The song's finished mix before its level is set (<see cref="AudioBuffer.LoudnessGain"/> with
+    /// the song's loudness and peak gives the gain), and its loop start: what <see cref="Render"/>
+    /// packs, for a writer that takes the samples as they lie.
+    /// </summary>
+    public static (AudioBuffer Mix, int LoopStartFrame) RenderMix(Song song, int channels = 2, int sampleRate = AudioBuffer.DefaultSampleRate)
     {
         double spb = song.SecondsPerBeat;
         int endFrame = (int)Math.Round(song.LengthBeats * spb * sampleRate);
@@ -25,14 +36,21 @@ public static class SongRenderer
         int room = endFrame + 4 * sampleRate;
         var mix = new AudioBuffer(channels, sampleRate, endFrame, room);
         var intro = introBeats > 0 ? new AudioBuffer(channels, sampleRate, loopStart, loopStart + 4 * sampleRate) : null;
+        // A part with an echo goes first: alone in the still silent buffers, its echo is added in
+        // place; only a second one needs a buffer of its own (a track's buffers are megabytes).
         AudioBuffer? scratch = null;
-        foreach (var part in song.Parts)
+        bool first = true;
+        foreach (var part in song.Parts.OrderBy(p => p.EchoBeats > 0 ? 0 : 1))
         {
-            if (part.EchoBeats > 0) scratch ??= new AudioBuffer(channels, sampleRate, 0, room);
-            RenderPart(part, mix, scratch, spb, n => n.Beat >= introBeats);
-            if (intro is not null) RenderPart(part, intro, scratch, spb, n => n.Beat < introBeats);
+            bool inPlace = first && part.EchoBeats > 0;
+            first = false;
+            if (part.EchoBeats > 0 && !inPlace) scratch ??= new AudioBuffer(channels, sampleRate, 0, room);
+            var echoInto = inPlace ? null : scratch;
+            RenderPart(part, mix, echoInto, spb, n => n.Beat >= introBeats);
+            if (intro is not null) RenderPart(part, intro, echoInto, spb, n => n.Beat < introBeats);
         }
 
+        scratch = null;
         if (song.Loops)
         {
             mix.FoldLoop(loopStart, endFrame);
@@ -40,6 +58,7 @@ public static class SongRenderer
             {
                 intro.CutWithFade(loopStart, IntroFadeSeconds);
                 mix.Mix(intro);
+                intro = null;
             }
         }
         else
@@ -47,12 +66,14 @@ public static class SongRenderer
             mix.TrimSilence();
             mix.FadeOutEnd(0.01f);
         }
-        return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart);
+        return (mix, loopStart);
     }
 
+    /// <param name="scratch">where a part with an echo is rendered before it is mixed in with it; null adds the echo to <paramref name="into"/> in place (it must hold only this part)</param>
     private static void RenderPart(Part part, AudioBuffer into, AudioBuffer? scratch, double spb, Func<Note, bool> include)
     {
-        var target = part.EchoBeats > 0 ? scratch! : into;
+        bool echo = part.EchoBeats > 0;
+        var target = echo && scratch is not null ? scratch : into;
         bool any = false;
         foreach (var note in part.Notes)
         {
@@ -63,8 +84,12 @@ public static class SongRenderer
             VoiceRenderer.Render(part.Voice, hz, hold, note.Velocity * part.Gain, target,
                 (int)Math.Round(note.Beat * spb * into.SampleRate));
         }
-        if (!any || target == into) return;
-        into.MixWithEcho(target, (float)(part.EchoBeats * spb), part.EchoFeedback, part.EchoMix);
-        target.Clear();
+        if (!any || !echo) return;
+        if (target == into) into.EchoInPlace((float)(part.EchoBeats * spb), part.EchoFeedback, part.EchoMix);
+        else
+        {
+            into.MixWithEcho(target, (float)(part.EchoBeats * spb), part.EchoFeedback, part.EchoMix);
+            target.Clear();
+        }
     }
 }

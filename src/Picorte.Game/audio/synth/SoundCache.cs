@@ -53,11 +53,10 @@ public sealed class SoundCache
         if (clip.Pcm16 is not null) return clip;
         var samples = clip.Samples;
         var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = ToShort(samples[i]);
+        for (int i = 0; i < samples.Length; i++) pcm[i] = SoundClip.ToPcm16Sample(samples[i]);
         return new SoundClip(clip.Name, clip.SampleRate, clip.Channels, pcm) { LoopStartFrame = clip.LoopStartFrame };
     }
 
-    private static short ToShort(float sample) => float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * Scale);
 
     /// <summary>True when a clip is kept under the name (it may still turn out unreadable).</summary>
     public bool Has(string name) => File.Exists(PathOf(name));
@@ -100,30 +99,52 @@ public sealed class SoundCache
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with the 16-bit samples from index <paramref name="start"/> on.</summary>
+    public delegate void Pcm16Source(int start, Span<short> into);
+
     /// <summary>Keeps a clip under its name; a folder that cannot be written is reported once and then left alone.</summary>
     public void Write(SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _folder.WriteWhole(PathOf(clip.Name), file =>
+        var pcm = clip.Pcm16;
+        var samples = pcm is null ? clip.Samples : null;
+        Write(clip.Name, clip.SampleRate, clip.Channels, clip.LoopStartFrame, clip.SampleCount, (start, into) =>
         {
-            var pcm = clip.Pcm16;
-            var samples = pcm is null ? clip.Samples : null;
-            int count = clip.SampleCount;
+            if (pcm is not null) pcm.AsSpan(start, into.Length).CopyTo(into);
+            else for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(samples![start + i]);
+        });
+    }
+
+    /// <summary>
+    /// Keeps a clip made somewhere else than in a <see cref="SoundClip"/> (a track straight from its
+    /// mix), counted as made: its <paramref name="count"/> interleaved samples come from <paramref name="source"/>.
+    /// </summary>
+    public void WriteMade(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
+    {
+        Interlocked.Increment(ref _made);
+        Write(name, sampleRate, channels, loopStartFrame, count, source);
+    }
+
+    private void Write(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
+    {
+        _folder.WriteWhole(PathOf(name), file =>
+        {
             Span<byte> head = stackalloc byte[HeadBytes];
             head.Clear();
             Magic.CopyTo(head);
-            BinaryPrimitives.WriteInt32LittleEndian(head[4..], clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(head[8..], clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(head[12..], count / clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(head[16..], clip.LoopStartFrame);
+            BinaryPrimitives.WriteInt32LittleEndian(head[4..], sampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(head[8..], channels);
+            BinaryPrimitives.WriteInt32LittleEndian(head[12..], count / channels);
+            BinaryPrimitives.WriteInt32LittleEndian(head[16..], loopStartFrame);
             file.Write(head);
             using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
             var chunk = new byte[1 << 16];
+            var values = new short[chunk.Length / 2];
             for (int at = 0; at < count;)
             {
-                int n = Math.Min(chunk.Length / 2, count - at);
-                for (int i = 0; i < n; i++)
-                    BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), pcm is null ? ToShort(samples![at + i]) : pcm[at + i]);
+                int n = Math.Min(values.Length, count - at);
+                source(at, values.AsSpan(0, n));
+                for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), values[i]);
                 z.Write(chunk, 0, n * 2);
                 at += n;
             }

@@ -18,14 +18,24 @@ public static class SoundLibrary
     /// <summary>The four duplicate meows, for the game controller's array of cat sounds.</summary>
     public static IReadOnlyList<string> CatSounds { get; } = Array.AsReadOnly(["catSE1", "catSE2", "catSE3", "catSE4"]);
 
+    private static readonly FrozenDictionary<string, Func<Song>> Songs = new Dictionary<string, Func<Song>>
+    {
+        ["BGM_NORMAL"] = MainTheme.Compose,
+        ["BGM_BONUS"] = BonusTheme.Compose,
+        ["ME_CHANGE"] = ChangeJingle.Compose,
+        ["BGM_OPENNING"] = OpeningTheme.Compose,
+        ["BGM_DEMO1"] = ComicTheme.Compose,
+        ["BGM_DEMO2"] = StoryTheme.Compose,
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
     private static readonly FrozenDictionary<string, Func<string, SoundClip>> Recipes = new Dictionary<string, Func<string, SoundClip>>
     {
-        ["BGM_NORMAL"] = _ => SongRenderer.Render(MainTheme.Compose()),
-        ["BGM_BONUS"] = _ => SongRenderer.Render(BonusTheme.Compose()),
-        ["ME_CHANGE"] = _ => SongRenderer.Render(ChangeJingle.Compose()),
-        ["BGM_OPENNING"] = _ => SongRenderer.Render(OpeningTheme.Compose()),
-        ["BGM_DEMO1"] = _ => SongRenderer.Render(ComicTheme.Compose()),
-        ["BGM_DEMO2"] = _ => SongRenderer.Render(StoryTheme.Compose()),
+        ["BGM_NORMAL"] = n => SongRenderer.Render(Songs[n]()),
+        ["BGM_BONUS"] = n => SongRenderer.Render(Songs[n]()),
+        ["ME_CHANGE"] = n => SongRenderer.Render(Songs[n]()),
+        ["BGM_OPENNING"] = n => SongRenderer.Render(Songs[n]()),
+        ["BGM_DEMO1"] = n => SongRenderer.Render(Songs[n]()),
+        ["BGM_DEMO2"] = n => SongRenderer.Render(Songs[n]()),
 
         ["catSE1"] = n => AnimalSounds.Cat(n, 1),
         ["catSE2"] = n => AnimalSounds.Cat(n, 2),
@@ -83,8 +93,8 @@ public static class SoundLibrary
     /// <summary>
     /// Registers a generator for every clip, so the store makes each the first time it is loaded.
     /// Music (a few hundred milliseconds of work and megabytes a track) is made in the background
-    /// from the load on, one track after another in the order loaded, so that loading every track
-    /// at start-up neither holds up the first frame nor piles up the memory of all the renders at once.
+    /// from the load on, one track after another, so that loading every track at start-up neither
+    /// holds up the first frame nor piles up the memory of all the renders at once.
     /// </summary>
     /// <param name="cache">where made clips are kept between starts; null keeps none</param>
     public static void RegisterAll(ResourceStore store, SoundCache? cache = null)
@@ -101,30 +111,122 @@ public static class SoundLibrary
         // A kept track is read when it is first played (tens of milliseconds), so the tracks nobody
         // plays take no memory; the main music, which every start plays, is read on the music
         // thread from the load on, as is a track still to be made.
-        else store.Register(name, () => cache is not null && cache.Has(name) && name != MusicTracks[0]
-            ? SoundClip.Deferred(name, make)
-            : SoundClip.Rendering(name, QueueMusic(cache is null || name == MusicTracks[0] ? make : () => MadeThenDeferred(name, cache, make))));
+        else store.Register(name, () =>
+        {
+            if (cache is null) return QueueMusicClip(name, make, later: false);
+            if (!cache.Has(name)) return QueueMusicClip(name, () => MadeThenLetGo(name, cache, make), later: !HeardAtOnce(name));
+            return name == MusicTracks[0] ? QueueMusicClip(name, make, later: false) : SoundClip.Deferred(name, make);
+        });
     }
 
-    // A first start makes every track; one that is not the main music is let go once it is kept,
-    // and read back when it is first played, as on any later start.
-    private static SoundClip MadeThenDeferred(string name, SoundCache cache, Func<SoundClip> make)
+    // The main music and the opening's: a start may play either at once.
+    private static bool HeardAtOnce(string name) => name == MusicTracks[0] || name == "BGM_OPENNING";
+
+    // A first start makes every track, each with megabytes of working buffers; that memory is handed
+    // back to the system as soon as the track is done, so the start does not keep the peak of all
+    // of them. A track other than the main music is written to the cache straight from its mix and
+    // let go, to be read back when it is first played, as on any later start.
+    private static SoundClip MadeThenLetGo(string name, SoundCache cache, Func<SoundClip> make)
     {
-        var made = make();
-        return cache.Has(name) ? SoundClip.Deferred(name, make) : made;
+        SoundClip made;
+        if (name == MusicTracks[0]) made = make();
+        else
+        {
+            var song = Songs[name]();
+            var (mix, loopStart) = SongRenderer.RenderMix(song);
+            float gain = mix.LoudnessGain(song.Loudness, song.Peak);
+            cache.WriteMade(name, mix.SampleRate, mix.Channels, loopStart, mix.Frames * mix.Channels, (start, into) => mix.CopyPcm16(start, into, gain));
+            // A cache that cannot be written keeps nothing: the track is packed from the mix at hand.
+            made = cache.Has(name) ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart, pcm16: true);
+        }
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return made;
     }
 
-    private static readonly Lock MusicGate = new();
-    private static Task _musicQueue = Task.CompletedTask;
+    // One music thread makes one track at a time: the tracks heard at once first, then, once
+    // nothing holds them back, the rest.
+    private static readonly object MusicGate = new();
+    private static readonly Queue<MusicJob> Soon = new(), Later = new();
+    private static bool _musicThreadRuns;
+    private static int _holds;
 
-    private static Task<SoundClip> QueueMusic(Func<SoundClip> make)
+    /// <summary>
+    /// Holds back the making of the tracks no start plays at once until the returned action is
+    /// called: a first start makes them while the window comes up otherwise, and the memory of
+    /// both at once is the start's peak. Tracks heard at once are made meanwhile, and a held-back
+    /// track that is wanted all the same is made there and then by the thread that wants it.
+    /// </summary>
+    public static Action HoldLaterMusic()
     {
+        lock (MusicGate) _holds++;
+        int released = 0;
+        return () =>
+        {
+            if (Interlocked.Exchange(ref released, 1) != 0) return;
+            lock (MusicGate)
+            {
+                _holds--;
+                Monitor.PulseAll(MusicGate);
+            }
+        };
+    }
+
+    private sealed class MusicJob(Func<SoundClip> make)
+    {
+        private int _taken;
+
+        public TaskCompletionSource<SoundClip> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Makes the track unless another thread has taken it already.</summary>
+        public void TryRun()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0) return;
+            try { Done.SetResult(make()); }
+            catch (Exception e) { Done.SetException(e); }
+        }
+
+        public SoundClip Wait()
+        {
+            TryRun();
+            return Done.Task.GetAwaiter().GetResult();
+        }
+    }
+
+    private static SoundClip QueueMusicClip(string name, Func<SoundClip> make, bool later)
+    {
+        var job = new MusicJob(make);
         lock (MusicGate)
         {
-            var next = _musicQueue.ContinueWith(_ => make(), CancellationToken.None,
-                TaskContinuationOptions.LongRunning, TaskScheduler.Default);
-            _musicQueue = next;
-            return next;
+            (later ? Later : Soon).Enqueue(job);
+            Monitor.PulseAll(MusicGate);
+            if (!_musicThreadRuns)
+            {
+                _musicThreadRuns = true;
+                new Thread(MakeMusic) { IsBackground = true, Name = "music" }.Start();
+            }
+        }
+        return later ? SoundClip.Deferred(name, job.Wait) : SoundClip.Rendering(name, job.Done.Task);
+    }
+
+    private static void MakeMusic()
+    {
+        while (true)
+        {
+            MusicJob job;
+            lock (MusicGate)
+            {
+                while (Soon.Count == 0 && (Later.Count == 0 || _holds > 0))
+                {
+                    if (Later.Count == 0)
+                    {
+                        _musicThreadRuns = false;
+                        return;
+                    }
+                    Monitor.Wait(MusicGate);
+                }
+                job = Soon.Count > 0 ? Soon.Dequeue() : Later.Dequeue();
+            }
+            job.TryRun();
         }
     }
 
