@@ -127,6 +127,42 @@ public class ComicViewerTests
         Assert.Equal(scroll.ClipRegion.YMax, content.YMax, 1);
     }
 
+    /// <summary>How opaque a widget is drawn: its own alpha times every panel's above it.</summary>
+    private static float drawnAlpha(Widget widget)
+    {
+        float a = widget.Color.A;
+        for (var o = widget.GameObject; o is not null; o = o.Parent)
+            if (o.GetComponent<Panel>() is { } panel) a *= panel.Alpha;
+        return a;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_button_comes_up_with_the_comic_never_before_it(bool fromTheBook)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 16;
+        if (fromTheBook) w.Camera.presentBtnBook();
+        else w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        var back = w.Scene.FindIncludingInactive("backButton")!.GetComponent<Button>()!;
+        bool seen = false;
+        for (int f = 0; f < 150; f++)
+        {
+            w.Game.Frames(1);
+            var comic = w.Viewer.demoPic!;
+            bool shown = back.GameObject.ActiveInHierarchy;
+            float comicAlpha = comic.GameObject.ActiveInHierarchy ? drawnAlpha(comic) : 0f;
+            // Nothing to press that cannot be seen, and never clearer than the comic it closes.
+            if (shown) Assert.True(drawnAlpha(back) > 0f, $"frame {f}: the close button can be pressed unseen");
+            if (shown) Assert.True(drawnAlpha(back) <= comicAlpha + 1e-4f, $"frame {f}: the close button at {drawnAlpha(back)}, the comic at {comicAlpha}");
+            seen |= shown;
+        }
+        Assert.True(seen);
+        Assert.Equal(1f, drawnAlpha(back), 3);
+        Assert.Equal(1f, drawnAlpha(w.Viewer.demoPic!), 3);
+    }
+
     [Fact]
     public void The_fades_tint_the_comic_and_the_backdrop()
     {
