@@ -48,6 +48,8 @@ public sealed class DemoPanelScript : Behaviour
 
     private Action<float>? picFadeCall;
     private Action<float>? picFadeInCall;
+    // Another comic is being put in: the first one's fade-in, still running, must not bring the close button back.
+    private bool changingPic;
     private Action<float>? backFadeCall;
     private Action? setNextCall;
     private Action? setNextEndCall;
@@ -86,6 +88,7 @@ public sealed class DemoPanelScript : Behaviour
         }
         // The close button waits for the comic: pressed unseen, it would close a dark screen.
         backButton?.GameObject.SetActive(false);
+        changingPic = false;
         SetDemoNo(no);
         ResetScrollPos();
         PicFadeIn();
@@ -170,6 +173,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void ChangeDemoPIc()
     {
+        changingPic = true;
         backButton?.GameObject.SetActive(false);
         setDragArea(false);
         Tween.Value(this, 1f, 0f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextCall);
@@ -184,6 +188,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void SetNextDemoPIcEnd()
     {
+        changingPic = false;
         buttonPanel?.GameObject.SetActive(true);
         backButton?.GameObject.SetActive(true);
         setDragArea(true);
@@ -209,7 +214,7 @@ public sealed class DemoPanelScript : Behaviour
     private void picFadeInStep(float val)
     {
         PicFade(val);
-        if (val > 0f) backButton?.GameObject.SetActive(true);
+        if (val > 0f && !changingPic) backButton?.GameObject.SetActive(true);
     }
 
     public void BackFade(float val)

@@ -164,6 +164,24 @@ public class ComicViewerTests
     }
 
     [Fact]
+    public void A_comic_chosen_while_the_first_still_fades_in_keeps_the_close_button_away_until_it_is_up()
+    {
+        var (w, viewer) = browsing(48);
+        w.Seconds(1.8f);
+        Assert.True(viewer.backButton!.GameObject.ActiveSelf);
+        w.Game.Tap("pageButton1");
+        int frames = 0;
+        while (!viewer.scrollView!.IsDraggable)
+        {
+            Assert.False(viewer.backButton.GameObject.ActiveSelf, $"frame {frames} of the change: the close button is up");
+            w.Game.Frames(1);
+            Assert.True(++frames < 30);
+        }
+        Assert.Equal(6, viewer.demoNo);
+        Assert.True(viewer.backButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_fades_tint_the_comic_and_the_backdrop()
     {
         var (w, viewer) = browsing(0);
