@@ -200,12 +200,13 @@ public sealed class AutomationConsole
 
             case "key":
             {
-                Fields(c, cmd, "key");
+                Fields(c, cmd, "key", "frames");
                 var key = RequireString(c, cmd, "key");
                 if (key.Length == 0 || !key.All(char.IsAsciiLetterOrDigit))
                     throw new CommandError($"key must be a key name such as Space, Left or A, not '{key}'");
+                int frames = c.TryGetProperty("frames", out _) ? RequireInt(c, cmd, "frames", 1, int.MaxValue - 1) : 1;
                 _key = key;
-                StartPlan(Plan.Key, 2);
+                StartPlan(Plan.Key, frames + 1);
                 return true;
             }
 
@@ -262,7 +263,8 @@ public sealed class AutomationConsole
                 else Scene.Input.SetPointer(false, _to);
                 break;
             case Plan.Key:
-                Scene.Input.SetKey(_key, i == 0);
+                // Down for all frames but the last, which lets go.
+                Scene.Input.SetKey(_key, i < _planLength - 1);
                 break;
         }
         return true;

@@ -323,8 +323,8 @@ public sealed class UiArt(KeyHolderArt keyHolders)
 
     public static Canvas EmptyMachineWindow()
     {
+        // The little machine is a picture of its own on the window, placed clear of the centre ad.
         var c = Panel(280, 340, Mint);
-        c.Draw(MachineArt.Mini(), 116, 30);
         c.Fill(Shapes.RoundRect(40, 114, 200, 2, 1), Mint.Light());
         return c;
     }

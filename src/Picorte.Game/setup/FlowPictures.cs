@@ -17,6 +17,7 @@ public static class FlowPictures
     public const string PillSun = "UI/btnPillSun";
     public const string PillMint = "UI/btnPillMint";
     public const string EmptyMachineWindow = "UI/emptyMachineWindow";
+    public const string MiniMachine = "Machine/mini";
     public const string CompletionPanel = "UI/completionPanel";
     public const string White = MachinePictures.White;
     public const string GameLogo = "Logo/game";

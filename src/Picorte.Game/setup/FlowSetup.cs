@@ -296,9 +296,12 @@ public static class FlowSetup
         // Catches touches anywhere on the window, so the machine behind it stays still.
         window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         picture(scene, "gameFeatBack", window, 0f, 0f, EmptyWindowSize.X, EmptyWindowSize.Y, FlowPictures.EmptyMachineWindow, Color.White);
-        // The title flanks the little machine at the top; the rectangle ad takes the middle.
-        label(scene, "gameFeatTitle", window, -178f, 262f, 230f, 56f, 38f, Ink, "カプセルが");
-        label(scene, "gameFeatTitle2", window, 178f, 262f, 230f, 56f, 38f, Ink, "空っぽ！");
+        // The rectangle ad takes the middle of the screen (its top 194 px above the window's centre);
+        // the little machine and the title flanking it stand in the band above it.
+        var machine = picture(scene, "gameFeatMachine", window, 0f, 290f, 110f, 166f, FlowPictures.MiniMachine, Color.White);
+        machine.Depth = 1;
+        label(scene, "gameFeatTitle", window, -178f, 290f, 230f, 56f, 38f, Ink, "カプセルが");
+        label(scene, "gameFeatTitle2", window, 178f, 290f, 230f, 56f, 38f, Ink, "空っぽ！");
         label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
         var close = button(scene, "gameFeatCloseButton", window, 262f, 372f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
         close.GameObject.SetActive(false);

@@ -71,11 +71,12 @@ public static class ServicesSetup
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
         var logo = scene.CreateObject("logo", ui);
-        // Between the page title and the item window of the collection (shares start there), on the dimmed key holders.
-        logo.Transform.LocalPosition = new Vector3(0f, 238f, 0f);
+        // In the strip between the collection's page title and the item window's top edge (shares
+        // start there), clear of both, at the art's own 300:140 shape.
+        logo.Transform.LocalPosition = new Vector3(0f, 328f, 0f);
         var logoPicture = logo.AddComponent<Picture>();
         logoPicture.PictureName = "Logo/game";
-        logoPicture.Size = new Vector2(420f, 150f);
+        logoPicture.Size = new Vector2(158f, 74f);
         logo.SetActive(false);
         social.logo = logo;
 

@@ -602,7 +602,14 @@ public static class WindowsSetup
         // Browsing shows the buttons; until then (and for a single comic) they stay away.
         buttonsObject.SetActive(false);
 
-        viewer.backButton = button(scene, "backButton", panelObject, 252f, 462f, 84f, 84f, "UI/btnClose", null, 5);
+        // The close button in a group of its own, which the viewer fades with the comic; it comes
+        // up with the comic's fade-in.
+        var closeGroup = child(scene, "backButtonGroup", panelObject, 0f, 0f);
+        viewer.backButtonGroup = closeGroup.AddComponent<Panel>();
+        viewer.backButtonGroup.Depth = 40;
+        viewer.backButtonGroup.Alpha = 0f;
+        viewer.backButton = button(scene, "backButton", closeGroup, 252f, 462f, 84f, 84f, "UI/btnClose", null, 5);
+        viewer.backButton.GameObject.SetActive(false);
 
         panelObject.SetActive(false);
     }

@@ -39,12 +39,17 @@ public sealed class DemoPanelScript : Behaviour
     public Button? LButton;
     public Button? RButton;
     public Button? backButton;
+    /// <summary>The close button's group: its alpha follows the comic's.</summary>
+    public Panel? backButtonGroup;
     public int demoNo;
     public int maxDemoNo;
     public int pageNo;
     public int pushBtnNo;
 
     private Action<float>? picFadeCall;
+    private Action<float>? picFadeInCall;
+    // Another comic is being put in: the first one's fade-in, still running, must not bring the close button back.
+    private bool changingPic;
     private Action<float>? backFadeCall;
     private Action? setNextCall;
     private Action? setNextEndCall;
@@ -52,14 +57,19 @@ public sealed class DemoPanelScript : Behaviour
     protected override void Awake()
     {
         picFadeCall = PicFade;
+        picFadeInCall = picFadeInStep;
         backFadeCall = BackFade;
         setNextCall = SetNextDemoPIc;
         setNextEndCall = SetNextDemoPIcEnd;
     }
 
-    // Put away, the viewer forgets its browsing buttons: the next comic event must not show them
-    // in the second before its comic starts.
-    protected override void OnDisable() => buttonPanel?.GameObject.SetActive(false);
+    // Put away, the viewer forgets its browsing buttons and its close button: the next comic event
+    // must not show them in the second before its comic starts.
+    protected override void OnDisable()
+    {
+        buttonPanel?.GameObject.SetActive(false);
+        backButton?.GameObject.SetActive(false);
+    }
 
     private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
 
@@ -76,6 +86,9 @@ public sealed class DemoPanelScript : Behaviour
         {
             buttonPanel?.GameObject.SetActive(false);
         }
+        // The close button waits for the comic: pressed unseen, it would close a dark screen.
+        backButton?.GameObject.SetActive(false);
+        changingPic = false;
         SetDemoNo(no);
         ResetScrollPos();
         PicFadeIn();
@@ -160,6 +173,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void ChangeDemoPIc()
     {
+        changingPic = true;
         backButton?.GameObject.SetActive(false);
         setDragArea(false);
         Tween.Value(this, 1f, 0f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextCall);
@@ -174,6 +188,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void SetNextDemoPIcEnd()
     {
+        changingPic = false;
         buttonPanel?.GameObject.SetActive(true);
         backButton?.GameObject.SetActive(true);
         setDragArea(true);
@@ -185,7 +200,7 @@ public sealed class DemoPanelScript : Behaviour
         BackFadeOut();
     }
 
-    public void PicFadeIn() => Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeCall);
+    public void PicFadeIn() => Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeInCall);
     public void PicFadeOut() => Tween.Value(this, 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeCall);
     public void BackFadeIn() => Tween.Value(this, 0f, 0.5f, 3f, ease: Ease.Linear, onUpdate: backFadeCall);
     public void BackFadeOut() => Tween.Value(this, 0.5f, 0f, 1f, ease: Ease.Linear, onUpdate: backFadeCall);
@@ -193,6 +208,13 @@ public sealed class DemoPanelScript : Behaviour
     public void PicFade(float val)
     {
         if (demoPic is not null) demoPic.Color = new Color(PIC_TINT, PIC_TINT, PIC_TINT, val);
+        if (backButtonGroup is not null) backButtonGroup.Alpha = val;
+    }
+
+    private void picFadeInStep(float val)
+    {
+        PicFade(val);
+        if (val > 0f && !changingPic) backButton?.GameObject.SetActive(true);
     }
 
     public void BackFade(float val)

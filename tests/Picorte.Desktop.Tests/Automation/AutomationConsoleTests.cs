@@ -50,6 +50,8 @@ public class AutomationConsoleTests
     [InlineData("""{"cmd":"video","outcome":"failed"}""", "video failed: no rewarded video is loading")]
     [InlineData("""{"cmd":"key","key":""}""", "key must be a key name such as Space, Left or A, not ''")]
     [InlineData("""{"cmd":"key","key":"a b"}""", "key must be a key name")]
+    [InlineData("""{"cmd":"key","key":"Space","frames":0}""", "key needs \"frames\", a whole number from 1")]
+    [InlineData("""{"cmd":"key","key":"Space","n":3}""", "key has no field 'n' (it takes key, frames)")]
     [InlineData("""{"cmd":"screenshot","path":"x.png"}""", "screenshot needs the window")]
     [InlineData("""{"cmd":"screenshot"}""", "screenshot needs the window")]
     [InlineData("""{"cmd":"state","x":1}""", "state takes no field 'x'")]
@@ -159,16 +161,20 @@ public class AutomationConsoleTests
         Assert.True(f[3].Released);
     }
 
-    [Fact]
-    public void Key_is_down_for_one_frame()
+    [Theory]
+    [InlineData("""{"cmd":"key","key":"Space"}""", 1)]
+    [InlineData("""{"cmd":"key","key":"Space","frames":1}""", 1)]
+    [InlineData("""{"cmd":"key","key":"Space","frames":4}""", 4)]
+    public void Key_is_down_for_its_frames_one_by_default_pressed_on_the_first_and_up_from_the_next(string command, int held)
     {
         var fixture = new ConsoleFixture();
 
-        fixture.Run(Lines("""{"cmd":"key","key":"Space"}""", """{"cmd":"frames","n":1}"""));
+        fixture.Run(Lines(command, """{"cmd":"frames","n":2}"""));
 
         var f = fixture.Input.Frames;
-        Assert.Equal([true, false, false], f.Select(x => x.SpaceHeld));
-        Assert.Equal([true, false, false], f.Select(x => x.SpacePressed));
+        Assert.Equal(held + 3, f.Count);
+        Assert.Equal(Enumerable.Range(0, f.Count).Select(i => i < held), f.Select(x => x.SpaceHeld));
+        Assert.Equal(Enumerable.Range(0, f.Count).Select(i => i == 0), f.Select(x => x.SpacePressed));
     }
 
     [Fact]

@@ -179,6 +179,37 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_empty_machine_window_s_little_machine_and_texts_stay_on_screen_clear_of_the_centre_rectangle()
+    {
+        var game = FlowGames.EmptyMachine();
+        var main = game.Flow();
+        game.Seconds(1.5f);
+        Assert.Equal(SCENE_NAME.GFWINDOW, main.scene);
+        var ad = game.CentreRectangle();
+        Assert.True(ad is { IsVisible: true, Size: AdSize.MediumRectangle });
+        // 300 by 250 points in the middle of the screen, two design pixels a point.
+        var centre = new Rect((ScreenInfo.DesignWidth - 600f) / 2f, (ScreenInfo.DesignHeight - 500f) / 2f, 600f, 500f);
+
+        var widgets = new List<Widget>();
+        main.gameFeatWindow!.GetComponentsInChildren(widgets, includeInactive: false);
+        var names = new List<string>();
+        float sx = ScreenInfo.DesignWidth / (float)game.Scene.Screen.Width, sy = ScreenInfo.DesignHeight / (float)game.Scene.Screen.Height;
+        foreach (var w in widgets)
+        {
+            // The window's own paper and its touch catcher are what the ad sits on.
+            if (w is TouchBlocker || w.GameObject.Name == "gameFeatBack") continue;
+            var v = w.ScreenRect;
+            var r = new Rect(v.X * sx, v.Y * sy, v.Width * sx, v.Height * sy);
+            names.Add(w.GameObject.Name);
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= ScreenInfo.DesignWidth && r.YMax <= ScreenInfo.DesignHeight, $"{w.GameObject.Name} {r} leaves the screen");
+            Assert.True(Rect.Intersect(r, centre).IsEmpty, $"the centre rectangle {centre} covers {w.GameObject.Name} {r}");
+        }
+        Assert.Contains("gameFeatMachine", names);
+        Assert.Contains("gameFeatCloseButton", names);
+        Assert.Contains("remainLabelGF", names);
+    }
+
+    [Fact]
     public void The_empty_machine_window_waits_for_the_item_window_and_is_given_up_while_the_present_box_is_shown()
     {
         var game = FlowGames.EmptyMachine();

@@ -196,6 +196,42 @@ public class CollectWindowTests
         }
     }
 
+    [Fact]
+    public void The_share_logo_stands_on_screen_between_the_page_title_and_the_card_clear_of_both_and_of_every_text()
+    {
+        var w = new WindowsGame();
+        w.Own(0, 2);
+        w.OpenCollection();
+        w.Seconds(3f);
+        w.Game.TapAt(w.Game.ScreenPointOfWorld(WindowsGame.Part(w.KeyHolders()[2], CollectWindow.KEY_HOLDER_BACK).GetComponent<SphereCollider3D>()!.BoundsCenter));
+        w.Seconds(0.6f);
+        Assert.False(w.Camera.isItemWindowClosed());
+        var social = w.Scene.FindComponent<SocialControllerScript>()!;
+        social.postTwitter();
+        w.Game.Frames(2);
+        Assert.True(social.logo!.ActiveInHierarchy);
+
+        var logo = designRect(w, social.logo.GetComponent<Widget>()!);
+        Assert.True(logo.X >= 0f && logo.Y >= 0f && logo.XMax <= ScreenInfo.DesignWidth && logo.YMax <= ScreenInfo.DesignHeight, $"the logo {logo} leaves the screen");
+        var card = designRect(w, w.Game.Component<Button>("Itemwindow"));
+        var title = designRect(w, w.Game.Component<Widget>("titleRibbon"));
+        Assert.True(logo.YMax <= card.Y && logo.Y >= title.YMax, $"the logo {logo} is not between the title {title} and the card {card}");
+
+        // Nor does it cover anything else drawn on the interface: the texts, the buttons, the pictures.
+        var widgets = new List<Widget>();
+        foreach (var root in w.Scene.Roots) root.GetComponentsInChildren(widgets, includeInactive: false);
+        int shown = 0;
+        foreach (var widget in widgets)
+        {
+            if (widget.GameObject == social.logo || widget is TouchBlocker || widget.Alpha <= 0f) continue;
+            var r = designRect(w, widget);
+            if (r.IsEmpty) continue;
+            shown++;
+            Assert.True(Rect.Intersect(logo, r).IsEmpty, $"the logo {logo} covers {widget.GameObject.Name} {r}");
+        }
+        Assert.True(shown >= 20);
+    }
+
     private static Rect designRect(WindowsGame w, Widget widget) => toDesign(w, widget.ScreenRect);
 
     private static Rect designRect(WindowsGame w, SpriteRenderer sprite)

@@ -127,6 +127,60 @@ public class ComicViewerTests
         Assert.Equal(scroll.ClipRegion.YMax, content.YMax, 1);
     }
 
+    /// <summary>How opaque a widget is drawn: its own alpha times every panel's above it.</summary>
+    private static float drawnAlpha(Widget widget)
+    {
+        float a = widget.Color.A;
+        for (var o = widget.GameObject; o is not null; o = o.Parent)
+            if (o.GetComponent<Panel>() is { } panel) a *= panel.Alpha;
+        return a;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_button_comes_up_with_the_comic_never_before_it(bool fromTheBook)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 16;
+        if (fromTheBook) w.Camera.presentBtnBook();
+        else w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        var back = w.Scene.FindIncludingInactive("backButton")!.GetComponent<Button>()!;
+        bool seen = false;
+        for (int f = 0; f < 150; f++)
+        {
+            w.Game.Frames(1);
+            var comic = w.Viewer.demoPic!;
+            bool shown = back.GameObject.ActiveInHierarchy;
+            float comicAlpha = comic.GameObject.ActiveInHierarchy ? drawnAlpha(comic) : 0f;
+            // Nothing to press that cannot be seen, and never clearer than the comic it closes.
+            if (shown) Assert.True(drawnAlpha(back) > 0f, $"frame {f}: the close button can be pressed unseen");
+            if (shown) Assert.True(drawnAlpha(back) <= comicAlpha + 1e-4f, $"frame {f}: the close button at {drawnAlpha(back)}, the comic at {comicAlpha}");
+            seen |= shown;
+        }
+        Assert.True(seen);
+        Assert.Equal(1f, drawnAlpha(back), 3);
+        Assert.Equal(1f, drawnAlpha(w.Viewer.demoPic!), 3);
+    }
+
+    [Fact]
+    public void A_comic_chosen_while_the_first_still_fades_in_keeps_the_close_button_away_until_it_is_up()
+    {
+        var (w, viewer) = browsing(48);
+        w.Seconds(1.8f);
+        Assert.True(viewer.backButton!.GameObject.ActiveSelf);
+        w.Game.Tap("pageButton1");
+        int frames = 0;
+        while (!viewer.scrollView!.IsDraggable)
+        {
+            Assert.False(viewer.backButton.GameObject.ActiveSelf, $"frame {frames} of the change: the close button is up");
+            w.Game.Frames(1);
+            Assert.True(++frames < 30);
+        }
+        Assert.Equal(6, viewer.demoNo);
+        Assert.True(viewer.backButton.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_fades_tint_the_comic_and_the_backdrop()
     {
