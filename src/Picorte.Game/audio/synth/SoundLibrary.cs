@@ -30,13 +30,6 @@ public static class SoundLibrary
 
     private static readonly FrozenDictionary<string, Func<string, SoundClip>> Recipes = new Dictionary<string, Func<string, SoundClip>>
     {
-        ["BGM_NORMAL"] = n => SongRenderer.Render(Songs[n]()),
-        ["BGM_BONUS"] = n => SongRenderer.Render(Songs[n]()),
-        ["ME_CHANGE"] = n => SongRenderer.Render(Songs[n]()),
-        ["BGM_OPENNING"] = n => SongRenderer.Render(Songs[n]()),
-        ["BGM_DEMO1"] = n => SongRenderer.Render(Songs[n]()),
-        ["BGM_DEMO2"] = n => SongRenderer.Render(Songs[n]()),
-
         ["catSE1"] = n => AnimalSounds.Cat(n, 1),
         ["catSE2"] = n => AnimalSounds.Cat(n, 2),
         ["catSE3"] = n => AnimalSounds.Cat(n, 3),
@@ -70,7 +63,8 @@ public static class SoundLibrary
         ["breakSE"] = ChainSounds.Break,
         ["postSE"] = InterfaceSounds.Post,
         ["postNGSE"] = InterfaceSounds.PostFailed,
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    }.Concat(Songs.Keys.Select(song => KeyValuePair.Create(song, (Func<string, SoundClip>)(n => SongRenderer.Render(Songs[n]())))))
+     .ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenSet<string> Looping =
         new[] { "BGM_NORMAL", "BGM_BONUS", "BGM_OPENNING", "BGM_DEMO1", "BGM_DEMO2" }.ToFrozenSet(StringComparer.Ordinal);
