@@ -55,10 +55,10 @@ public sealed class FontLocator
     {
         var regularPath = Path.Combine(_bundledFolder, RegularFileName);
         var boldPath = Path.Combine(_bundledFolder, BoldFileName);
-        var regular = TryRead(regularPath);
+        var regular = TryRead(regularPath, pinned: true);
         if (regular is not null && FontFaces.HasGlyphs(regular, 0, FontFaces.JapaneseProbe))
         {
-            var bold = TryRead(boldPath);
+            var bold = TryRead(boldPath, pinned: true);
             if (bold is not null && !FontFaces.HasGlyphs(bold, 0, FontFaces.JapaneseProbe)) bold = null;
             if (bold is null) _log.Warning($"font: {boldPath} is missing or unreadable; bold text uses the regular weight");
             var choice = new FontChoice(FontOrigin.Bundled, regular, bold ?? regular, "M PLUS Rounded 1c (bundled)");
@@ -151,9 +151,11 @@ public sealed class FontLocator
         return null;
     }
 
-    private static byte[]? TryRead(string path)
+    // The bundled files are read where the font reader can keep them; a system font probed in
+    // passing is read plainly (its memory may be handed back and moved).
+    private static byte[]? TryRead(string path, bool pinned = false)
     {
-        try { return File.Exists(path) ? StbFont.ReadFile(path) : null; }
+        try { return !File.Exists(path) ? null : pinned ? StbFont.ReadFile(path) : File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

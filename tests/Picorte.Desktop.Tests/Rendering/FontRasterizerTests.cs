@@ -47,6 +47,25 @@ public class FontRasterizerTests
     }
 
     [Fact]
+    public void A_font_file_is_opened_once_for_all_its_users_and_a_file_read_for_the_reader_is_not_copied()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, FontLocator.RegularFileName);
+        var read = StbFont.ReadFile(path);
+        Assert.Equal(File.ReadAllBytes(path), read);
+        var font = StbFont.For(read);
+        Assert.Same(font, StbFont.For(read));
+        Assert.Same(read, font.Data);
+        // Bytes from anywhere else are copied where they cannot move, once.
+        var plain = File.ReadAllBytes(path);
+        var copied = StbFont.For(plain);
+        Assert.NotSame(plain, copied.Data);
+        Assert.Equal(plain, copied.Data);
+        Assert.Same(copied, StbFont.For(plain));
+        Assert.Equal(font.Height, copied.Height);
+        Assert.Throws<InvalidDataException>(() => StbFont.For([1, 2, 3, 4]));
+    }
+
+    [Fact]
     public void Without_a_font_that_shows_Japanese_nothing_letters()
     {
         Assert.Null(FontRasterizer.For(new FontChoice(FontOrigin.None, null, null, "no font")));
