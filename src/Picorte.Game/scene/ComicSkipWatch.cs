@@ -6,7 +6,9 @@ namespace Picorte.Game;
 /// <summary>
 /// Offers the skip button on any tap while a comic event runs. It only watches the pointer, so the
 /// comic's own scrolling and buttons keep every touch they catch. A press that travels is a drag
-/// that scrolls the comic, not a tap, and offers nothing.
+/// that scrolls the comic, not a tap, and offers nothing. Only a press made once the viewer is up
+/// counts: the tap that opened the comic book, or one on the machine still showing through the
+/// darkening, must not stand the skip button over the machine view.
 /// </summary>
 public sealed class ComicSkipWatch : Behaviour
 {
@@ -14,6 +16,7 @@ public sealed class ComicSkipWatch : Behaviour
 
     private Vector2 pressedAt;
     private bool travelled;
+    private bool pressedOnComic;
 
     protected override void Update()
     {
@@ -22,10 +25,15 @@ public sealed class ComicSkipWatch : Behaviour
         {
             pressedAt = input.PointerPosition;
             travelled = false;
+            pressedOnComic = viewerUp();
         }
         if (input.PointerHeld && Vector2.Distance(input.PointerPosition, pressedAt) > Scene.UI.DragThreshold) travelled = true;
-        if (!input.PointerReleased || travelled) return;
-        var main = mainCamera;
-        if (main is not null && main.isInterstitialADShowing && main.demoPanel is { ActiveInHierarchy: true }) main.showSkipBtn();
+        if (!input.PointerReleased || travelled || !pressedOnComic) return;
+        if (viewerUp()) mainCamera!.showSkipBtn();
     }
+
+    // A comic runs and its darkening has come all the way up.
+    private bool viewerUp() =>
+        mainCamera is { isInterstitialADShowing: true, demoPanel: { ActiveInHierarchy: true } panel }
+        && panel.GetComponent<IColored>() is { Color.A: >= 1f };
 }

@@ -25,6 +25,8 @@ public sealed partial class SocialControllerScript : Behaviour
     public GameObject? PRButton1;
     public GameObject? PRButton2;
     public GameObject? logo;
+    /// <summary>The tutorial's hints: kept out of the picture only.</summary>
+    public GameObject? tutorialLayer;
     public bool capturering;
     public SoundClip? postSE;
     public SoundClip? postNGSE;
@@ -45,6 +47,9 @@ public sealed partial class SocialControllerScript : Behaviour
     ];
     public GameObject? twit;
 
+    // The hints' own alpha while the capture has made them clear; null when they are not hidden.
+    private float? hintAlphaBeforeCapture;
+
     /// <summary>The download link placed in every post (setting).</summary>
     public string shareDownloadUrl = "";
 
@@ -59,6 +64,9 @@ public sealed partial class SocialControllerScript : Behaviour
         Scene.Platform.DataDirectory is { } folder ? Path.Combine(folder, SCREENSHOT_FILE) : null;
 
     protected override void Start() => soundController ??= Scene.Find("SoundController") ?? Scene.FindIncludingInactive("SoundController");
+
+    // A capture cut short must not leave the hints clear.
+    protected override void OnDisable() => showHints();
 
     public void postTwitter()
     {
@@ -82,19 +90,38 @@ public sealed partial class SocialControllerScript : Behaviour
     /// <summary>Captures the screen, tidied for the picture, once this frame has been drawn up.</summary>
     public IEnumerator SaveScreenshot()
     {
+        // The pointing hand is no part of the item's picture. Made clear rather than put away, the
+        // hint keeps its place in its animation and the tutorial its stage.
+        hideHints();
         yield return WaitForEndOfFrame.Instance;
         var path = screenshotPath;
         var capture = Scene.Services.Get<IScreenCapture>();
         if (path is null || capture is null)
         {
+            showHints();
             Scene.Log.Warning($"{nameof(SocialControllerScript)}: no screen capture here; the post shares the picture there was");
             yield break;
         }
         // Nothing waits for the file: a capture that fails leaves the previous picture to share.
         var writing = capture.CaptureAsync(path);
         yield return new WaitForTask(writing);
+        showHints();
         if (!writing.IsCompletedSuccessfully || !writing.Result)
             Scene.Log.Warning($"{nameof(SocialControllerScript)}: the screen could not be captured to {path}");
+    }
+
+    private void hideHints()
+    {
+        if (hintAlphaBeforeCapture is not null || tutorialLayer?.GetComponent<Panel>() is not { } hints) return;
+        hintAlphaBeforeCapture = hints.Alpha;
+        hints.Alpha = 0f;
+    }
+
+    private void showHints()
+    {
+        if (hintAlphaBeforeCapture is not { } alpha) return;
+        hintAlphaBeforeCapture = null;
+        if (tutorialLayer?.GetComponent<Panel>() is { } hints) hints.Alpha = alpha;
     }
 
     public void postAnim()

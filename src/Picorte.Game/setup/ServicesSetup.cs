@@ -127,6 +127,7 @@ public static class ServicesSetup
             social.UFOButton ??= scene.FindIncludingInactive("UFOButton");
             social.PRButton1 ??= scene.FindIncludingInactive("PRButton1");
             social.PRButton2 ??= scene.FindIncludingInactive("PRButton2");
+            social.tutorialLayer ??= scene.FindIncludingInactive("tutorialLayer");
             if (camera is not null) camera.socialController ??= social;
         }
 

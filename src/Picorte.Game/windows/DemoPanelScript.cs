@@ -48,6 +48,9 @@ public sealed class DemoPanelScript : Behaviour
 
     private Action<float>? picFadeCall;
     private Action<float>? picFadeInCall;
+    private Action<float>? picFadeOutCall;
+    // Opened on the comic book: the page buttons come up with the comic.
+    private bool browsing;
     // Another comic is being put in: the first one's fade-in, still running, must not bring the close button back.
     private bool changingPic;
     private Action<float>? backFadeCall;
@@ -58,6 +61,7 @@ public sealed class DemoPanelScript : Behaviour
     {
         picFadeCall = PicFade;
         picFadeInCall = picFadeInStep;
+        picFadeOutCall = picFadeOutStep;
         backFadeCall = BackFade;
         setNextCall = SetNextDemoPIc;
         setNextEndCall = SetNextDemoPIcEnd;
@@ -77,16 +81,12 @@ public sealed class DemoPanelScript : Behaviour
     public void StartDemo(int no)
     {
         maxDemoNo = (controller?.numOfGetSame ?? 0) / GameControllerScript.DEMO_RATE + 1;
-        if (no == 0)
-        {
-            buttonPanel?.GameObject.SetActive(true);
-            no = maxDemoNo;
-        }
-        else
-        {
-            buttonPanel?.GameObject.SetActive(false);
-        }
-        // The close button waits for the comic: pressed unseen, it would close a dark screen.
+        browsing = no == 0;
+        if (browsing) no = maxDemoNo;
+        // The page buttons and the close button wait for the comic: pressed unseen, they would
+        // change or close a dark screen.
+        buttonPanel?.GameObject.SetActive(false);
+        if (buttonPanel is not null) buttonPanel.Alpha = 0f;
         backButton?.GameObject.SetActive(false);
         changingPic = false;
         SetDemoNo(no);
@@ -201,7 +201,7 @@ public sealed class DemoPanelScript : Behaviour
     }
 
     public void PicFadeIn() => Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeInCall);
-    public void PicFadeOut() => Tween.Value(this, 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeCall);
+    public void PicFadeOut() => Tween.Value(this, 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeOutCall);
     public void BackFadeIn() => Tween.Value(this, 0f, 0.5f, 3f, ease: Ease.Linear, onUpdate: backFadeCall);
     public void BackFadeOut() => Tween.Value(this, 0.5f, 0f, 1f, ease: Ease.Linear, onUpdate: backFadeCall);
 
@@ -211,10 +211,22 @@ public sealed class DemoPanelScript : Behaviour
         if (backButtonGroup is not null) backButtonGroup.Alpha = val;
     }
 
+    // The page buttons follow the comic only in and out: a change of comic leaves them standing.
     private void picFadeInStep(float val)
     {
         PicFade(val);
-        if (val > 0f && !changingPic) backButton?.GameObject.SetActive(true);
+        if (buttonPanel is not null) buttonPanel.Alpha = val;
+        if (val <= 0f || changingPic) return;
+        backButton?.GameObject.SetActive(true);
+        if (browsing) buttonPanel?.GameObject.SetActive(true);
+    }
+
+    private void picFadeOutStep(float val)
+    {
+        PicFade(val);
+        if (buttonPanel is null) return;
+        buttonPanel.Alpha = val;
+        if (val <= 0f) buttonPanel.GameObject.SetActive(false);
     }
 
     public void BackFade(float val)

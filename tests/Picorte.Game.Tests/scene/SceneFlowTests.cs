@@ -328,7 +328,11 @@ public class SceneFlowTests
         Assert.False(main.skipButton2!.ActiveSelf);
 
         main.presentBtnBook();
+        // Not while the machine still shows through the darkening, only once the viewer is up.
         game.Seconds(1.5f);
+        game.TapAt(new Vector2(320f, 600f));
+        Assert.False(main.skipButton2.ActiveSelf);
+        game.Seconds(0.5f);
         game.TapAt(new Vector2(320f, 600f));
         Assert.True(main.skipButton2.ActiveSelf);
         game.Seconds(3.1f);

@@ -23,9 +23,9 @@ public class SocialControllerTests : IDisposable
 
     public SocialControllerTests() : this(7) { }
 
-    private SocialControllerTests(int seed)
+    private SocialControllerTests(int seed, IScreenCapture? otherCapture = null)
     {
-        var services = new ServiceRegistry().Add<IShareSheet>(sheet).Add<IScreenCapture>(capture);
+        var services = new ServiceRegistry().Add<IShareSheet>(sheet).Add<IScreenCapture>(otherCapture ?? capture);
         scene = new Scene(new ScenePlatform { Seed = seed, DataDirectory = dataFolder, Services = services, Settings = new MemorySettingsStore() });
         var holders = scene.CreateObject("holders");
         holders.SetActive(false);
@@ -109,6 +109,58 @@ public class SocialControllerTests : IDisposable
         Assert.StartsWith("「ピコルテ」で\n【ねこ】をGET！\n\n", post.Text, StringComparison.Ordinal);
         Assert.Contains(post.Text["「ピコルテ」で\n【ねこ】をGET！\n\n".Length..].Split("\n\n")[0], social.additionalMes);
         Assert.Equal("", post.Subject);
+    }
+
+    /// <summary>A capture that notes what it would take and finishes writing when told.</summary>
+    private sealed class HeldCapture : IScreenCapture
+    {
+        public Func<float> Look = () => float.NaN;
+        public float? Seen;
+        public TaskCompletionSource<bool>? Writing;
+
+        public Task<bool> CaptureAsync(string pngPath)
+        {
+            Seen = Look();
+            Writing = new TaskCompletionSource<bool>();
+            return Writing.Task;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tutorial_hint_is_clear_for_the_capture_only_and_comes_back_as_it_was(bool written)
+    {
+        var held = new HeldCapture();
+        var t = new SocialControllerTests(7, held);
+        var layer = t.scene.CreateObject("tutorialLayer");
+        var hints = layer.AddComponent<Panel>();
+        hints.Alpha = 0.8f;
+        var hint = t.scene.CreateObject("tutorial4", layer);
+        t.controller.tutorialObj = hint;
+        t.controller.tutorialStage = TUTORIAL_NAME.CHENGE_SCENE_AFTER;
+        t.social.tutorialLayer = layer;
+        held.Look = () => hints.Alpha;
+
+        t.social.postTwitter();
+        t.seconds(0.05f);
+        Assert.Equal(0.8f, hints.Alpha);
+        t.seconds(0.1f);
+        Assert.Equal(0f, held.Seen);
+        // Clear until the picture is written, whether or not that works.
+        t.scene.Frames(3);
+        Assert.Equal(0f, hints.Alpha);
+        held.Writing!.SetResult(written);
+        t.scene.Frames(1);
+        Assert.Equal(0.8f, hints.Alpha);
+        Assert.True(hint.ActiveSelf);
+        Assert.Same(hint, t.controller.tutorialObj);
+        Assert.Equal(TUTORIAL_NAME.CHENGE_SCENE_AFTER, t.controller.tutorialStage);
+
+        t.seconds(3.2f);
+        Assert.Single(t.sheet.Posts);
+        Assert.Equal(0.8f, hints.Alpha);
+        t.Dispose();
     }
 
     [Fact]

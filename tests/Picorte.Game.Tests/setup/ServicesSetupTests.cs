@@ -29,6 +29,7 @@ public class ServicesSetupTests
         Assert.Same(game.Component<Label>("bonusMesLabel"), social.bonusMesLabel);
         Assert.Same(game.Object("PRButton1"), social.PRButton1);
         Assert.Same(game.Object("PRButton2"), social.PRButton2);
+        Assert.Same(game.Object("tutorialLayer"), social.tutorialLayer);
         Assert.NotNull(social.postSE);
         Assert.False(social.logo!.ActiveSelf);
         Assert.StartsWith("https://", social.shareDownloadUrl, StringComparison.Ordinal);

@@ -22,10 +22,12 @@ public class ComicViewerTests
     [InlineData(1632, 205)]
     public void Browsing_opens_on_the_newest_available_comic(int duplicates, int newest)
     {
-        var (_, viewer) = browsing(duplicates);
+        var (w, viewer) = browsing(duplicates);
         Assert.Equal(newest, viewer.maxDemoNo);
         Assert.Equal(newest, viewer.demoNo);
         Assert.Equal((newest - 1) / 5, viewer.pageNo);
+        // The buttons come with the comic.
+        w.Seconds(2.6f);
         Assert.True(viewer.buttonPanel!.GameObject.ActiveSelf);
     }
 
@@ -161,6 +163,54 @@ public class ComicViewerTests
         Assert.True(seen);
         Assert.Equal(1f, drawnAlpha(back), 3);
         Assert.Equal(1f, drawnAlpha(w.Viewer.demoPic!), 3);
+    }
+
+    [Fact]
+    public void The_comic_books_page_buttons_and_skip_come_up_with_the_viewer_and_go_with_it()
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 48;
+        w.OpenCollection();
+        var panel = w.Viewer.buttonPanel!;
+        var page = w.Viewer.pageButton[0]!;
+        var skip = w.Camera.skipButton2!;
+        var shade = w.Scene.FindIncludingInactive("demoPanel")!.GetComponent<IColored>()!;
+        // Opened with a real tap, which the skip watch sees too.
+        w.Game.Tap("BButton");
+        Assert.True(w.Camera.isInterstitialADShowing);
+        bool seen = false;
+        for (int f = 0; f < 120; f++)
+        {
+            // A tap on the comic's place while the darkening is still coming up offers nothing.
+            if (f == 30) w.Game.TapAt(new Vector2(320f, 500f));
+            else w.Game.Frames(1);
+            float comicAlpha = drawnAlpha(w.Viewer.demoPic!);
+            bool shown = panel.GameObject.ActiveInHierarchy;
+            if (shown) Assert.True(drawnAlpha(page) > 0f, $"frame {f}: the page buttons can be pressed unseen");
+            if (shown) Assert.True(drawnAlpha(page) <= comicAlpha + 1e-4f, $"frame {f}: the page buttons at {drawnAlpha(page)}, the comic at {comicAlpha}");
+            Assert.False(skip.ActiveSelf, $"frame {f}: the skip button stands with the darkening at {shade.Color.A}");
+            seen |= shown;
+        }
+        Assert.True(seen);
+        Assert.Equal(1f, drawnAlpha(page), 3);
+        Assert.Equal(1f, shade.Color.A);
+
+        // Once it is up, the buttons work as before and a tap on the comic offers the skip.
+        w.Game.Tap("pageButton1");
+        w.Seconds(0.3f);
+        Assert.Equal(6, w.Viewer.demoNo);
+        Assert.Equal(1f, drawnAlpha(page), 3);
+        w.Game.TapAt(new Vector2(320f, 500f));
+        Assert.True(skip.ActiveSelf);
+
+        // Closed, they fade with the comic and are gone once it is.
+        w.Camera.endAlienDemo();
+        for (int f = 0; f < 30; f++)
+        {
+            w.Game.Frames(1);
+            if (panel.GameObject.ActiveInHierarchy) Assert.True(drawnAlpha(page) > 0f, $"frame {f} of the close: the page buttons can be pressed unseen");
+        }
+        Assert.False(panel.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -221,8 +221,7 @@ public class StoryEventTests
         var panel = w.Scene.FindIncludingInactive("buttonPanel")!;
         w.Controller.numOfGetSame = 12;
         w.Camera.presentBtnBook();
-        w.Game.Frames(1);
-        Assert.True(panel.ActiveInHierarchy);
+        w.Until(() => panel.ActiveInHierarchy, 3f);
         w.Camera.endAlienDemo();
         w.Seconds(2.6f);
 
