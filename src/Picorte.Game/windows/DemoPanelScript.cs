@@ -54,6 +54,11 @@ public sealed class DemoPanelScript : Behaviour
     // Another comic is being put in: the first one's fade-in, still running, must not bring the close button back.
     private bool changingPic;
     private Action<float>? backFadeCall;
+    // The fades that bring the comic, its buttons and its backdrop up: a close stops them where
+    // they are, so that from then on everything only fades out.
+    private TweenHandle picFadeInTween;
+    private TweenHandle backFadeInTween;
+    private TweenHandle changeTween;
     private Action? setNextCall;
     private Action? setNextEndCall;
 
@@ -89,6 +94,8 @@ public sealed class DemoPanelScript : Behaviour
         if (buttonPanel is not null) buttonPanel.Alpha = 0f;
         backButton?.GameObject.SetActive(false);
         changingPic = false;
+        // A change of comic cut short by the last close left the drag area off.
+        setDragArea(true);
         SetDemoNo(no);
         ResetScrollPos();
         PicFadeIn();
@@ -176,14 +183,14 @@ public sealed class DemoPanelScript : Behaviour
         changingPic = true;
         backButton?.GameObject.SetActive(false);
         setDragArea(false);
-        Tween.Value(this, 1f, 0f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextCall);
+        changeTween = Tween.Value(this, 1f, 0f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextCall);
     }
 
     public void SetNextDemoPIc()
     {
         SetDemoNo(pushBtnNo + BUTTONS_PER_PAGE * pageNo + 1);
         ResetScrollPos();
-        Tween.Value(this, 0f, 1f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextEndCall);
+        changeTween = Tween.Value(this, 0f, 1f, 0.1f, ease: Ease.Linear, onUpdate: picFadeCall, onComplete: setNextEndCall);
     }
 
     public void SetNextDemoPIcEnd()
@@ -196,14 +203,19 @@ public sealed class DemoPanelScript : Behaviour
 
     public void EndDemoGif()
     {
+        picFadeInTween.Kill();
+        backFadeInTween.Kill();
+        changeTween.Kill();
         PicFadeOut();
         BackFadeOut();
     }
 
-    public void PicFadeIn() => Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeInCall);
-    public void PicFadeOut() => Tween.Value(this, 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeOutCall);
-    public void BackFadeIn() => Tween.Value(this, 0f, 0.5f, 3f, ease: Ease.Linear, onUpdate: backFadeCall);
-    public void BackFadeOut() => Tween.Value(this, 0.5f, 0f, 1f, ease: Ease.Linear, onUpdate: backFadeCall);
+    public void PicFadeIn() => picFadeInTween = Tween.Value(this, 0f, 1f, 1f, 1.5f, Ease.Linear, picFadeInCall);
+    public void BackFadeIn() => backFadeInTween = Tween.Value(this, 0f, 0.5f, 3f, ease: Ease.Linear, onUpdate: backFadeCall);
+    // The fade-outs go down from where the comic and the backdrop are: closed before they were up,
+    // they must not jump to full first.
+    public void PicFadeOut() => Tween.Value(this, demoPic?.Color.A ?? 1f, 0f, 0.5f, ease: Ease.Linear, onUpdate: picFadeOutCall);
+    public void BackFadeOut() => Tween.Value(this, demoBack?.Color.A ?? 0.5f, 0f, 1f, ease: Ease.Linear, onUpdate: backFadeCall);
 
     public void PicFade(float val)
     {

@@ -231,6 +231,46 @@ public class ComicViewerTests
         Assert.True(viewer.backButton.GameObject.ActiveSelf);
     }
 
+    /// <summary>How opaque the comic, its close button, its page buttons and its backdrop are drawn now; a hidden one is 0.</summary>
+    private static float[] viewerAlphas(DemoPanelScript viewer)
+    {
+        float shown(Widget w) => w.GameObject.ActiveInHierarchy ? drawnAlpha(w) : 0f;
+        return [shown(viewer.demoPic!), shown(viewer.backButton!), shown(viewer.pageButton[0]!), shown(viewer.demoBack!)];
+    }
+
+    private static readonly string[] ViewerParts = ["the comic", "the close button", "the page buttons", "the backdrop"];
+
+    // Closed before its comic is fully up (the book's comic starts at 1.5 s, an event's at 2.5 s),
+    // or while another comic is being put in: from the close on, nothing of the viewer comes up again.
+    [Theory]
+    [InlineData(true, 1.0f, false)]
+    [InlineData(true, 1.6f, false)]
+    [InlineData(true, 2.2f, false)]
+    [InlineData(true, 3.0f, true)]
+    [InlineData(false, 2.0f, false)]
+    [InlineData(false, 2.6f, false)]
+    [InlineData(false, 3.2f, false)]
+    public void A_comic_closed_while_it_comes_up_only_fades_from_then_on(bool fromTheBook, float closeAt, bool changing)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 48;
+        if (fromTheBook) w.Camera.presentBtnBook();
+        else w.Camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        w.Seconds(closeAt);
+        if (changing) w.Game.Tap("pageButton1");
+        var before = viewerAlphas(w.Viewer);
+        w.Camera.endAlienDemo();
+        for (int f = 0; f < 90; f++)
+        {
+            w.Game.Frames(1);
+            var now = viewerAlphas(w.Viewer);
+            for (int k = 0; k < now.Length; k++)
+                Assert.True(now[k] <= before[k] + 1e-4f, $"frame {f} of the close: {ViewerParts[k]} rose from {before[k]} to {now[k]}");
+            before = now;
+        }
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+    }
+
     [Fact]
     public void The_fades_tint_the_comic_and_the_backdrop()
     {
