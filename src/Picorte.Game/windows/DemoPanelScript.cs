@@ -59,6 +59,8 @@ public sealed class DemoPanelScript : Behaviour
     private TweenHandle picFadeInTween;
     private TweenHandle backFadeInTween;
     private TweenHandle changeTween;
+    // Closed: the buttons still fading out with the comic are only pictures now.
+    private bool closing;
     private Action? setNextCall;
     private Action? setNextEndCall;
 
@@ -94,6 +96,7 @@ public sealed class DemoPanelScript : Behaviour
         if (buttonPanel is not null) buttonPanel.Alpha = 0f;
         backButton?.GameObject.SetActive(false);
         changingPic = false;
+        closing = false;
         // A change of comic cut short by the last close left the drag area off.
         setDragArea(true);
         SetDemoNo(no);
@@ -156,12 +159,14 @@ public sealed class DemoPanelScript : Behaviour
 
     public void PushRButton()
     {
+        if (closing) return;
         pageNo = Math.Min(pageNo + 1, MAX_PAGE_NO);
         SetButtons();
     }
 
     public void PushLButton()
     {
+        if (closing) return;
         pageNo = Math.Max(pageNo - 1, 0);
         SetButtons();
     }
@@ -174,6 +179,7 @@ public sealed class DemoPanelScript : Behaviour
 
     private void pushPage(int k)
     {
+        if (closing) return;
         pushBtnNo = k;
         ChangeDemoPIc();
     }
@@ -203,6 +209,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void EndDemoGif()
     {
+        closing = true;
         picFadeInTween.Kill();
         backFadeInTween.Kill();
         changeTween.Kill();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game.Tests.Flow;
 
 namespace Picorte.Game.Tests.Windows;
 
@@ -269,6 +270,41 @@ public class ComicViewerTests
             before = now;
         }
         Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+    }
+
+    // Once closed, the buttons fading out with the comic are only pictures: a tap on one changes
+    // nothing, and the close ends once.
+    [Theory]
+    [InlineData("pageButton1")]
+    [InlineData("LButton")]
+    [InlineData("RButton")]
+    [InlineData("backButton")]
+    public void A_tap_on_the_viewers_buttons_during_the_close_changes_nothing(string name)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 48;
+        w.Camera.presentBtnBook();
+        w.Seconds(3f);
+        var viewer = w.Viewer;
+        int endings = w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL");
+        w.Game.Tap("backButton");
+        w.Game.Frames(3);
+        float page = drawnAlpha(viewer.pageButton[0]!);
+        Assert.InRange(page, 0.1f, 0.9f);
+        var at = w.Game.ScreenPointOf(name);
+        var before = viewerAlphas(viewer);
+        for (int f = 0; f < 90; f++)
+        {
+            if (f < 2) w.Scene.Input.SetPointer(f == 0, at);
+            w.Game.Frames(1);
+            var now = viewerAlphas(viewer);
+            for (int k = 0; k < now.Length; k++)
+                Assert.True(now[k] <= before[k] + 1e-4f, $"frame {f} after the tap: {ViewerParts[k]} rose from {before[k]} to {now[k]}");
+            before = now;
+            Assert.Equal((7, 1), (viewer.demoNo, viewer.pageNo));
+        }
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+        Assert.Equal(endings + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
     }
 
     [Fact]
