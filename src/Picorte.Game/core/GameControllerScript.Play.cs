@@ -341,6 +341,9 @@ public sealed partial class GameControllerScript
     public void itemWindowOpen()
     {
         playSE(newItemSE);
+        // The card frames the item now; the capsule's corner brackets behind it would stick out above its top.
+        for (int i = 0; i < outline.Length; i++)
+            if (outline[i] is { } o) o.Color = new Color(1, 1, 1, 0);
         getItem?.GetComponent<GetItem>()?.itemWindowOpen(true);
     }
 

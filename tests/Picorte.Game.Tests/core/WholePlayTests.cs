@@ -62,6 +62,26 @@ public class WholePlayTests
         Assert.False(game.Camera!.isInPlay);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void The_capsule_corner_brackets_stand_around_a_duplicate_but_not_out_above_the_item_card(bool ownsAll, float alpha)
+    {
+        // The item card covers the opened capsule but not its top brackets, which would stay lit above it.
+        var game = Launched(store =>
+        {
+            if (!ownsAll) return;
+            var have = new int[256];
+            Array.Fill(have, 1);
+            have[0] = 0;
+            store.SetString("HAVEITEM", GameControllerScript.encodeIntList(have));
+        });
+        game.Controller.numOfCoin = 10;
+        PlayOnce(game);
+        Assert.Equal(ownsAll, game.Scene.Find("hazureButton") is { ActiveInHierarchy: true });
+        Assert.All(game.Controller.outline, o => Assert.Equal(alpha, o!.Color.A));
+    }
+
     [Fact]
     public void A_first_launch_plays_five_times_on_its_ten_coins_and_draws_the_first_items_in_order()
     {
