@@ -210,9 +210,13 @@ public static class FlowSetup
     private static Label outlined(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, string text)
     {
         var holder = child(scene, name + "Holder", parent, x, y);
-        foreach (var (dx, dy) in new[] { (-2f, 0f), (2f, 0f), (0f, -2f), (0f, 2f) })
-            label(scene, name + "Shade", holder, dx, dy, w, h, size, new Color(0.3f, 0.15f, 0.2f, 0.85f), text);
-        return label(scene, name, holder, 0f, 0f, w, h, size, Color.White, text);
+        // Small letters are dark on a white rim: white strokes that thin vanish into a dark rim.
+        bool small = size < 20f;
+        float r = small ? 1.5f : 2f;
+        var rim = small ? Color.White : new Color(0.3f, 0.15f, 0.2f, 0.85f);
+        foreach (var (dx, dy) in new[] { (-r, 0f), (r, 0f), (0f, -r), (0f, r) })
+            label(scene, name + "Shade", holder, dx, dy, w, h, size, rim, text);
+        return label(scene, name, holder, 0f, 0f, w, h, size, small ? new Color(0.36f, 0.16f, 0.24f, 1f) : Color.White, text);
     }
 
     // ---- the scene buttons ----
