@@ -186,11 +186,14 @@ public sealed partial class MainCameraScript
         }
     }
 
+    /// <summary>The comic has been closed and is fading out.</summary>
+    public bool isComicClosing => IsInvoking(endAlienDemoComplate);
+
     /// <summary>Closes the comic: bound to the viewer's back button.</summary>
     public void endAlienDemo()
     {
         // Closed once: a second press while the comic fades out would end the event twice.
-        if (IsInvoking(endAlienDemoComplate)) return;
+        if (isComicClosing) return;
         // Closed before the comic came up: it must not open, nor its music start, after the close.
         CancelInvoke(startAlienDemo);
         CancelInvoke(democanSkip);

@@ -307,6 +307,37 @@ public class ComicViewerTests
         Assert.Equal(endings + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
     }
 
+    // The darkening is still at full on the close's first frame, when the close button's release
+    // (or a press on the comic let go as the close starts) reaches the skip watch.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_that_closes_the_comic_or_ends_during_the_close_offers_no_skip(bool onTheCloseButton)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 48;
+        w.Camera.presentBtnBook();
+        w.Seconds(3f);
+        var skip = w.Camera.skipButton2!;
+        if (onTheCloseButton) w.Game.Tap("backButton");
+        else
+        {
+            var at = new Vector2(320f, 500f);
+            w.Scene.Input.SetPointer(true, at);
+            w.Game.Frames(1);
+            w.Camera.endAlienDemo();
+            w.Scene.Input.SetPointer(false, at);
+            w.Game.Frames(1);
+        }
+        Assert.True(w.Camera.isComicClosing);
+        for (int f = 0; f < 90; f++)
+        {
+            Assert.False(skip.ActiveSelf, $"frame {f} of the close: the skip button stands over the closing comic");
+            w.Game.Frames(1);
+        }
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
+    }
+
     [Fact]
     public void The_fades_tint_the_comic_and_the_backdrop()
     {
