@@ -232,20 +232,23 @@ public class ComicViewerTests
         Assert.True(viewer.backButton.GameObject.ActiveSelf);
     }
 
-    /// <summary>How opaque the comic, its close button, its page buttons and its backdrop are drawn now; a hidden one is 0.</summary>
+    /// <summary>How opaque the comic, its close button, its page buttons, its backdrop and the darkening behind it all are drawn now; a hidden one is 0.</summary>
     private static float[] viewerAlphas(DemoPanelScript viewer)
     {
         float shown(Widget w) => w.GameObject.ActiveInHierarchy ? drawnAlpha(w) : 0f;
-        return [shown(viewer.demoPic!), shown(viewer.backButton!), shown(viewer.pageButton[0]!), shown(viewer.demoBack!)];
+        float shade = viewer.GameObject.ActiveInHierarchy ? viewer.GameObject.GetComponent<IColored>()!.Color.A : 0f;
+        return [shown(viewer.demoPic!), shown(viewer.backButton!), shown(viewer.pageButton[0]!), shown(viewer.demoBack!), shade];
     }
 
-    private static readonly string[] ViewerParts = ["the comic", "the close button", "the page buttons", "the backdrop"];
+    private static readonly string[] ViewerParts = ["the comic", "the close button", "the page buttons", "the backdrop", "the darkening"];
 
-    // Closed before its comic is fully up (the book's comic starts at 1.5 s, an event's at 2.5 s),
-    // or while another comic is being put in: from the close on, nothing of the viewer comes up again.
+    // Closed before its comic is fully up (the book's comic starts at 1.5 s, an event's at 2.5 s,
+    // the darkening comes up from 1 s to 2 s), or while another comic is being put in: from the
+    // close on, nothing of the viewer comes up again.
     [Theory]
     [InlineData(true, 1.0f, false)]
     [InlineData(true, 1.6f, false)]
+    [InlineData(true, 1.9f, false)]
     [InlineData(true, 2.2f, false)]
     [InlineData(true, 3.0f, true)]
     [InlineData(false, 2.0f, false)]
