@@ -8,7 +8,8 @@ namespace Picorte.Game;
 /// comic's own scrolling and buttons keep every touch they catch. A press that travels is a drag
 /// that scrolls the comic, not a tap, and offers nothing. Only a press made once the viewer is up
 /// counts: the tap that opened the comic book, or one on the machine still showing through the
-/// darkening, must not stand the skip button over the machine view.
+/// darkening, must not stand the skip button over the machine view. Nor does a tap once the comic
+/// is closed: the close button's own release would otherwise stand it over the closing comic.
 /// </summary>
 public sealed class ComicSkipWatch : Behaviour
 {
@@ -32,8 +33,8 @@ public sealed class ComicSkipWatch : Behaviour
         if (viewerUp()) mainCamera!.showSkipBtn();
     }
 
-    // A comic runs and its darkening has come all the way up.
+    // A comic runs, is not being closed and its darkening has come all the way up.
     private bool viewerUp() =>
-        mainCamera is { isInterstitialADShowing: true, demoPanel: { ActiveInHierarchy: true } panel }
+        mainCamera is { isInterstitialADShowing: true, isComicClosing: false, demoPanel: { ActiveInHierarchy: true } panel }
         && panel.GetComponent<IColored>() is { Color.A: >= 1f };
 }

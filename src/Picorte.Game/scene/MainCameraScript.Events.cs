@@ -145,6 +145,9 @@ public sealed partial class MainCameraScript
         Invoke(democanSkip, 5f);
     }
 
+    // The darkening's fade-in: a close stops it where it is, so the darkening only lifts from then on.
+    private TweenHandle demoPanelFadeInTween;
+
     private void beginComic()
     {
         rememberHomes();
@@ -156,7 +159,7 @@ public sealed partial class MainCameraScript
         itemWindowBackBlocker?.SetActive(true);
         if (scorePanel is not null) Tween.MoveTo(scorePanel, scorePanelHome + new Vector3(0f, SCORE_PANEL_RISE, 0f), 2f);
         demoPanel?.SetActive(true);
-        Tween.Value(this, 0f, 1f, 1f, 1f, Ease.Linear, demoPanelFade);
+        demoPanelFadeInTween = Tween.Value(this, 0f, 1f, 1f, 1f, Ease.Linear, demoPanelFade);
         if (machine is not null) Tween.MoveTo(machine, machineHome - new Vector3(0f, MACHINE_DROP, 0f), 2f);
         BGMSpeaker?.fadeOutBGM(3.5f);
     }
@@ -186,18 +189,24 @@ public sealed partial class MainCameraScript
         }
     }
 
+    /// <summary>The comic has been closed and is fading out.</summary>
+    public bool isComicClosing => IsInvoking(endAlienDemoComplate);
+
     /// <summary>Closes the comic: bound to the viewer's back button.</summary>
     public void endAlienDemo()
     {
         // Closed once: a second press while the comic fades out would end the event twice.
-        if (IsInvoking(endAlienDemoComplate)) return;
+        if (isComicClosing) return;
         // Closed before the comic came up: it must not open, nor its music start, after the close.
         CancelInvoke(startAlienDemo);
         CancelInvoke(democanSkip);
         tudukiLabel?.SetActive(false);
         BGMSpeaker?.fadeOutBGM(2f);
         if (scorePanel is not null) Tween.MoveTo(scorePanel, scorePanelHome, 2f);
-        Tween.Value(this, 1f, 0f, 1f, ease: Ease.Linear, onUpdate: demoPanelFade);
+        // Closed before the darkening was up, it lifts from where it is instead of jumping to full first.
+        demoPanelFadeInTween.Kill();
+        float shade = demoPanel?.GetComponent<IColored>()?.Color.A ?? 1f;
+        Tween.Value(this, shade, 0f, 1f, ease: Ease.Linear, onUpdate: demoPanelFade);
         if (machine is not null) Tween.MoveTo(machine, machineHome, 2f);
         demoPanelScript()?.EndDemoGif();
         Invoke(endAlienDemoComplate, 2.5f);

@@ -232,20 +232,23 @@ public class ComicViewerTests
         Assert.True(viewer.backButton.GameObject.ActiveSelf);
     }
 
-    /// <summary>How opaque the comic, its close button, its page buttons and its backdrop are drawn now; a hidden one is 0.</summary>
+    /// <summary>How opaque the comic, its close button, its page buttons, its backdrop and the darkening behind it all are drawn now; a hidden one is 0.</summary>
     private static float[] viewerAlphas(DemoPanelScript viewer)
     {
         float shown(Widget w) => w.GameObject.ActiveInHierarchy ? drawnAlpha(w) : 0f;
-        return [shown(viewer.demoPic!), shown(viewer.backButton!), shown(viewer.pageButton[0]!), shown(viewer.demoBack!)];
+        float shade = viewer.GameObject.ActiveInHierarchy ? viewer.GameObject.GetComponent<IColored>()!.Color.A : 0f;
+        return [shown(viewer.demoPic!), shown(viewer.backButton!), shown(viewer.pageButton[0]!), shown(viewer.demoBack!), shade];
     }
 
-    private static readonly string[] ViewerParts = ["the comic", "the close button", "the page buttons", "the backdrop"];
+    private static readonly string[] ViewerParts = ["the comic", "the close button", "the page buttons", "the backdrop", "the darkening"];
 
-    // Closed before its comic is fully up (the book's comic starts at 1.5 s, an event's at 2.5 s),
-    // or while another comic is being put in: from the close on, nothing of the viewer comes up again.
+    // Closed before its comic is fully up (the book's comic starts at 1.5 s, an event's at 2.5 s,
+    // the darkening comes up from 1 s to 2 s), or while another comic is being put in: from the
+    // close on, nothing of the viewer comes up again.
     [Theory]
     [InlineData(true, 1.0f, false)]
     [InlineData(true, 1.6f, false)]
+    [InlineData(true, 1.9f, false)]
     [InlineData(true, 2.2f, false)]
     [InlineData(true, 3.0f, true)]
     [InlineData(false, 2.0f, false)]
@@ -305,6 +308,37 @@ public class ComicViewerTests
         }
         Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
         Assert.Equal(endings + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
+    }
+
+    // The darkening is still at full on the close's first frame, when the close button's release
+    // (or a press on the comic let go as the close starts) reaches the skip watch.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_that_closes_the_comic_or_ends_during_the_close_offers_no_skip(bool onTheCloseButton)
+    {
+        var w = new WindowsGame();
+        w.Controller.numOfGetSame = 48;
+        w.Camera.presentBtnBook();
+        w.Seconds(3f);
+        var skip = w.Camera.skipButton2!;
+        if (onTheCloseButton) w.Game.Tap("backButton");
+        else
+        {
+            var at = new Vector2(320f, 500f);
+            w.Scene.Input.SetPointer(true, at);
+            w.Game.Frames(1);
+            w.Camera.endAlienDemo();
+            w.Scene.Input.SetPointer(false, at);
+            w.Game.Frames(1);
+        }
+        Assert.True(w.Camera.isComicClosing);
+        for (int f = 0; f < 90; f++)
+        {
+            Assert.False(skip.ActiveSelf, $"frame {f} of the close: the skip button stands over the closing comic");
+            w.Game.Frames(1);
+        }
+        Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
     }
 
     [Fact]
