@@ -721,7 +721,9 @@ public static class MachineSetup
         var manager = fever.AddComponent<FeverButtonManager>();
         manager.gameController = g.GameObject;
         g.feverNyanko = picture(scene, "feverNyanko", fever, 0f, 18f, 130f, 130f, MachinePictures.FeverNyanko);
-        label(scene, "feverText", fever, 0f, -66f, 190f, 44f, 30f, Color.White, "フィーバー！");
+        var feverText = label(scene, "feverText", fever, 0f, -66f, 190f, 44f, 30f, Color.White, "フィーバー！");
+        // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
+        LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
         g.feverButton = fever;
         g.feverBtnEffectPrefab = MachineEffects.feverButtonBurst();
 

@@ -167,4 +167,17 @@ public class BonusTests
         Assert.Equal(GameControllerScript.encodeDateTime(game.Clock.UtcNow).ToString(System.Globalization.CultureInfo.InvariantCulture),
             game.Store.GetString("FEVERSPANTIME"));
     }
+
+    [Fact]
+    public void The_fever_word_carries_a_dark_rim_under_its_white_letters()
+    {
+        var g = Machine(3).Controller;
+        var word = g.feverButton!.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().Single(l => l.Text == "フィーバー！");
+        var rim = word.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().ToList();
+        Assert.Equal(4, rim.Count);
+        Assert.All(rim, r => Assert.Equal(word.Text, r.Text));
+        Assert.All(rim, r => Assert.True(r.Depth < word.Depth));
+        // Dark against the white letters, so they stand out from the pale wall behind the burst.
+        Assert.All(rim, r => Assert.True(r.Color.R + r.Color.G + r.Color.B < 1.5f));
+    }
 }
