@@ -201,6 +201,8 @@ public sealed partial class MainCameraScript
         CancelInvoke(startAlienDemo);
         CancelInvoke(democanSkip);
         tudukiLabel?.SetActive(false);
+        // A skip offered by a tap before the close would speed up the close itself.
+        hideSkipBtn();
         BGMSpeaker?.fadeOutBGM(2f);
         if (scorePanel is not null) Tween.MoveTo(scorePanel, scorePanelHome, 2f);
         // Closed before the darkening was up, it lifts from where it is instead of jumping to full first.

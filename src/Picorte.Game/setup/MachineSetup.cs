@@ -478,9 +478,10 @@ public static class MachineSetup
         g.CounterLabel = label(scene, "CounterLabel", hud, 232f, 500f, 110f, 52f, 40f, TextColor, "0");
 
         // The duplicate counter, under the purse: duplicates so far and the count of the next comic.
-        g.nopeIcon = picture(scene, "nopeIcon", hud, -262f, 428f, 48f, 48f, MachinePictures.NopeIcon).GameObject;
-        g.nopeLabel = label(scene, "nopeLabel", hud, -200f, 426f, 70f, 40f, 32f, TextColor, "0", TextAlignment.Right);
-        g.nopeMaxLabel = label(scene, "nopeMaxLabel", hud, -128f, 424f, 80f, 34f, 24f, TextColor, "", TextAlignment.Left);
+        // It sits in the gap between the awning's bunting and the store buttons, clear of both.
+        g.nopeIcon = picture(scene, "nopeIcon", hud, -262f, 404f, 40f, 40f, MachinePictures.NopeIcon).GameObject;
+        g.nopeLabel = label(scene, "nopeLabel", hud, -204f, 402f, 70f, 40f, 32f, TextColor, "0", TextAlignment.Right);
+        g.nopeMaxLabel = label(scene, "nopeMaxLabel", hud, -132f, 400f, 80f, 34f, 24f, TextColor, "", TextAlignment.Left);
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
         g.nopeMaxLabel.GameObject.SetActive(false);

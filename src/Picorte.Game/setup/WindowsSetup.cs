@@ -299,6 +299,8 @@ public static class WindowsSetup
         window.pageLabel = label(scene, "pageLabel", buttons, 0f, PageNumberY + 1f, 104f, 36f, 27f, Color.White, "1");
         // The comic book, top left under the counters (the store buttons there are away in the collection).
         window.BButton = button(scene, "BButton", buttons, -262f, 340f, 72f, 72f, "UI/btnComicBook", null);
+        // Until the first comic it fades into the page: a grey tint leaves the dark-blue book looking pressable.
+        window.BButton.DisabledColor = new Color(1f, 1f, 1f, 0.4f);
         buttons.SetActive(false);
     }
 

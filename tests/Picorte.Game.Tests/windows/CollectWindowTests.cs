@@ -82,12 +82,25 @@ public class CollectWindowTests
         var w = new WindowsGame();
         w.Controller.numOfGetSame = duplicates;
         w.OpenCollection();
-        Assert.Equal(enabled, w.Collection.BButton!.IsEnabled);
+        var book = w.Collection.BButton!;
+        Assert.Equal(enabled, book.IsEnabled);
+        // Waiting, it fades into the page, so it does not pass for a button that opens something.
+        w.Seconds(0.5f);
+        if (enabled) Assert.Equal(Color.White, book.Color);
+        else Assert.InRange(book.Color.A, 0.2f, 0.5f);
 
         w.Collection.hideButtons();
         Assert.False(w.Collection.LButton!.IsEnabled);
         Assert.False(w.Collection.RButton!.IsEnabled);
-        Assert.Equal(enabled, w.Collection.BButton!.IsEnabled);
+        Assert.Equal(enabled, book.IsEnabled);
+
+        // The fifth duplicate brings it back as it is drawn.
+        w.Collection.restoreButtons();
+        w.Controller.numOfGetSame = 5;
+        w.Collection.createCollectScreen();
+        w.Seconds(0.5f);
+        Assert.True(book.IsEnabled);
+        Assert.Equal(Color.White, book.Color);
     }
 
     [Fact]

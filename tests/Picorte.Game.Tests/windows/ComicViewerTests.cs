@@ -310,32 +310,47 @@ public class ComicViewerTests
         Assert.Equal(endings + 1, w.Game.MusicPlayed().Count(n => n == "BGM_NORMAL"));
     }
 
+    public enum SkipBeforeClose { CloseButtonTapped, PressLetGoDuringClose, OfferedByAnEarlierTap }
+
     // The darkening is still at full on the close's first frame, when the close button's release
-    // (or a press on the comic let go as the close starts) reaches the skip watch.
+    // (or a press on the comic let go as the close starts) reaches the skip watch; a skip offered
+    // by a tap just before the close goes with the close, not with its own timer.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_tap_that_closes_the_comic_or_ends_during_the_close_offers_no_skip(bool onTheCloseButton)
+    [InlineData(SkipBeforeClose.CloseButtonTapped)]
+    [InlineData(SkipBeforeClose.PressLetGoDuringClose)]
+    [InlineData(SkipBeforeClose.OfferedByAnEarlierTap)]
+    public void The_closing_comic_offers_no_skip(SkipBeforeClose how)
     {
         var w = new WindowsGame();
         w.Controller.numOfGetSame = 48;
         w.Camera.presentBtnBook();
         w.Seconds(3f);
-        var skip = w.Camera.skipButton2!;
-        if (onTheCloseButton) w.Game.Tap("backButton");
-        else
+        var skips = new[] { w.Camera.skipButton!, w.Camera.skipButton2! };
+        var at = new Vector2(320f, 500f);
+        switch (how)
         {
-            var at = new Vector2(320f, 500f);
-            w.Scene.Input.SetPointer(true, at);
-            w.Game.Frames(1);
-            w.Camera.endAlienDemo();
-            w.Scene.Input.SetPointer(false, at);
-            w.Game.Frames(1);
+            case SkipBeforeClose.CloseButtonTapped:
+                w.Game.Tap("backButton");
+                break;
+            case SkipBeforeClose.PressLetGoDuringClose:
+                w.Scene.Input.SetPointer(true, at);
+                w.Game.Frames(1);
+                w.Camera.endAlienDemo();
+                w.Scene.Input.SetPointer(false, at);
+                w.Game.Frames(1);
+                break;
+            case SkipBeforeClose.OfferedByAnEarlierTap:
+                w.Game.TapAt(at);
+                Assert.True(w.Camera.skipButton2!.ActiveSelf);
+                w.Seconds(0.5f);
+                w.Game.Tap("backButton");
+                break;
         }
         Assert.True(w.Camera.isComicClosing);
         for (int f = 0; f < 90; f++)
         {
-            Assert.False(skip.ActiveSelf, $"frame {f} of the close: the skip button stands over the closing comic");
+            foreach (var skip in skips)
+                Assert.False(skip.ActiveSelf, $"frame {f} of the close: {skip.Name} stands over the closing comic");
             w.Game.Frames(1);
         }
         Assert.False(w.Scene.FindIncludingInactive("demoPanel")!.ActiveSelf);
