@@ -29,28 +29,16 @@ public static class PcmConverter
         int inChannels = Math.Max(1, clip.Channels);
         int outChannels = OutputChannels(clip);
         frames = Math.Clamp(Math.Min(frames, Frames(clip) - startFrame), 0, into.Length / (outChannels * 2));
+        // A clip kept in 16 bits is played as it stands; floats are rounded as they go.
+        var pcm = clip.Pcm16;
+        var samples = pcm is null ? clip.Samples : null;
         int o = 0;
-        if (clip.Pcm16 is { } pcm)
-        {
-            for (int f = startFrame; f < startFrame + frames; f++)
-            {
-                int baseIndex = f * inChannels;
-                for (int c = 0; c < outChannels; c++)
-                {
-                    short s = pcm[baseIndex + c];
-                    into[o++] = (byte)s;
-                    into[o++] = (byte)(s >> 8);
-                }
-            }
-            return o;
-        }
-        var samples = clip.Samples;
         for (int f = startFrame; f < startFrame + frames; f++)
         {
             int baseIndex = f * inChannels;
             for (int c = 0; c < outChannels; c++)
             {
-                short s = ToShort(samples[baseIndex + c]);
+                short s = pcm is not null ? pcm[baseIndex + c] : ToShort(samples![baseIndex + c]);
                 into[o++] = (byte)s;
                 into[o++] = (byte)(s >> 8);
             }

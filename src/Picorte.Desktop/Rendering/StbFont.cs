@@ -13,6 +13,7 @@ internal sealed unsafe class StbFont
     private static readonly ConditionalWeakTable<byte[], StbFont> Opened = new();
     // Arrays made in the pinned heap by ReadFile: they never move, so the reader may keep a pointer into them.
     private static readonly ConditionalWeakTable<byte[], object> PinnedFiles = new();
+    private static readonly object Pinned = new();
 
     /// <summary>The font over these bytes, opened on the first call.</summary>
     /// <exception cref="InvalidDataException">the bytes are not a font the reader can read</exception>
@@ -37,7 +38,7 @@ internal sealed unsafe class StbFont
         if (length > int.MaxValue) throw new IOException($"{path} is too large to be a font");
         var data = GC.AllocateUninitializedArray<byte>((int)length, pinned: true);
         file.ReadExactly(data);
-        lock (Opened) PinnedFiles.AddOrUpdate(data, PinnedFiles);
+        lock (Opened) PinnedFiles.AddOrUpdate(data, Pinned);
         return data;
     }
 

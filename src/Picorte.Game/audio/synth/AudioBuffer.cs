@@ -197,14 +197,14 @@ public sealed class AudioBuffer
     /// <summary>
     /// Brings the mix to the loudness <paramref name="rms"/> (RMS over all samples), letting the
     /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
-    /// them off, then packs the result as a clip. Keeps the pieces of music level with each other.
-    /// A <paramref name="pcm16"/> clip holds the 16-bit samples the device is given (half the memory).
+    /// them off, then packs the result as a clip of the 16-bit samples the device is given (half the
+    /// memory of floats). Keeps the pieces of music level with each other.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0, bool pcm16 = false)
+    public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
     {
-        float gain = LoudnessGain(rms, maxPeak);
-        return pcm16 ? PackPcm16(name, gain, loopStartFrame) : Pack(name, gain, loopStartFrame);
+        var samples = new short[Frames * Channels];
+        CopyPcm16(0, samples, LoudnessGain(rms, maxPeak));
+        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
     /// <summary>The gain that <see cref="ToClipAtLoudness"/> applies before the limiter.</summary>
@@ -233,14 +233,6 @@ public sealed class AudioBuffer
     {
         var from = _samples.AsSpan(start, into.Length);
         for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(SoftLimiter.Apply(from[i] * gain));
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private SoundClip PackPcm16(string name, float gain, int loopStartFrame)
-    {
-        var samples = new short[Frames * Channels];
-        CopyPcm16(0, samples, gain);
-        return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

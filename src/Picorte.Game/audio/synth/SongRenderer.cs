@@ -17,7 +17,7 @@ public static class SongRenderer
     public static SoundClip Render(Song song, int channels = 2, int sampleRate = AudioBuffer.DefaultSampleRate)
     {
         var (mix, loopStart) = RenderMix(song, channels, sampleRate);
-        return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart, pcm16: true);
+        return mix.ToClipAtLoudness(song.Name, song.Loudness, song.Peak, loopStart);
     }
 
     /// <summary>
@@ -50,7 +50,6 @@ public static class SongRenderer
             if (intro is not null) RenderPart(part, intro, echoInto, spb, n => n.Beat < introBeats);
         }
 
-        scratch = null;
         if (song.Loops)
         {
             mix.FoldLoop(loopStart, endFrame);
@@ -58,7 +57,6 @@ public static class SongRenderer
             {
                 intro.CutWithFade(loopStart, IntroFadeSeconds);
                 mix.Mix(intro);
-                intro = null;
             }
         }
         else

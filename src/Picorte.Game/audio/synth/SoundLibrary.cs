@@ -131,7 +131,7 @@ public static class SoundLibrary
             float gain = mix.LoudnessGain(song.Loudness, song.Peak);
             cache.WriteMade(name, mix.SampleRate, mix.Channels, loopStart, mix.Frames * mix.Channels, (start, into) => mix.CopyPcm16(start, into, gain));
             // A cache that cannot be written keeps nothing: the track is packed from the mix at hand.
-            made = cache.Has(name) ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart, pcm16: true);
+            made = cache.Has(name) ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart);
         }
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return made;
