@@ -12,9 +12,9 @@ namespace Picorte.Bench;
 /// <summary>
 /// The real window at 640 × 1136 without vertical sync, frames as fast as they go. An empty frame
 /// clears the back buffer and presents it. A scene frame is the game's own frame as the window runs
-/// it: the interface and sound steps, one fixed step of the game, the scene drawn onto the back
-/// buffer at the viewport, presented. Empty and scene frames alternate in blocks, so both
-/// see the same machine; every frame is timed by itself.
+/// it: the interface and sound steps, one fixed step of the game, the kept viewport picture copied
+/// onto the back buffer with what changed drawn over it, presented. Empty and scene frames
+/// alternate in blocks, so both see the same machine; every frame is timed by itself.
 /// </summary>
 internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 {
@@ -86,7 +86,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             return (() =>
             {
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
-                target.RenderToScreen(renderer, scene, viewport);
+                target.Draw(renderer, scene, viewport);
                 device.Present();
             }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
         }, EmptyFrame, batch, viewport);
@@ -112,7 +112,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
                     long t1 = Stopwatch.GetTimestamp();
-                    target.RenderToScreen(renderer, scene, viewport);
+                    target.Draw(renderer, scene, viewport);
                     long t2 = Stopwatch.GetTimestamp();
                     device.Present();
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);

@@ -79,14 +79,15 @@ internal sealed class Occlusion
     /// The pixel centres an opaque, upright picture at full alpha certainly paints over; false for
     /// anything else (turned, see-through, added, text, particles).
     /// </summary>
-    internal static bool Paints(in DrawItem item, float scale, int width, int height, Func<PixelImage, bool> isOpaque, out Box painted)
+    internal static bool Paints(in DrawItem item, float scale, int width, int height, Func<PixelImage, bool> isOpaque, out Box painted,
+        float margin = Margin)
     {
         painted = default;
         if (item.Kind != DrawKind.Image || item.Additive) return false;
         var m = item.ToScreen;
         if (m.M12 != 0f || m.M21 != 0f) return false;
         var b = item.LocalRect.TransformBounds(m);
-        float x0 = b.X * scale + Margin, y0 = b.Y * scale + Margin, x1 = b.XMax * scale - Margin, y1 = b.YMax * scale - Margin;
+        float x0 = b.X * scale + margin, y0 = b.Y * scale + margin, x1 = b.XMax * scale - margin, y1 = b.YMax * scale - margin;
         if (item.IsClipped)
         {
             var clip = SceneRenderer.ScissorOf(item.Clip, scale);

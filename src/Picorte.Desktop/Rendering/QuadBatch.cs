@@ -33,13 +33,18 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
     };
     private Rectangle? _clip;
+    // Where drawing may reach at all, in picture pixels (a part being redrawn); null is everywhere.
+    private Rectangle? _limit;
     private bool _begun;
+    private bool _measuring;
+    private float _boxX0, _boxY0, _boxX1, _boxY1;
     private int _targetWidth;
     private int _targetHeight;
     // Where the drawing's (0, 0) lies on the surface, and the part of the surface it may cover.
     private int _originX;
     private int _originY;
     private Rectangle? _bounds;
+    private int _surfaceWidth, _surfaceHeight;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -98,11 +103,18 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _targetHeight = height;
         _originX = x;
         _originY = y;
+        _surfaceWidth = surfaceWidth;
+        _surfaceHeight = surfaceHeight;
         _bounds = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight ? null : new Rectangle(x, y, width, height);
-        _effect.World = Matrix.CreateTranslation(x, y, 0);
+        // The picture's place on the surface is the device's viewport, not a shift of every vertex:
+        // the quads then go through the very same sums as when drawn into a picture of their own,
+        // and pixel art sampled right on a texel's edge picks the same texel in both.
+        _device.Viewport = new Viewport(x, y, width, height);
+        _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, surfaceWidth, surfaceHeight, 0, 0, 1);
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _clip = null;
+        _limit = null;
         _texture = null;
         _sampler = SamplerState.LinearClamp;
         _blend = BlendState.AlphaBlend;
@@ -111,12 +123,25 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void End()
     {
         Flush();
+        _measuring = false;
         _begun = false;
+        if (_bounds is not null) _device.Viewport = new Viewport(0, 0, _surfaceWidth, _surfaceHeight);
+    }
+
+    /// <summary>
+    /// Keeps all drawing inside a rectangle of picture pixels until lifted with null, whatever
+    /// clips are set meanwhile. Set it before the clip it is to narrow.
+    /// </summary>
+    public void SetLimit(Rectangle? limit)
+    {
+        _limit = limit;
+        SetClip(null);
     }
 
     /// <summary>Limits drawing to a rectangle of render-target pixels; null lifts the limit.</summary>
     public void SetClip(Rectangle? clip)
     {
+        if (_limit is { } limit) clip = clip is { } wanted ? Rectangle.Intersect(wanted, limit) : limit;
         if (clip is { } c)
         {
             // Scissor rectangles must lie inside the target.
@@ -153,12 +178,37 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _blend = wanted;
     }
 
+    /// <summary>
+    /// While on, quads are only measured: nothing is queued or drawn, and the box they would cover
+    /// grows as usual. For finding where something will draw before drawing anything.
+    /// </summary>
+    public bool Measuring
+    {
+        get => _measuring;
+        set { if (value) Flush(); _measuring = value; }
+    }
+
+    /// <summary>Empties the box of quad corners that every quad grows (in picture pixels, clips not applied).</summary>
+    public void ResetBox()
+    {
+        _boxX0 = _boxY0 = float.PositiveInfinity;
+        _boxX1 = _boxY1 = float.NegativeInfinity;
+    }
+
+    /// <summary>The box of the corners of the quads since <see cref="ResetBox"/>; false when there were none.</summary>
+    public bool TryGetBox(out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = _boxX0; y0 = _boxY0; x1 = _boxX1; y1 = _boxY1;
+        return x0 <= x1 && y0 <= y1;
+    }
+
     /// <summary>One quad; corners in order top left, top right, bottom left, bottom right.</summary>
     public void Quad(Texture2D texture,
         Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
         Vector2 uvTopLeft, Vector2 uvBottomRight,
         XnaColor top, XnaColor bottom)
     {
+        if (Measured(topLeft, topRight, bottomLeft, bottomRight)) return;
         int v = Reserve(texture);
         Cover(topLeft, topRight, bottomLeft, bottomRight);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), top, uvTopLeft);
@@ -181,9 +231,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         if (TextFilter is { } filter && !filter.Filter(ref topLeft, ref topRight, ref bottomLeft, ref bottomRight)) return;
+        var a = new Vector2(topLeft.Position.X, topLeft.Position.Y);
+        var b = new Vector2(topRight.Position.X, topRight.Position.Y);
+        var c = new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y);
+        var d = new Vector2(bottomRight.Position.X, bottomRight.Position.Y);
+        if (Measured(a, b, c, d)) return;
         int v = Reserve(texture);
-        Cover(new Vector2(topLeft.Position.X, topLeft.Position.Y), new Vector2(topRight.Position.X, topRight.Position.Y),
-            new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y), new Vector2(bottomRight.Position.X, bottomRight.Position.Y));
+        Cover(a, b, c, d);
         _vertices[v] = topLeft;
         _vertices[v + 1] = topRight;
         _vertices[v + 2] = bottomLeft;
@@ -199,6 +253,17 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _texture = texture;
         }
         return _quads++ * 4;
+    }
+
+    /// <summary>Grows the box by a quad's corners; true when the quad is only measured.</summary>
+    private bool Measured(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (!_begun) throw new InvalidOperationException("Begin the batch before drawing.");
+        _boxX0 = MathF.Min(_boxX0, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        _boxX1 = MathF.Max(_boxX1, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        _boxY0 = MathF.Min(_boxY0, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        _boxY1 = MathF.Max(_boxY1, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        return _measuring;
     }
 
     private void Cover(Vector2 a, Vector2 b, Vector2 c, Vector2 d)

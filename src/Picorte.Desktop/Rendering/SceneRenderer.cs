@@ -1,6 +1,8 @@
 using System.Numerics;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
+using Picorte.Desktop.Window;
 using Picorte.Engine;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -16,9 +18,15 @@ namespace Picorte.Desktop.Rendering;
 /// fit and interface all work in design pixels); the renderer scales that to the target's size,
 /// so text and edges are made at the target's own resolution. Consecutive quads of one texture,
 /// sampling, blend and clip go to the GPU in one call; after the first frames nothing is allocated.
+/// A picture kept in a render target from frame to frame is brought up to date by drawing again
+/// only the parts that changed (<see cref="RenderChanges"/>, and <see cref="RenderFrame"/> for the
+/// window): most of a frame stands still, and a software renderer pays for every pixel it fills.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IItemMeasurer
 {
+    // Past this share of the picture, drawing it whole is as cheap as drawing its parts.
+    private const float WholeAbove = 0.85f;
+
     private readonly QuadBatch _batch;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
@@ -34,6 +42,16 @@ public sealed class SceneRenderer
     private float _scale = 1f;
     private readonly Func<PixelImage, bool> _isOpaque;
     private readonly Occlusion _occlusion;
+    private bool[] _skipped = new bool[256];
+    // What the kept picture was drawn from, and what the last frame on the screen showed.
+    private readonly ChangedParts _base = new();
+    private readonly ChangedParts _shown = new();
+    private readonly List<DrawnLabel> _keptLabels = new();
+    private RenderTarget2D? _kept;
+    private Scene? _keptScene;
+    private XnaColor _keptClear;
+    private float _keptScale;
+    private int _width, _height;
 
     public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
     {
@@ -56,39 +74,279 @@ public sealed class SceneRenderer
     /// <summary>Items drawn in the last frame (those hidden under opaque pictures or off the target are not).</summary>
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>Pixels of the picture drawn in the last frame, the kept picture's and the screen's together.</summary>
+    public long PixelsRedrawn { get; private set; }
+
     public void Render(Scene scene, int width, int height) => Render(scene, width, height, 0, 0, width, height);
 
     /// <summary>Draws the scene as a <paramref name="width"/> × <paramref name="height"/> picture at (x, y) of the current surface.</summary>
     public void Render(Scene scene, int width, int height, int x, int y, int surfaceWidth, int surfaceHeight)
     {
+        var clear = Prepare(scene, width, height);
+        bool whole = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight;
+        bool covered = _occlusion.CoversAll;
+        if (whole && !covered) _batch.GraphicsDevice.Clear(clear);
+        _batch.Begin(width, height, x, y, surfaceWidth, surfaceHeight);
+        // Part of a larger surface: the background covers only the picture.
+        if (!whole && !covered) _batch.Fill(new Rectangle(0, 0, width, height), clear);
+        DrawAll(null);
+        _batch.End();
+    }
+
+    /// <summary>
+    /// Brings the picture kept in <paramref name="target"/> up to the scene as it stands. A target
+    /// this renderer keeps its picture in has only the parts where an item came, went, moved or
+    /// changed drawn again, each from the background up; any other target is drawn whole. The
+    /// pixels are those <see cref="Render"/> gives. Leaves the back buffer as the render target.
+    /// </summary>
+    public void RenderChanges(Scene scene, RenderTarget2D target)
+    {
+        var clear = Prepare(scene, target.Width, target.Height);
+        _batch.Begin(target.Width, target.Height);
+        bool compared = IsKept(target, scene, clear) && _base.Compare(_items, _skipped, this);
+        if (compared) AddChangedLabels(_base.Damage);
+        _batch.End();
+        PixelsRedrawn = UpdateKept(target, scene, clear, compared);
+        _shown.Forget();
+    }
+
+    /// <summary>
+    /// A frame on the screen: the scene as it stands drawn at <paramref name="viewport"/> of the back
+    /// buffer, bars black, by way of the picture kept in <paramref name="target"/>. The kept picture
+    /// is copied to the screen and what changed since it was drawn is drawn over the copy; the
+    /// kept picture itself is brought up to date only once the changes since it no longer match
+    /// those since the last frame (something moved and stopped, or changed for good), so that
+    /// steady motion costs a copy and the moving parts. A viewport off the surface's corner has the
+    /// changes always drawn into the kept picture. Leaves the back buffer as the render target.
+    /// </summary>
+    public void RenderFrame(Scene scene, RenderTarget2D target, PixelRect viewport) => RenderFrame(scene, target, viewport, null);
+
+    /// <summary>The same, onto <paramref name="screen"/> in place of the back buffer (null is the back buffer).</summary>
+    public void RenderFrame(Scene scene, RenderTarget2D target, PixelRect viewport, RenderTarget2D? screen)
+    {
+        var clear = Prepare(scene, target.Width, target.Height);
+        long area = (long)target.Width * target.Height;
+        _batch.Begin(target.Width, target.Height);
+        bool kept = IsKept(target, scene, clear);
+        bool compared = kept && _base.Compare(_items, _skipped, this);
+        if (compared) AddChangedLabels(_base.Damage);
+        bool sinceShown = kept && _shown.Compare(_items, _skipped, this);
+        _batch.End();
+        long sinceKept = compared ? _base.Damage.Area : area;
+        long lastStep = sinceShown ? _shown.Damage.Area : 0;
+        // Drawn at an offset, a software renderer may round a pixel differently from the kept
+        // picture (pixel art sampled right on a texel's edge): there, changes go into the picture.
+        bool offset = viewport.X != 0 || viewport.Y != 0;
+        if (offset || sinceKept > area * WholeAbove || sinceKept > lastStep + lastStep / 2 + area / 100)
+        {
+            PixelsRedrawn = UpdateKept(target, scene, clear, compared);
+            Copy(target, viewport, screen);
+            _shown.TakeRecord(_base);
+            return;
+        }
+        Copy(target, viewport, screen);
+        var (surfaceWidth, surfaceHeight) = SurfaceSize(screen);
+        var damage = _base.Damage;
+        if (damage.Count > 0)
+        {
+            _batch.Begin(target.Width, target.Height, viewport.X, viewport.Y, surfaceWidth, surfaceHeight);
+            for (int r = 0; r < damage.Count; r++) DrawPart(damage[r], clear, _base);
+            _batch.SetLimit(null);
+            _batch.End();
+        }
+        PixelsRedrawn = area + damage.Area;
+        if (sinceShown) _shown.Adopt();
+        else _shown.TakeRecord(_base, compared: true);
+    }
+
+    private bool IsKept(RenderTarget2D target, Scene scene, XnaColor clear) =>
+        _base.Valid && ReferenceEquals(target, _kept) && ReferenceEquals(scene, _keptScene)
+        && clear == _keptClear && _scale == _keptScale && !target.IsDisposed;
+
+    /// <summary>Draws into the kept picture what changed since it was drawn, or all of it; returns the pixels drawn.</summary>
+    private long UpdateKept(RenderTarget2D target, Scene scene, XnaColor clear, bool compared)
+    {
         var device = _batch.GraphicsDevice;
+        long area = (long)target.Width * target.Height, drawn;
+        var damage = _base.Damage;
+        if (compared && damage.Count == 0)
+        {
+            _base.Adopt();
+            return 0;
+        }
+        device.SetRenderTarget(target);
+        if (compared && damage.Area <= area * WholeAbove)
+        {
+            _batch.Begin(target.Width, target.Height);
+            for (int r = 0; r < damage.Count; r++) DrawPart(damage[r], clear, _base);
+            _batch.SetLimit(null);
+            _batch.End();
+            drawn = damage.Area;
+        }
+        else
+        {
+            if (!_occlusion.CoversAll) device.Clear(clear);
+            _batch.Begin(target.Width, target.Height);
+            _base.BeginWhole();
+            DrawAll(_base);
+            _batch.End();
+            drawn = area;
+        }
+        device.SetRenderTarget(null);
+        _base.Adopt();
+        _kept = target;
+        _keptScene = scene;
+        _keptClear = clear;
+        _keptScale = _scale;
+        _keptLabels.Clear();
+        _keptLabels.AddRange(_gui.Labels);
+        return drawn;
+    }
+
+    private (int Width, int Height) SurfaceSize(RenderTarget2D? screen)
+    {
+        var pp = _batch.GraphicsDevice.PresentationParameters;
+        return screen is null ? (pp.BackBufferWidth, pp.BackBufferHeight) : (screen.Width, screen.Height);
+    }
+
+    /// <summary>The kept picture on the back buffer at the viewport, bars black: a plain copy.</summary>
+    private void Copy(RenderTarget2D target, PixelRect viewport, RenderTarget2D? screen)
+    {
+        var device = _batch.GraphicsDevice;
+        device.SetRenderTarget(screen);
+        var (width, height) = SurfaceSize(screen);
+        bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != width || viewport.Height != height;
+        if (bars) device.Clear(XnaColor.Black);
+        _batch.Begin(width, height);
+        _batch.SetPointSampling(true);
+        // The picture is opaque: copied, not blended, it costs a software renderer the least.
+        _batch.SetOpaque();
+        _batch.Quad(target,
+            new XnaVector2(viewport.X, viewport.Y), new XnaVector2(viewport.Right, viewport.Y),
+            new XnaVector2(viewport.X, viewport.Bottom), new XnaVector2(viewport.Right, viewport.Bottom),
+            XnaVector2.Zero, XnaVector2.One, XnaColor.White, XnaColor.White);
+        _batch.End();
+    }
+
+    /// <summary>Lists the frame's items in order, marks those that cannot show and returns the background colour.</summary>
+    private XnaColor Prepare(Scene scene, int width, int height)
+    {
         var background = scene.MainCamera?.Background ?? Engine.Color.Black;
         var clear = new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f);
-        bool whole = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight;
-
         if (!ReferenceEquals(_orderScene, scene))
         {
             _order = new DrawOrder(scene);
             _orderScene = scene;
         }
         _order!.Fill(_items);
+        _width = width;
+        _height = height;
         _scale = width / (float)Math.Max(1, scene.Screen.Width);
         // What lies under opaque pictures (the machine under the book or the comic) cannot show.
         ItemsDrawn = _items.Count - _occlusion.Mark(_items, _scale, width, height);
-        bool covered = _occlusion.CoversAll;
-        if (whole && !covered) device.Clear(clear);
+        if (_skipped.Length < _items.Count) _skipped = new bool[Math.Max(_items.Count, _skipped.Length * 2)];
+        for (int i = 0; i < _items.Count; i++) _skipped[i] = _occlusion.IsHidden(i) || IsInvisible(_items[i]);
+        return clear;
+    }
 
-        _batch.Begin(width, height, x, y, surfaceWidth, surfaceHeight);
-        // Part of a larger surface: the background covers only the picture.
-        if (!whole && !covered) _batch.Fill(new Rectangle(0, 0, width, height), clear);
+    /// <summary>Every item that can show, in order; with a record, each one's bounds go into it.</summary>
+    private void DrawAll(ChangedParts? record)
+    {
         for (int i = 0; i < _items.Count; i++)
-            if (!_occlusion.IsHidden(i)) DrawItem(_items[i]);
+        {
+            if (_skipped[i]) continue;
+            _batch.ResetBox();
+            DrawItem(_items[i]);
+            record?.Record(_items[i], BoundsOfBox(_items[i]));
+        }
+        DrawOverlays();
+    }
+
+    /// <summary>
+    /// One changed rectangle drawn again from the bottom up, every item touching it cut to it: from
+    /// the background, or from the last opaque picture that covers the whole rectangle.
+    /// </summary>
+    private void DrawPart(Rectangle part, XnaColor clear, ChangedParts bounds)
+    {
+        int start = 0, startDrawn = 0;
+        bool fill = !_occlusion.CoversAll;
+        var centres = new Occlusion.Box(part.X + 0.5f, part.Y + 0.5f, part.Right - 0.5f, part.Bottom - 0.5f);
+        for (int i = _items.Count - 1, n = bounds.Count; i >= 0; i--)
+        {
+            if (_skipped[i]) continue;
+            n--;
+            if (!bounds.BoundsOf(n).Intersects(part)) continue;
+            if (!Occlusion.Paints(_items[i], _scale, _width, _height, _isOpaque, out var painted, Hair) || !painted.Contains(centres)) continue;
+            start = i;
+            startDrawn = n;
+            fill = false;
+            break;
+        }
+        _batch.SetLimit(part);
+        if (fill)
+        {
+            _batch.SetOpaque();
+            _batch.Fill(part, clear);
+        }
+        for (int i = start, n = startDrawn; i < _items.Count; i++)
+        {
+            if (_skipped[i]) continue;
+            if (bounds.BoundsOf(n++).Intersects(part)) DrawItem(_items[i]);
+        }
+        DrawOverlays();
+    }
+
+    private void DrawOverlays()
+    {
         _batch.SetClip(null);
         _batch.SetAdditive(false);
         DrawImmediateGui();
-        if (!_text.Choice.CanShowJapanese) DrawFontWarning(width);
-        _batch.End();
+        if (!_text.Choice.CanShowJapanese) DrawFontWarning(_width);
     }
+
+    // Overlay labels are few and only for debugging: any change redraws all of them, old and new.
+    private void AddChangedLabels(DamageRegion damage)
+    {
+        var labels = _gui.Labels;
+        bool changed = labels.Count != _keptLabels.Count;
+        for (int i = 0; !changed && i < labels.Count; i++) changed = !labels[i].Equals(_keptLabels[i]);
+        if (!changed) return;
+        for (int i = 0; i < labels.Count; i++) damage.Add(BoxOf(labels[i].Rect));
+        for (int i = 0; i < _keptLabels.Count; i++) damage.Add(BoxOf(_keptLabels[i].Rect));
+    }
+
+    Rectangle IItemMeasurer.Measure(in DrawItem item)
+    {
+        _batch.Measuring = true;
+        _batch.ResetBox();
+        switch (item.Kind)
+        {
+            case DrawKind.Image: DrawImage(item); break;
+            case DrawKind.Text: DrawText(item); break;
+            case DrawKind.Particles: DrawParticles(item); break;
+        }
+        _batch.Measuring = false;
+        return BoundsOfBox(item);
+    }
+
+    /// <summary>The whole pixels the quads since the box was emptied may touch, inside the item's clip and the picture.</summary>
+    private Rectangle BoundsOfBox(in DrawItem item)
+    {
+        if (!_batch.TryGetBox(out float x0, out float y0, out float x1, out float y1)) return Rectangle.Empty;
+        // A quad fills the pixels whose centres it covers; a hair more is taken for rounding.
+        var box = FromEdges(Ceiling(x0 - 0.5f - Hair), Ceiling(y0 - 0.5f - Hair), Floor(x1 - 0.5f + Hair) + 1, Floor(y1 - 0.5f + Hair) + 1);
+        box = Rectangle.Intersect(box, new Rectangle(0, 0, _width, _height));
+        if (item.IsClipped) box = Rectangle.Intersect(box, ScissorOf(item.Clip));
+        return box;
+    }
+
+    private const float Hair = 1f / 64f;
+
+    private static int Floor(float v) => (int)Math.Clamp(MathF.Floor(v), -1e6f, 1e6f);
+    private static int Ceiling(float v) => (int)Math.Clamp(MathF.Ceiling(v), -1e6f, 1e6f);
+
+    private static Rectangle FromEdges(int left, int top, int right, int bottom) =>
+        right <= left || bottom <= top ? Rectangle.Empty : new Rectangle(left, top, right - left, bottom - top);
 
     private void DrawItem(in DrawItem item)
     {
@@ -170,6 +428,12 @@ public sealed class SceneRenderer
         _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale * _scale, Premultiply(item.Color), Premultiply(item.BottomColor));
     }
 
+    private Rectangle BoxOf(ScreenRect r)
+    {
+        float k = _scale;
+        return new Rectangle((int)(r.X * k), (int)(r.Y * k), (int)MathF.Ceiling(r.Width * k), (int)MathF.Ceiling(r.Height * k));
+    }
+
     private void DrawImmediateGui()
     {
         var labels = _gui.Labels;
@@ -178,7 +442,7 @@ public sealed class SceneRenderer
             var label = labels[i];
             var r = label.Rect;
             float k = _scale;
-            var box = new Rectangle((int)(r.X * k), (int)(r.Y * k), (int)MathF.Ceiling(r.Width * k), (int)MathF.Ceiling(r.Height * k));
+            var box = BoxOf(r);
             float size = Math.Clamp(r.Height * 0.8f, 10f, 32f) * k;
             _batch.SetClip(box);
             _text.DrawInBox(_batch, _overlayLayout, label.Text, size, wrap: false, box, Premultiply(label.Color));

@@ -33,6 +33,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
     private ViewportTarget? _target;
+    private FrameCheck? _check;
     private KeyboardState _previousKeys;
     private int _previousWheel;
     private System.Numerics.Vector3 _restingTilt;
@@ -91,6 +92,11 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _text = new TextRenderer(_host.Fonts);
         _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
         _target = new ViewportTarget(GraphicsDevice);
+        if (FrameCheck.Wanted(Environment.GetEnvironmentVariable))
+        {
+            _check = new FrameCheck(GraphicsDevice, _scene.Log);
+            _scene.Log.Info("frame check: every frame is compared with the scene drawn whole");
+        }
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
@@ -124,7 +130,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null || _batch is null || _target is null) return;
-        _target.RenderToScreen(_renderer, _scene, _viewport);
+        if (_check is not null) _check.Draw(_renderer, _target, _scene, _viewport);
+        else _target.Draw(_renderer, _scene, _viewport);
         base.Draw(gameTime);
     }
 
@@ -286,6 +293,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _quitHandled = true;
         _scene.Quit();
         FlushSettings();
+        if (_check is { } check)
+            _scene.Log.Info($"frame check: {check.FramesChecked} frames compared, {check.FramesDiffering} differed");
         _host.Capture.WaitForPending(TimeSpan.FromSeconds(10));
     }
 
@@ -300,6 +309,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _target?.Dispose();
+            _check?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
             _batch?.Dispose();

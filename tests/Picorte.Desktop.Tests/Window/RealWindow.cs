@@ -15,6 +15,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that open the real window; skipped or failed like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (RealWindow.WhyUnavailable() is { } reason && !RealWindow.Required) Skip = reason;
+    }
+}
+
 /// <summary>The display the window tests use; starts and stops its own Xvfb when there is no display.</summary>
 public sealed class RealWindow : IDisposable
 {

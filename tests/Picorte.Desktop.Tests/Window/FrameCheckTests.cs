@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Picorte.Game;
+
+namespace Picorte.Desktop.Tests.Window;
+
+/// <summary>
+/// The window draws only what changed over the picture it keeps; a change it misses leaves stale
+/// pixels on the screen. Played by a made-up player in the real window with every frame compared
+/// against the scene drawn whole, no frame may differ by a single pixel.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed partial class FrameCheckTests
+{
+    private readonly RealWindow _window;
+
+    public FrameCheckTests(RealWindow window) => _window = window;
+
+    private static readonly string[] Targets =
+    [
+        "CoinInsertArea", "LeverArea", "bookButton", "capsuleButton", "coinButton", "UFOButton", "settingsButton",
+        "oddsButton", "GButton", "PRButton1", "PRButton2", "Itemwindow", "pageNextButton", "pagePrevButton", "closeButton",
+    ];
+
+    // Taps on the scene's objects and anywhere, the lever held, slides, tilts, waits and clock jumps.
+    private static string[] PlayerScript(int seed, int commands)
+    {
+        var r = new System.Random(seed);
+        string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+        var lines = new List<string> { """{"cmd":"frames","n":60}""" };
+        for (int i = 0; i < commands; i++)
+        {
+            double k = r.NextDouble();
+            lines.Add(k switch
+            {
+                < 0.30 => $$"""{"cmd":"tap","object":"{{Targets[r.Next(Targets.Length)]}}"}""",
+                < 0.50 => F($$"""{"cmd":"tap","x":{{r.Next(640)}},"y":{{r.Next(1136)}}}"""),
+                < 0.58 => F($$"""{"cmd":"hold","object":"LeverArea","frames":{{r.Next(5, 40)}}}"""),
+                < 0.64 => F($$"""{"cmd":"slide","from":[{{r.Next(640)}},{{r.Next(1136)}}],"to":[{{r.Next(640)}},{{r.Next(1136)}}],"frames":{{r.Next(3, 20)}}}"""),
+                < 0.68 => F($$"""{"cmd":"tilt","x":{{r.NextDouble() * 2 - 1:0.00}},"y":{{r.NextDouble() * 2 - 1:0.00}}}"""),
+                < 0.70 => F($$"""{"cmd":"clock","advance":{{r.Next(60, 40000)}}}"""),
+                < 0.72 => """{"cmd":"video","outcome":"rewarded"}""",
+                _ => F($$"""{"cmd":"frames","n":{{r.Next(1, 40)}}}"""),
+            });
+        }
+        lines.Add("""{"cmd":"quit"}""");
+        return lines.ToArray();
+    }
+
+    [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed")]
+    private static partial Regex Summary();
+
+    public static TheoryData<string, int> Players() => new()
+    {
+        { "a first start: the opening and the tutorial", 5 },
+        { "a returning player with a page of key holders", 9 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Players))]
+    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed)
+    {
+        var folder = DesktopProcess.TempFolder("framecheck");
+        var data = Path.Combine(folder, "data");
+        if (seed != 5)
+        {
+            var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+            store.SetInt("FLAGFIRSTLAUNCH", 0);
+            store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+            store.SetInt("NUMOFCOIN", 99);
+            var owned = new int[16];
+            for (int i = 1; i <= 15; i++) owned[i] = 1 + i % 3;
+            store.SetString("HAVEITEM", GameControllerScript.encodeIntList(owned));
+            store.Flush();
+        }
+        var script = DesktopProcess.Script(folder, PlayerScript(seed, 220));
+
+        var run = DesktopProcess.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1" },
+            TimeSpan.FromSeconds(600), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--clock", "2026-12-01T10:00:00Z", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"{player}: exit {run.ExitCode}; log:\n{run.Log}");
+        var summary = Summary().Match(run.Log);
+        Assert.True(summary.Success, $"{player}: no frame check summary; log:\n{run.Log}");
+        int compared = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
+        int differed = int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(differed == 0, $"{player}: {differed} of {compared} frames differed:\n{string.Join("\n", run.Log.Split('\n').Where(l => l.Contains("frame check")))}");
+        Assert.True(compared >= 400, $"{player}: only {compared} frames were compared");
+    }
+}
