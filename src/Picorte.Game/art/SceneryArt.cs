@@ -159,8 +159,12 @@ public sealed class SceneryArt(KeyHolderArt keyHolders)
         for (int i = 0; i < 90; i++)
         {
             int x = (i * 97 + i * i * 13) % W, y = (i * 53 + i * i * 7) % 380;
-            c[x, y] = i % 7 == 0 ? new Rgba(255, 240, 160) : new Rgba(255, 255, 255, 200);
-            if (i % 11 == 0) { c[x - 1, y] = c[x + 1, y] = c[x, y - 1] = c[x, y + 1] = new Rgba(255, 255, 255, 120); }
+            // Blended onto the sky: set as they are, the faint ones would be holes in the picture.
+            if (i % 7 == 0) c[x, y] = new Rgba(255, 240, 160);
+            else c.Blend(x, y, new Rgba(255, 255, 255, 200));
+            if (i % 11 == 0)
+                foreach (var (dx, dy) in (ReadOnlySpan<(int, int)>)[(-1, 0), (1, 0), (0, -1), (0, 1)])
+                    c.Blend(x + dx, y + dy, new Rgba(255, 255, 255, 120));
         }
         // The moon in a soft halo.
         c.FillCircle(250, 80, 40, new Rgba(255, 240, 200, 18));
