@@ -144,9 +144,9 @@ public sealed class SceneRenderer : IItemMeasurer
             _shown.TakeRecord(_base);
             return;
         }
-        Copy(target, viewport, screen);
-        var (surfaceWidth, surfaceHeight) = SurfaceSize(screen);
         var damage = _base.Damage;
+        Copy(target, viewport, screen, damage);
+        var (surfaceWidth, surfaceHeight) = SurfaceSize(screen);
         if (damage.Count > 0)
         {
             _batch.Begin(target.Width, target.Height, viewport.X, viewport.Y, surfaceWidth, surfaceHeight);
@@ -210,7 +210,7 @@ public sealed class SceneRenderer : IItemMeasurer
     }
 
     /// <summary>The kept picture on the back buffer at the viewport, bars black: a plain copy.</summary>
-    private void Copy(RenderTarget2D target, PixelRect viewport, RenderTarget2D? screen)
+    private void Copy(RenderTarget2D target, PixelRect viewport, RenderTarget2D? screen, DamageRegion? around = null)
     {
         var device = _batch.GraphicsDevice;
         device.SetRenderTarget(screen);
@@ -221,11 +221,57 @@ public sealed class SceneRenderer : IItemMeasurer
         _batch.SetPointSampling(true);
         // The picture is opaque: copied, not blended, it costs a software renderer the least.
         _batch.SetOpaque();
-        _batch.Quad(target,
-            new XnaVector2(viewport.X, viewport.Y), new XnaVector2(viewport.Right, viewport.Y),
-            new XnaVector2(viewport.X, viewport.Bottom), new XnaVector2(viewport.Right, viewport.Bottom),
-            XnaVector2.Zero, XnaVector2.One, XnaColor.White, XnaColor.White);
+        if (around is null || around.Count == 0) CopyRect(target, viewport, new Rectangle(0, 0, target.Width, target.Height));
+        else CopyAround(target, viewport, around);
         _batch.End();
+    }
+
+    private readonly int[] _bandEdges = new int[2 * DamageRegion.MaxRectangles + 2];
+    private readonly (int Left, int Right)[] _bandSpans = new (int, int)[DamageRegion.MaxRectangles];
+
+    /// <summary>
+    /// Copies the picture except where the parts about to be drawn again lie (they are drawn from
+    /// the bottom up, so a copy there would only cost): bands between the parts' edges, and in
+    /// each band the stretches no part covers.
+    /// </summary>
+    private void CopyAround(RenderTarget2D target, PixelRect viewport, DamageRegion parts)
+    {
+        int w = target.Width, h = target.Height, edges = 0;
+        _bandEdges[edges++] = 0;
+        _bandEdges[edges++] = h;
+        for (int r = 0; r < parts.Count; r++)
+        {
+            _bandEdges[edges++] = Math.Clamp(parts[r].Top, 0, h);
+            _bandEdges[edges++] = Math.Clamp(parts[r].Bottom, 0, h);
+        }
+        Array.Sort(_bandEdges, 0, edges);
+        for (int e = 0; e + 1 < edges; e++)
+        {
+            int y0 = _bandEdges[e], y1 = _bandEdges[e + 1];
+            if (y1 <= y0) continue;
+            // The parts' edges split the picture into bands that each part covers wholly or not at all.
+            int spans = 0;
+            for (int r = 0; r < parts.Count; r++)
+                if (parts[r].Top <= y0 && parts[r].Bottom >= y1) _bandSpans[spans++] = (parts[r].Left, parts[r].Right);
+            Array.Sort(_bandSpans, 0, spans);
+            int x = 0;
+            for (int k = 0; k < spans; k++)
+            {
+                if (_bandSpans[k].Left > x) CopyRect(target, viewport, new Rectangle(x, y0, _bandSpans[k].Left - x, y1 - y0));
+                x = Math.Max(x, _bandSpans[k].Right);
+            }
+            if (x < w) CopyRect(target, viewport, new Rectangle(x, y0, w - x, y1 - y0));
+        }
+    }
+
+    /// <summary>One rectangle of the picture onto the same place of the viewport, texel for pixel.</summary>
+    private void CopyRect(RenderTarget2D target, PixelRect viewport, Rectangle r)
+    {
+        float w = target.Width, h = target.Height;
+        float x0 = viewport.X + r.Left, y0 = viewport.Y + r.Top, x1 = viewport.X + r.Right, y1 = viewport.Y + r.Bottom;
+        _batch.Quad(target,
+            new XnaVector2(x0, y0), new XnaVector2(x1, y0), new XnaVector2(x0, y1), new XnaVector2(x1, y1),
+            new XnaVector2(r.Left / w, r.Top / h), new XnaVector2(r.Right / w, r.Bottom / h), XnaColor.White, XnaColor.White);
     }
 
     /// <summary>Lists the frame's items in order, marks those that cannot show and returns the background colour.</summary>
