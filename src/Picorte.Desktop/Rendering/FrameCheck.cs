@@ -9,8 +9,9 @@ namespace Picorte.Desktop.Rendering;
 /// <summary>
 /// A check of the frames the window shows, for tests and for hunting drawing faults: every frame
 /// is drawn as the window draws it, onto a picture of the back buffer's size, and must match the
-/// scene drawn whole into a picture of its own pixel for pixel. A frame that does not is logged as an error with where
-/// it differs. Slow (two read-backs a frame); on only when PICORTE_CHECK_FRAMES=1.
+/// scene drawn whole into a picture of its own pixel for pixel. A frame that does not is logged
+/// as an error saying where it differs. Slow (two read-backs a frame); on only when
+/// PICORTE_CHECK_FRAMES=1.
 /// </summary>
 public sealed class FrameCheck : IDisposable
 {
@@ -43,7 +44,8 @@ public sealed class FrameCheck : IDisposable
         var pp = _device.PresentationParameters;
         _whole = Sized(_whole, w, h);
         _screen = Sized(_screen, pp.BackBufferWidth, pp.BackBufferHeight);
-        // Drawn whole first: whatever the scene loads or settles on its first drawing is then the same for both.
+        // Drawn whole first: whatever the scene loads or settles on its first drawing is then the
+        // same for both.
         _device.SetRenderTarget(_whole);
         renderer.Render(scene, w, h);
         target.Draw(renderer, scene, viewport, _screen);

@@ -107,8 +107,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _surfaceHeight = surfaceHeight;
         _bounds = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight ? null : new Rectangle(x, y, width, height);
         // The picture's place on the surface is the device's viewport, not a shift of every vertex:
-        // the quads then go through the very same sums as when drawn into a picture of their own,
-        // and pixel art sampled right on a texel's edge picks the same texel in both.
+        // the quads go through the same sums as when drawn into a picture of their own size, so a
+        // picture at the surface's corner comes out the same on the surface as in a render target.
         _device.Viewport = new Viewport(x, y, width, height);
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
