@@ -20,10 +20,12 @@ public sealed partial class FrameCheckTests
     [
         "CoinInsertArea", "LeverArea", "bookButton", "capsuleButton", "coinButton", "UFOButton", "settingsButton",
         "oddsButton", "GButton", "PRButton1", "PRButton2", "Itemwindow", "pageNextButton", "pagePrevButton", "closeButton",
+        "shreButton",
     ];
 
-    // Taps on the scene's objects and anywhere, the lever held, slides, tilts, waits and clock jumps.
-    private static string[] PlayerScript(int seed, int commands)
+    // Taps on the scene's objects and anywhere, the lever held, slides, tilts, waits, clock jumps
+    // and screenshots (which bring the kept picture up to date between two frames).
+    private static string[] PlayerScript(int seed, int commands, string folder)
     {
         var r = new System.Random(seed);
         string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
@@ -40,6 +42,7 @@ public sealed partial class FrameCheckTests
                 < 0.68 => F($$"""{"cmd":"tilt","x":{{r.NextDouble() * 2 - 1:0.00}},"y":{{r.NextDouble() * 2 - 1:0.00}}}"""),
                 < 0.70 => F($$"""{"cmd":"clock","advance":{{r.Next(60, 40000)}}}"""),
                 < 0.72 => """{"cmd":"video","outcome":"rewarded"}""",
+                < 0.74 => $$"""{"cmd":"screenshot","path":"{{ShotPath(folder, i)}}"}""",
                 _ => F($$"""{"cmd":"frames","n":{{r.Next(1, 40)}}}"""),
             });
         }
@@ -47,45 +50,57 @@ public sealed partial class FrameCheckTests
         return lines.ToArray();
     }
 
+    // Temp folders have no quotes or backslashes on Linux, so the path goes into the JSON as it is.
+    private static string ShotPath(string folder, int i) => Path.Combine(folder, "shot" + i.ToString(CultureInfo.InvariantCulture) + ".png");
+
     [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex Summary();
 
-    public static TheoryData<string, int> Players() => new()
+    public static TheoryData<string, int, bool> Players() => new()
     {
-        { "a first start: the opening and the tutorial", 5 },
-        { "a returning player with a page of key holders", 9 },
+        { "a first start: the opening and the tutorial", 5, false },
+        { "a returning player with a page of key holders", 9, true },
     };
 
     [WindowTheory]
     [MemberData(nameof(Players))]
-    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed)
+    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed, bool returning)
     {
         var folder = DesktopProcess.TempFolder("framecheck");
-        var data = Path.Combine(folder, "data");
-        if (seed != 5)
+        try
         {
-            var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
-            store.SetInt("FLAGFIRSTLAUNCH", 0);
-            store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
-            store.SetInt("NUMOFCOIN", 99);
-            var owned = new int[16];
-            for (int i = 1; i <= 15; i++) owned[i] = 1 + i % 3;
-            store.SetString("HAVEITEM", GameControllerScript.encodeIntList(owned));
-            store.Flush();
+            var data = Path.Combine(folder, "data");
+            if (returning)
+            {
+                var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+                store.SetInt("FLAGFIRSTLAUNCH", 0);
+                store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+                store.SetInt("NUMOFCOIN", 99);
+                var owned = new int[16];
+                for (int i = 1; i <= 15; i++) owned[i] = 1 + i % 3;
+                store.SetString("HAVEITEM", GameControllerScript.encodeIntList(owned));
+                store.Flush();
+            }
+            var script = DesktopProcess.Script(folder, PlayerScript(seed, 220, folder));
+
+            var run = DesktopProcess.Run(
+                new Dictionary<string, string?> { ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1" },
+                TimeSpan.FromSeconds(600), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--clock", "2026-12-01T10:00:00Z", "--script", script);
+
+            Assert.True(run.ExitCode == 0, $"{player}: exit {run.ExitCode}; log:\n{run.Log}");
+            var summary = Summary().Match(run.Log);
+            Assert.True(summary.Success, $"{player}: no frame check summary; log:\n{run.Log}");
+            int compared = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
+            int differed = int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.True(differed == 0, $"{player}: {differed} of {compared} frames differed:\n{string.Join("\n", run.Log.Split('\n').Where(l => l.Contains("frame check")))}");
+            Assert.True(compared >= 400, $"{player}: only {compared} frames were compared");
         }
-        var script = DesktopProcess.Script(folder, PlayerScript(seed, 220));
-
-        var run = DesktopProcess.Run(
-            new Dictionary<string, string?> { ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1" },
-            TimeSpan.FromSeconds(600), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture),
-            "--clock", "2026-12-01T10:00:00Z", "--script", script);
-
-        Assert.True(run.ExitCode == 0, $"{player}: exit {run.ExitCode}; log:\n{run.Log}");
-        var summary = Summary().Match(run.Log);
-        Assert.True(summary.Success, $"{player}: no frame check summary; log:\n{run.Log}");
-        int compared = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);
-        int differed = int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture);
-        Assert.True(differed == 0, $"{player}: {differed} of {compared} frames differed:\n{string.Join("\n", run.Log.Split('\n').Where(l => l.Contains("frame check")))}");
-        Assert.True(compared >= 400, $"{player}: only {compared} frames were compared");
+        finally
+        {
+            // The data folder holds the art and sound caches, tens of megabytes.
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 }
