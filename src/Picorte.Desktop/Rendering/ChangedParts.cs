@@ -17,13 +17,8 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
     private readonly Matrix3x2 _toScreen;
     private readonly Rect _rect, _clip;
     private readonly Engine.Color _color, _bottom;
-    // What the text's layout is made from; its box is the item's rectangle.
-    private readonly string? _text;
-    private readonly float _fontSize, _lineSpacing;
-    private readonly bool _bold, _wrap;
-    private readonly TextOverflow _overflow;
-    private readonly TextAlignment _alignment;
-    private readonly VerticalAlignment _verticalAlignment;
+    // What the text's layout is made from; none for pictures and particles.
+    private readonly Label.LayoutSettings? _text;
 
     public ItemLook(in DrawItem item)
     {
@@ -39,17 +34,7 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
         _clip = item.IsClipped ? item.Clip : default;
         _color = item.Color;
         _bottom = item.BottomColor;
-        if (item.Label is { } label)
-        {
-            _text = label.Text;
-            _fontSize = label.FontSize;
-            _lineSpacing = label.LineSpacing;
-            _bold = label.Bold;
-            _wrap = label.Wrap;
-            _overflow = label.Overflow;
-            _alignment = label.Alignment;
-            _verticalAlignment = label.VerticalAlignment;
-        }
+        _text = item.Label?.Settings;
     }
 
     public bool Equals(ItemLook other) =>
@@ -57,18 +42,16 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
         && _pointFilter == other._pointFilter && _flipX == other._flipX && _flipY == other._flipY
         && _additive == other._additive && _clipped == other._clipped && _toScreen == other._toScreen
         && _rect.Equals(other._rect) && _clip.Equals(other._clip) && _color.Equals(other._color) && _bottom.Equals(other._bottom)
-        && string.Equals(_text, other._text, StringComparison.Ordinal) && _fontSize.Equals(other._fontSize)
-        && _lineSpacing.Equals(other._lineSpacing) && _bold == other._bold && _wrap == other._wrap
-        && _overflow == other._overflow && _alignment == other._alignment && _verticalAlignment == other._verticalAlignment;
+        && Nullable.Equals(_text, other._text);
 
     public override bool Equals(object? obj) => obj is ItemLook other && Equals(other);
     public override int GetHashCode() => HashCode.Combine(_kind, _image, _toScreen, _color);
 }
 
-/// <summary>Finds where an item will paint, in whole picture pixels, without drawing it.</summary>
+/// <summary>Finds where the frame's <paramref name="index"/>-th item will paint, in whole picture pixels, without drawing it.</summary>
 internal interface IItemMeasurer
 {
-    Rectangle Measure(in DrawItem item);
+    Rectangle Measure(int index, in DrawItem item);
 }
 
 /// <summary>
@@ -185,7 +168,7 @@ internal sealed class ChangedParts
                 _seen[p] = true;
                 ref readonly var before = ref _previous[p];
                 bool same = before.Look.Equals(look);
-                bounds = same ? before.Bounds : measurer.Measure(item);
+                bounds = same ? before.Bounds : measurer.Measure(i, item);
                 if (!same)
                 {
                     Damage.Add(before.Bounds);
@@ -196,7 +179,7 @@ internal sealed class ChangedParts
             }
             else
             {
-                bounds = measurer.Measure(item);
+                bounds = measurer.Measure(i, item);
                 Damage.Add(bounds);
             }
             if (!_currentIndex.TryAdd(key, _currentCount)) return false;

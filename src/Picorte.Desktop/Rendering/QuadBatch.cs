@@ -210,7 +210,6 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (Measured(topLeft, topRight, bottomLeft, bottomRight)) return;
         int v = Reserve(texture);
-        Cover(topLeft, topRight, bottomLeft, bottomRight);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), top, uvTopLeft);
         _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), top, new Vector2(uvBottomRight.X, uvTopLeft.Y));
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), bottom, new Vector2(uvTopLeft.X, uvBottomRight.Y));
@@ -237,7 +236,6 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var d = new Vector2(bottomRight.Position.X, bottomRight.Position.Y);
         if (Measured(a, b, c, d)) return;
         int v = Reserve(texture);
-        Cover(a, b, c, d);
         _vertices[v] = topLeft;
         _vertices[v + 1] = topRight;
         _vertices[v + 2] = bottomLeft;
@@ -255,21 +253,20 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return _quads++ * 4;
     }
 
-    /// <summary>Grows the box by a quad's corners; true when the quad is only measured.</summary>
+    /// <summary>
+    /// Grows the box by a quad's corners and, for a quad that is drawn, counts the pixels it covers;
+    /// true when the quad is only measured.
+    /// </summary>
     private bool Measured(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         if (!_begun) throw new InvalidOperationException("Begin the batch before drawing.");
-        _boxX0 = MathF.Min(_boxX0, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
-        _boxX1 = MathF.Max(_boxX1, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
-        _boxY0 = MathF.Min(_boxY0, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
-        _boxY1 = MathF.Max(_boxY1, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
-        return _measuring;
-    }
-
-    private void Cover(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
         float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
         float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        _boxX0 = MathF.Min(_boxX0, x0);
+        _boxX1 = MathF.Max(_boxX1, x1);
+        _boxY0 = MathF.Min(_boxY0, y0);
+        _boxY1 = MathF.Max(_boxY1, y1);
+        if (_measuring) return true;
         float left = 0, top = 0, right = _targetWidth, bottom = _targetHeight;
         if (_clip is { } clip)
         {
@@ -280,6 +277,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         float w = MathF.Min(x1, right) - MathF.Max(x0, left), h = MathF.Min(y1, bottom) - MathF.Max(y0, top);
         if (w > 0 && h > 0) PixelsCovered += w * h;
+        return false;
     }
 
     public void Flush()

@@ -43,6 +43,10 @@ public sealed class SceneRenderer : IItemMeasurer
     private readonly Func<PixelImage, bool> _isOpaque;
     private readonly Occlusion _occlusion;
     private bool[] _skipped = new bool[256];
+    // Bounds measured this frame, by item, and the frame each was measured in.
+    private Rectangle[] _measured = new Rectangle[256];
+    private long[] _measuredIn = new long[256];
+    private long _frame;
     // What the kept picture was drawn from, and what the last frame on the screen showed.
     private readonly ChangedParts _base = new();
     private readonly ChangedParts _shown = new();
@@ -74,9 +78,6 @@ public sealed class SceneRenderer : IItemMeasurer
     /// <summary>Items drawn in the last frame (those hidden under opaque pictures or off the target are not).</summary>
     public int ItemsDrawn { get; private set; }
 
-    /// <summary>Pixels of the picture drawn in the last frame, the kept picture's and the screen's together.</summary>
-    public long PixelsRedrawn { get; private set; }
-
     public void Render(Scene scene, int width, int height) => Render(scene, width, height, 0, 0, width, height);
 
     /// <summary>Draws the scene as a <paramref name="width"/> × <paramref name="height"/> picture at (x, y) of the current surface.</summary>
@@ -106,7 +107,7 @@ public sealed class SceneRenderer : IItemMeasurer
         bool compared = IsKept(target, scene, clear) && _base.Compare(_items, _skipped, this);
         if (compared) AddChangedLabels(_base.Damage);
         _batch.End();
-        PixelsRedrawn = UpdateKept(target, scene, clear, compared);
+        UpdateKept(target, scene, clear, compared);
         _shown.Forget();
     }
 
@@ -139,7 +140,7 @@ public sealed class SceneRenderer : IItemMeasurer
         bool offset = viewport.X != 0 || viewport.Y != 0;
         if (offset || sinceKept > area * WholeAbove || sinceKept > lastStep + lastStep / 2 + area / 100)
         {
-            PixelsRedrawn = UpdateKept(target, scene, clear, compared);
+            UpdateKept(target, scene, clear, compared);
             Copy(target, viewport, screen);
             _shown.TakeRecord(_base);
             return;
@@ -154,7 +155,6 @@ public sealed class SceneRenderer : IItemMeasurer
             _batch.SetLimit(null);
             _batch.End();
         }
-        PixelsRedrawn = area + damage.Area;
         if (sinceShown) _shown.Adopt();
         else _shown.TakeRecord(_base, compared: true);
     }
@@ -163,16 +163,16 @@ public sealed class SceneRenderer : IItemMeasurer
         _base.Valid && ReferenceEquals(target, _kept) && ReferenceEquals(scene, _keptScene)
         && clear == _keptClear && _scale == _keptScale && !target.IsDisposed;
 
-    /// <summary>Draws into the kept picture what changed since it was drawn, or all of it; returns the pixels drawn.</summary>
-    private long UpdateKept(RenderTarget2D target, Scene scene, XnaColor clear, bool compared)
+    /// <summary>Draws into the kept picture what changed since it was drawn, or all of it.</summary>
+    private void UpdateKept(RenderTarget2D target, Scene scene, XnaColor clear, bool compared)
     {
         var device = _batch.GraphicsDevice;
-        long area = (long)target.Width * target.Height, drawn;
+        long area = (long)target.Width * target.Height;
         var damage = _base.Damage;
         if (compared && damage.Count == 0)
         {
             _base.Adopt();
-            return 0;
+            return;
         }
         device.SetRenderTarget(target);
         if (compared && damage.Area <= area * WholeAbove)
@@ -181,7 +181,6 @@ public sealed class SceneRenderer : IItemMeasurer
             for (int r = 0; r < damage.Count; r++) DrawPart(damage[r], clear, _base);
             _batch.SetLimit(null);
             _batch.End();
-            drawn = damage.Area;
         }
         else
         {
@@ -190,7 +189,6 @@ public sealed class SceneRenderer : IItemMeasurer
             _base.BeginWhole();
             DrawAll(_base);
             _batch.End();
-            drawn = area;
         }
         device.SetRenderTarget(null);
         _base.Adopt();
@@ -200,7 +198,6 @@ public sealed class SceneRenderer : IItemMeasurer
         _keptScale = _scale;
         _keptLabels.Clear();
         _keptLabels.AddRange(_gui.Labels);
-        return drawn;
     }
 
     private (int Width, int Height) SurfaceSize(RenderTarget2D? screen)
@@ -290,7 +287,14 @@ public sealed class SceneRenderer : IItemMeasurer
         _scale = width / (float)Math.Max(1, scene.Screen.Width);
         // What lies under opaque pictures (the machine under the book or the comic) cannot show.
         ItemsDrawn = _items.Count - _occlusion.Mark(_items, _scale, width, height);
-        if (_skipped.Length < _items.Count) _skipped = new bool[Math.Max(_items.Count, _skipped.Length * 2)];
+        if (_skipped.Length < _items.Count)
+        {
+            int size = Math.Max(_items.Count, _skipped.Length * 2);
+            _skipped = new bool[size];
+            _measured = new Rectangle[size];
+            _measuredIn = new long[size];
+        }
+        _frame++;
         for (int i = 0; i < _items.Count; i++) _skipped[i] = _occlusion.IsHidden(i) || IsInvisible(_items[i]);
         return clear;
     }
@@ -361,7 +365,15 @@ public sealed class SceneRenderer : IItemMeasurer
         for (int i = 0; i < _keptLabels.Count; i++) damage.Add(BoxOf(_keptLabels[i].Rect));
     }
 
-    Rectangle IItemMeasurer.Measure(in DrawItem item)
+    // Both records compare the same frame: an item is measured once however many ask.
+    Rectangle IItemMeasurer.Measure(int index, in DrawItem item)
+    {
+        if (_measuredIn[index] == _frame) return _measured[index];
+        _measuredIn[index] = _frame;
+        return _measured[index] = MeasureNow(item);
+    }
+
+    private Rectangle MeasureNow(in DrawItem item)
     {
         _batch.Measuring = true;
         _batch.ResetBox();

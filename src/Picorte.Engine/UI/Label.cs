@@ -13,8 +13,8 @@ namespace Picorte.Engine;
 public sealed class Label : Widget
 {
     private readonly TextLayout _layout = new();
-    private LayoutKey _built;
-    private bool _hasLayout;
+    private LayoutSettings _built;
+    private ITextMeasurer? _builtWith;
 
     public Label() => Size = new Vector2(200f, 40f);
 
@@ -51,27 +51,29 @@ public sealed class Label : Widget
     /// <summary>The colour at the bottom of the text, before any panel alpha.</summary>
     public Color BottomColor => Gradient ? Color * GradientBottom : Color;
 
+    /// <summary>Everything the text's layout is made from: equal settings give the same layout.</summary>
+    public LayoutSettings Settings => new(Text, FontSize, Bold, Size, Wrap, Overflow, LineSpacing, Alignment, VerticalAlignment);
+
     /// <summary>The text laid out with the host's metrics; rebuilt only when the text or a layout setting changed.</summary>
     public TextLayout GetLayout(ITextMeasurer measurer)
     {
-        var key = new LayoutKey(Text, FontSize, Bold, Size, Wrap, Overflow, LineSpacing, Alignment, VerticalAlignment, measurer);
-        if (_hasLayout && key.Equals(_built)) return _layout;
+        var settings = Settings;
+        if (ReferenceEquals(_builtWith, measurer) && settings.Equals(_built)) return _layout;
         _layout.Build(Text, FontSize, Bold, Size, Wrap, Overflow, LineSpacing, Alignment, VerticalAlignment, measurer);
-        _built = key;
-        _hasLayout = true;
+        _built = settings;
+        _builtWith = measurer;
         return _layout;
     }
 
-    private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, Vector2 Size, bool Wrap,
-        TextOverflow Overflow, float LineSpacing, TextAlignment Alignment, VerticalAlignment VerticalAlignment,
-        ITextMeasurer Measurer)
+    public readonly record struct LayoutSettings(string Text, float FontSize, bool Bold, Vector2 Size, bool Wrap,
+        TextOverflow Overflow, float LineSpacing, TextAlignment Alignment, VerticalAlignment VerticalAlignment)
     {
         // Text by reference first: the same string object needs no character compare.
-        public bool Equals(LayoutKey other) =>
+        public bool Equals(LayoutSettings other) =>
             (ReferenceEquals(Text, other.Text) || string.Equals(Text, other.Text, StringComparison.Ordinal))
             && FontSize.Equals(other.FontSize) && Bold == other.Bold && Size.Equals(other.Size) && Wrap == other.Wrap
             && Overflow == other.Overflow && LineSpacing.Equals(other.LineSpacing) && Alignment == other.Alignment
-            && VerticalAlignment == other.VerticalAlignment && ReferenceEquals(Measurer, other.Measurer);
+            && VerticalAlignment == other.VerticalAlignment;
 
         public override int GetHashCode() => HashCode.Combine(Text, FontSize, Size);
     }

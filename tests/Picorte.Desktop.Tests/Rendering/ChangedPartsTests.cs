@@ -20,7 +20,7 @@ public class ChangedPartsTests
     {
         public int Measured { get; private set; }
 
-        public Rectangle Measure(in DrawItem item)
+        public Rectangle Measure(int index, in DrawItem item)
         {
             Measured++;
             var b = item.LocalRect.TransformBounds(item.ToScreen);
@@ -46,7 +46,7 @@ public class ChangedPartsTests
         var parts = new ChangedParts();
         var measurer = new RectMeasurer();
         parts.BeginWhole();
-        foreach (var item in before) parts.Record(item, measurer.Measure(item));
+        foreach (var item in before) parts.Record(item, measurer.Measure(0, item));
         parts.Adopt();
         compared = parts.Compare(after, new bool[after.Count], measurer);
         var damage = new List<Rectangle>();
@@ -67,7 +67,7 @@ public class ChangedPartsTests
         var parts = new ChangedParts();
         var measurer = new RectMeasurer();
         parts.BeginWhole();
-        foreach (var item in frame) parts.Record(item, measurer.Measure(item));
+        foreach (var item in frame) parts.Record(item, measurer.Measure(0, item));
         parts.Adopt();
         for (int round = 0; round < 3; round++)
         {
