@@ -7,7 +7,8 @@ using Picorte.Engine;
 // The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
 // the same size, allocations and collections in steady play, headless simulation speed, start-up,
 // peak memory and the settings store's writes. Prints a table and writes the same figures as JSON.
-// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER]
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER] [--scene TEXT]
+//   --scene measures only the window scenes whose names contain TEXT
 //   --shots writes a picture of each scene as its measuring starts
 //   (starts its own Xvfb when there is no display)
 
@@ -15,6 +16,7 @@ int frames = 3000, steady = 10_000, headless = 10_000;
 string json = "bench-results.json";
 string only = "";
 string? shots = null;
+string? sceneFilter = null;
 for (int i = 0; i < args.Length; i++)
 {
     bool hasValue = i + 1 < args.Length;
@@ -23,10 +25,11 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--headless" && hasValue && int.TryParse(args[i + 1], out var h) && h > 0) headless = h;
     else if (args[i] == "--json" && hasValue) json = args[i + 1];
     else if (args[i] == "--shots" && hasValue) shots = args[i + 1];
+    else if (args[i] == "--scene" && hasValue) sceneFilter = args[i + 1];
     else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER] [--scene TEXT]");
         return 2;
     }
     i++;
@@ -38,7 +41,7 @@ if (display.Error is not null)
     Console.Error.WriteLine($"bench: {display.Error}");
     return 1;
 }
-var settings = new BenchSettings(frames, steady, headless, json, shots);
+var settings = new BenchSettings(frames, steady, headless, json, shots, sceneFilter);
 
 bool Runs(string part) => only.Length == 0 || only == part;
 var window = Runs("window") ? new WindowBench(settings) : null;

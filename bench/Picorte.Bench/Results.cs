@@ -5,7 +5,10 @@ using System.Text.Json.Serialization;
 
 namespace Picorte.Bench;
 
-internal sealed record BenchSettings(int Frames, int SteadyFrames, int HeadlessFrames, string JsonPath, string? ShotsFolder = null);
+internal sealed record BenchSettings(int Frames, int SteadyFrames, int HeadlessFrames, string JsonPath, string? ShotsFolder = null, string? SceneFilter = null)
+{
+    public bool Measures(string scene) => SceneFilter is null || scene.Contains(SceneFilter, StringComparison.OrdinalIgnoreCase);
+}
 
 /// <summary>Frame times in milliseconds: the scene's and the empty frame's, median and 99th percentile.</summary>
 internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyMedianMs, double EmptyP99Ms, int Frames,

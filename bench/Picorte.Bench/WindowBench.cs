@@ -162,6 +162,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
     private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch, PixelRect viewport)
     {
+        if (!_settings.Measures(name)) return;
         (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
         try
         {
