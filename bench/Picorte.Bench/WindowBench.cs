@@ -12,9 +12,10 @@ namespace Picorte.Bench;
 /// <summary>
 /// The real window at 640 × 1136 without vertical sync, frames as fast as they go. An empty frame
 /// clears the back buffer and presents it. A scene frame is the game's own frame as the window runs
-/// it: the interface and sound steps, one fixed step of the game, the kept viewport picture copied
-/// onto the back buffer with what changed drawn over it, presented. Empty and scene frames
-/// alternate in blocks, so both see the same machine; every frame is timed by itself.
+/// it: the interface and sound steps, one fixed step of the game, the scene drawn and presented by
+/// <see cref="WindowFrames"/> (where the system allows, only what changed, drawn over the frame
+/// before). Empty and scene frames alternate in blocks, so both see the same machine; every frame
+/// is timed by itself.
 /// </summary>
 internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 {
@@ -68,13 +69,16 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
         using var batch = new QuadBatch(device);
         using var textures = new TextureCache(device);
-        using var target = new ViewportTarget(device);
+        using var frames = new WindowFrames(device, log);
+        Adapter += frames.InPlace ? ", presenting what changed" : ", swapping whole frames";
 
         void EmptyFrame()
         {
             device.SetRenderTarget(null);
             device.Clear(XnaColor.Black);
             device.Present();
+            // The swap leaves the back buffer the game draws over undefined.
+            frames.BackBufferLost();
         }
 
         // The render check scene of the window tests: text, sprites, a clipped panel, particles.
@@ -86,9 +90,10 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             return (() =>
             {
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
-                target.Draw(renderer, scene, viewport);
-                device.Present();
-            }, renderer, () => { }, () => Grab(target, renderer, scene, viewport));
+                frames.Draw(renderer, scene, viewport);
+                frames.Present();
+            }, () => { frames.Draw(renderer, scene, viewport); frames.Present(); },
+            renderer, () => { }, () => Grab(frames.Target, renderer, scene, viewport));
         }, EmptyFrame, batch, viewport);
 
         foreach (var scenario in Scenario.All)
@@ -112,22 +117,22 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
                     long t1 = Stopwatch.GetTimestamp();
-                    target.Draw(renderer, scene, viewport);
+                    frames.Draw(renderer, scene, viewport);
                     long t2 = Stopwatch.GetTimestamp();
-                    device.Present();
+                    frames.Present();
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
                 bool steady = scenario == Scenario.All[0];
-                return (sceneFrame, renderer, () =>
+                return (sceneFrame, () => { frames.Draw(renderer, scene, viewport); frames.Present(); }, renderer, () =>
                 {
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
-                }, () => Grab(target, renderer, scene, viewport));
+                }, () => Grab(frames.Target, renderer, scene, viewport));
             }, EmptyFrame, batch, viewport);
         }
     }
 
-    private delegate (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) SceneSetup();
+    private delegate (Action Frame, Action Repaint, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) SceneSetup();
 
     private static (byte[] Rgba, int Width, int Height)? Grab(ViewportTarget target, SceneRenderer renderer, Scene scene, PixelRect viewport)
     {
@@ -163,7 +168,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
     private void MeasureScene(string name, SceneSetup setup, Action emptyFrame, QuadBatch batch, PixelRect viewport)
     {
         if (!_settings.Measures(name)) return;
-        (Action Frame, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
+        (Action Frame, Action Repaint, SceneRenderer Renderer, Action After, Func<(byte[] Rgba, int Width, int Height)?> Grab) made;
         try
         {
             made = setup();
@@ -175,7 +180,9 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         }
         try
         {
-            for (int i = 0; i < WarmUp; i++) { emptyFrame(); made.Frame(); }
+            for (int i = 0; i < WarmUp; i++) emptyFrame();
+            made.Repaint();
+            for (int i = 0; i < WarmUp; i++) made.Frame();
             _parts?.Reset();
             SaveShot(name, made.Grab);
             int n = _settings.Frames;
@@ -188,6 +195,9 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 int count = Math.Min(Block, n - done);
                 lastBlock = count;
                 for (int i = 0; i < count; i++) empty[done + i] = Time(emptyFrame);
+                // The empty frames swapped the back buffer the game's frames draw over; the game
+                // itself never swaps it away, so putting the picture back is not one of its frames.
+                made.Repaint();
                 batch.ResetStats();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < count; i++) full[done + i] = Time(made.Frame);

@@ -36,30 +36,37 @@ public sealed class FrameCheck : IDisposable
 
     /// <summary>
     /// A frame as the window draws it, onto a picture of the back buffer's size, compared with the
-    /// scene drawn whole, and then put on the back buffer.
+    /// scene drawn whole, and then put on the back buffer. <paramref name="inPlace"/>: the window
+    /// draws over the frame before it (the picture here stands in for the back buffer), and the
+    /// scene drawn whole is drawn at the same place of a picture of the same size.
     /// </summary>
-    public void Draw(SceneRenderer renderer, ViewportTarget target, Scene scene, PixelRect viewport)
+    public void Draw(SceneRenderer renderer, ViewportTarget target, Scene scene, PixelRect viewport, bool inPlace = false)
     {
         int w = viewport.Width, h = viewport.Height;
         var pp = _device.PresentationParameters;
-        _whole = Sized(_whole, w, h);
-        _screen = Sized(_screen, pp.BackBufferWidth, pp.BackBufferHeight);
+        int sw = pp.BackBufferWidth, sh = pp.BackBufferHeight;
+        _whole = inPlace ? Sized(_whole, sw, sh) : Sized(_whole, w, h);
+        _screen = Sized(_screen, sw, sh);
         // Drawn whole first: whatever the scene loads or settles on its first drawing is then the
         // same for both.
         _device.SetRenderTarget(_whole);
-        renderer.Render(scene, w, h);
-        target.Draw(renderer, scene, viewport, _screen);
+        if (inPlace) renderer.Render(scene, w, h, viewport.X, viewport.Y, sw, sh);
+        else renderer.Render(scene, w, h);
+        if (inPlace) renderer.RenderInPlace(scene, viewport, _screen);
+        else target.Draw(renderer, scene, viewport, _screen);
         if (_shown.Length != w * h)
         {
             _shown = new Color[w * h];
             _expected = new Color[w * h];
         }
-        _screen.GetData(0, new Rectangle(viewport.X, viewport.Y, w, h), _shown, 0, _shown.Length);
-        _whole.GetData(_expected);
+        var rect = new Rectangle(viewport.X, viewport.Y, w, h);
+        _screen.GetData(0, rect, _shown, 0, _shown.Length);
+        if (inPlace) _whole.GetData(0, rect, _expected, 0, _expected.Length);
+        else _whole.GetData(_expected);
         Compare(scene, w, h);
         var batch = renderer.Batch;
         _device.SetRenderTarget(null);
-        batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
+        batch.Begin(sw, sh);
         batch.SetPointSampling(true);
         batch.SetOpaque();
         batch.Quad(_screen, Vector2.Zero, new Vector2(_screen.Width, 0), new Vector2(0, _screen.Height), new Vector2(_screen.Width, _screen.Height),

@@ -56,6 +56,16 @@ public sealed class SceneRenderer : IItemMeasurer
     private XnaColor _keptClear;
     private float _keptScale;
     private int _width, _height;
+    // What the surface drawn on in place holds, and where on it.
+    private readonly ChangedParts _onSurface = new();
+    private readonly List<DrawnLabel> _surfaceLabels = new();
+    private readonly DamageRegion _surfaceChanged = new();
+    private RenderTarget2D? _surface;
+    private PixelRect _surfaceViewport;
+    private (int Width, int Height) _surfaceSize;
+    private Scene? _surfaceScene;
+    private XnaColor _surfaceClear;
+    private float _surfaceScale;
 
     public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
     {
@@ -105,7 +115,7 @@ public sealed class SceneRenderer : IItemMeasurer
         var clear = Prepare(scene, target.Width, target.Height);
         _batch.Begin(target.Width, target.Height);
         bool compared = IsKept(target, scene, clear) && _base.Compare(_items, _skipped, this);
-        if (compared) AddChangedLabels(_base.Damage);
+        if (compared) AddChangedLabels(_base.Damage, _keptLabels);
         _batch.End();
         UpdateKept(target, scene, clear, compared);
         _shown.Forget();
@@ -130,7 +140,7 @@ public sealed class SceneRenderer : IItemMeasurer
         _batch.Begin(target.Width, target.Height);
         bool kept = IsKept(target, scene, clear);
         bool compared = kept && _base.Compare(_items, _skipped, this);
-        if (compared) AddChangedLabels(_base.Damage);
+        if (compared) AddChangedLabels(_base.Damage, _keptLabels);
         bool sinceShown = kept && _shown.Compare(_items, _skipped, this);
         _batch.End();
         long sinceKept = compared ? _base.Damage.Area : area;
@@ -158,6 +168,69 @@ public sealed class SceneRenderer : IItemMeasurer
         if (sinceShown) _shown.Adopt();
         else _shown.TakeRecord(_base, compared: true);
     }
+
+    /// <summary>
+    /// A frame drawn in place: <paramref name="screen"/> (null is the back buffer) still holds the
+    /// last frame this renderer drew on it, so only what changed since is drawn again over it, each
+    /// part from the background up. The first frame on a surface, and the first after the viewport,
+    /// the surface's size, the scene or the background changed or after <see cref="ForgetSurface"/>,
+    /// is drawn whole, bars black. Returns where the surface changed, in its pixels: all that needs
+    /// presenting. Leaves the surface as the render target.
+    /// </summary>
+    internal DamageRegion RenderInPlace(Scene scene, PixelRect viewport, RenderTarget2D? screen)
+    {
+        var clear = Prepare(scene, viewport.Width, viewport.Height);
+        var device = _batch.GraphicsDevice;
+        var size = SurfaceSize(screen);
+        long area = (long)viewport.Width * viewport.Height;
+        device.SetRenderTarget(screen);
+        _surfaceChanged.Clear();
+        bool same = _onSurface.Valid && ReferenceEquals(screen, _surface) && (screen is null || !screen.IsDisposed)
+            && viewport == _surfaceViewport && size == _surfaceSize && ReferenceEquals(scene, _surfaceScene)
+            && clear == _surfaceClear && _scale == _surfaceScale;
+        _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
+        bool compared = same && _onSurface.Compare(_items, _skipped, this);
+        if (compared) AddChangedLabels(_onSurface.Damage, _surfaceLabels);
+        var damage = _onSurface.Damage;
+        if (compared && damage.Area <= area * WholeAbove)
+        {
+            for (int r = 0; r < damage.Count; r++)
+            {
+                DrawPart(damage[r], clear, _onSurface);
+                var part = damage[r];
+                part.Offset(viewport.X, viewport.Y);
+                _surfaceChanged.Add(part);
+            }
+            _batch.SetLimit(null);
+            _batch.End();
+        }
+        else
+        {
+            _batch.End();
+            bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != size.Width || viewport.Height != size.Height;
+            if (bars) device.Clear(XnaColor.Black);
+            else if (!_occlusion.CoversAll) device.Clear(clear);
+            _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
+            if (bars && !_occlusion.CoversAll) _batch.Fill(new Rectangle(0, 0, viewport.Width, viewport.Height), clear);
+            _onSurface.BeginWhole();
+            DrawAll(_onSurface);
+            _batch.End();
+            _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
+        }
+        _onSurface.Adopt();
+        _surface = screen;
+        _surfaceViewport = viewport;
+        _surfaceSize = size;
+        _surfaceScene = scene;
+        _surfaceClear = clear;
+        _surfaceScale = _scale;
+        _surfaceLabels.Clear();
+        _surfaceLabels.AddRange(_gui.Labels);
+        return _surfaceChanged;
+    }
+
+    /// <summary>The surface drawn on in place no longer holds the last frame (swapped, resized, drawn over): the next frame there is drawn whole.</summary>
+    public void ForgetSurface() => _onSurface.Forget();
 
     private bool IsKept(RenderTarget2D target, Scene scene, XnaColor clear) =>
         _base.Valid && ReferenceEquals(target, _kept) && ReferenceEquals(scene, _keptScene)
@@ -355,14 +428,14 @@ public sealed class SceneRenderer : IItemMeasurer
     }
 
     // Overlay labels are few and only for debugging: any change redraws all of them, old and new.
-    private void AddChangedLabels(DamageRegion damage)
+    private void AddChangedLabels(DamageRegion damage, List<DrawnLabel> before)
     {
         var labels = _gui.Labels;
-        bool changed = labels.Count != _keptLabels.Count;
-        for (int i = 0; !changed && i < labels.Count; i++) changed = !labels[i].Equals(_keptLabels[i]);
+        bool changed = labels.Count != before.Count;
+        for (int i = 0; !changed && i < labels.Count; i++) changed = !labels[i].Equals(before[i]);
         if (!changed) return;
         for (int i = 0; i < labels.Count; i++) damage.Add(BoxOf(labels[i].Rect));
-        for (int i = 0; i < _keptLabels.Count; i++) damage.Add(BoxOf(_keptLabels[i].Rect));
+        for (int i = 0; i < before.Count; i++) damage.Add(BoxOf(before[i].Rect));
     }
 
     // Both records compare the same frame: an item is measured once however many ask.

@@ -32,7 +32,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private TextureCache? _textures;
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
-    private ViewportTarget? _target;
+    private WindowFrames? _frames;
     private FrameCheck? _check;
     private KeyboardState _previousKeys;
     private int _previousWheel;
@@ -78,6 +78,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         Window.Title = WindowOptions.Title;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
+        Window.ClientSizeChanged += (_, _) => _frames?.WindowChanged();
     }
 
     internal SceneRenderer? Renderer => _renderer;
@@ -91,12 +92,13 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _text = new TextRenderer(_host.Fonts);
         _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
-        _target = new ViewportTarget(GraphicsDevice);
         if (FrameCheck.Wanted(Environment.GetEnvironmentVariable))
         {
             _check = new FrameCheck(GraphicsDevice, _scene.Log);
             _scene.Log.Info("frame check: every frame is compared with the scene drawn whole");
         }
+        _frames = new WindowFrames(GraphicsDevice, _scene.Log, _check);
+        _frames.VerticalSync = _graphics.SynchronizeWithVerticalRetrace;
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
@@ -129,15 +131,16 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_renderer is null || _batch is null || _target is null) return;
-        if (_check is not null) _check.Draw(_renderer, _target, _scene, _viewport);
-        else _target.Draw(_renderer, _scene, _viewport);
+        if (_renderer is null || _batch is null || _frames is null) return;
+        _frames.Draw(_renderer, _scene, _viewport);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        // The frames present themselves: only what changed, where the system allows.
+        if (_frames is not null) _frames.Present();
+        else base.EndDraw();
         if (_firstFramePresented) return;
         _firstFramePresented = true;
         // Start-up time as the player sees it: from the process start to the first picture on screen.
@@ -150,9 +153,9 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()
     {
-        if (_renderer is null || _target is null) return null;
-        _target.Render(_renderer, _scene, _viewport);
-        return _target.ReadBack();
+        if (_renderer is null || _frames is null) return null;
+        _frames.Target.Render(_renderer, _scene, _viewport);
+        return _frames.Target.ReadBack();
     }
 
     private void UpdateViewport()
@@ -179,6 +182,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         {
             _graphics.SynchronizeWithVerticalRetrace = vsync;
             _graphics.ApplyChanges();
+            if (_frames is not null) _frames.VerticalSync = vsync;
         }
     }
 
@@ -212,6 +216,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (_graphics.IsFullScreen == fullScreen) return;
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
+        _frames?.WindowChanged();
         UpdateViewport();
     }
 
@@ -308,7 +313,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
-            _target?.Dispose();
+            _frames?.Dispose();
             _check?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();

@@ -5,9 +5,10 @@ using Picorte.Game;
 namespace Picorte.Desktop.Tests.Window;
 
 /// <summary>
-/// The window draws only what changed over the picture it keeps; a change it misses leaves stale
-/// pixels on the screen. Played by a made-up player in the real window with every frame compared
-/// against the scene drawn whole, no frame may differ by a single pixel.
+/// The window draws only what changed, over the frame before it or over the picture it keeps; a
+/// change it misses leaves stale pixels on the screen. Played by a made-up player in the real
+/// window with every frame compared against the scene drawn whole, no frame may differ by a single
+/// pixel, whichever way the frames are presented.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
 public sealed partial class FrameCheckTests
@@ -56,15 +57,16 @@ public sealed partial class FrameCheckTests
     [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex Summary();
 
-    public static TheoryData<string, int, bool> Players() => new()
+    public static TheoryData<string, int, bool, bool> Players() => new()
     {
-        { "a first start: the opening and the tutorial", 5, false },
-        { "a returning player with a page of key holders", 9, true },
+        { "a first start: the opening and the tutorial", 5, false, false },
+        { "a returning player with a page of key holders", 9, true, false },
+        { "a returning player, every frame swapped whole", 11, true, true },
     };
 
     [WindowTheory]
     [MemberData(nameof(Players))]
-    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed, bool returning)
+    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed, bool returning, bool swapped)
     {
         var folder = DesktopProcess.TempFolder("framecheck");
         try
@@ -84,11 +86,18 @@ public sealed partial class FrameCheckTests
             var script = DesktopProcess.Script(folder, PlayerScript(seed, 220, folder));
 
             var run = DesktopProcess.Run(
-                new Dictionary<string, string?> { ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1" },
+                new Dictionary<string, string?>
+                {
+                    ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1",
+                    ["PICORTE_PRESENT"] = swapped ? "swap" : null,
+                },
                 TimeSpan.FromSeconds(600), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--clock", "2026-12-01T10:00:00Z", "--script", script);
 
             Assert.True(run.ExitCode == 0, $"{player}: exit {run.ExitCode}; log:\n{run.Log}");
+            // Xvfb's software renderer can present rectangles, so both ways are played here.
+            string way = swapped ? "window: every frame is swapped whole" : "window: only what changed is drawn and presented";
+            Assert.True(run.Log.Contains(way), $"{player}: the log does not say \"{way}\"; log:\n{run.Log}");
             var summary = Summary().Match(run.Log);
             Assert.True(summary.Success, $"{player}: no frame check summary; log:\n{run.Log}");
             int compared = int.Parse(summary.Groups[1].Value, CultureInfo.InvariantCulture);

@@ -1,0 +1,146 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Picorte.Desktop.Rendering;
+using Picorte.Engine;
+
+namespace Picorte.Desktop.Window;
+
+/// <summary>
+/// How the window's frames are drawn and put on the screen, the cheapest way the system allows.
+/// Where rectangles of the back buffer can be presented without swapping it, the back buffer
+/// keeps the last frame: a frame draws over it only what changed and presents only that. Where
+/// they cannot, or vertical sync is wanted (which only a swap waits for), or PICORTE_PRESENT=swap
+/// says so, each frame is swapped whole: the picture kept in a render target is copied to the
+/// back buffer with what changed drawn over it. The kept picture serves captures either way.
+/// </summary>
+public sealed class WindowFrames : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly ILog _log;
+    private readonly SubBufferPresent? _subBuffer;
+    private readonly FrameCheck? _check;
+    private readonly Rectangle[] _changed = new Rectangle[DamageRegion.MaxRectangles];
+    private int _changedCount;
+    private bool _presentAll = true;
+    private bool _backBufferLost = true;
+    private bool _verticalSync;
+    private SceneRenderer? _drawnBy;
+    private bool _swapNext = true;
+
+    public WindowFrames(GraphicsDevice device, ILog log, FrameCheck? check = null, Func<string, string?>? environment = null)
+    {
+        _device = device;
+        _log = log;
+        _check = check;
+        Target = new ViewportTarget(device);
+        environment ??= Environment.GetEnvironmentVariable;
+        if (environment("PICORTE_PRESENT") == "swap")
+            log.Info("window: every frame is swapped whole (PICORTE_PRESENT=swap)");
+        else if (SubBufferPresent.ForCurrentContext(out string why) is { } subBuffer)
+        {
+            _subBuffer = subBuffer;
+            if (!ExposeWatch.Start()) log.Warning("window: SDL cannot say when the window is uncovered; what it shows is renewed only where the game changes");
+            log.Info("window: only what changed is drawn and presented; the back buffer keeps the rest");
+        }
+        else log.Info($"window: every frame is swapped whole ({why})");
+        device.DeviceReset += OnDeviceReset;
+    }
+
+    /// <summary>The picture of the viewport kept for captures (and, when swapping, for every frame).</summary>
+    public ViewportTarget Target { get; }
+
+    /// <summary>True while frames draw and present only what changed.</summary>
+    public bool InPlace => _subBuffer is not null && !_verticalSync;
+
+    /// <summary>Vertical sync is kept by swapping whole frames.</summary>
+    public bool VerticalSync
+    {
+        get => _verticalSync;
+        set
+        {
+            if (value == _verticalSync) return;
+            _verticalSync = value;
+            WindowChanged();
+        }
+    }
+
+    /// <summary>Something else drew on the back buffer or swapped it: the next frame draws and presents it whole.</summary>
+    public void BackBufferLost()
+    {
+        _backBufferLost = true;
+        _presentAll = true;
+    }
+
+    /// <summary>
+    /// The window was made again or changed size: the next frame is swapped, as the first one is.
+    /// Until a window's buffer has been swapped once the X server may not know its size, and a
+    /// copy out of it fails.
+    /// </summary>
+    public void WindowChanged()
+    {
+        BackBufferLost();
+        _swapNext = true;
+    }
+
+    /// <summary>The scene as it stands, at the viewport of the back buffer, bars black.</summary>
+    public void Draw(SceneRenderer renderer, Scene scene, PixelRect viewport)
+    {
+        if (_check is not null)
+        {
+            _check.Draw(renderer, Target, scene, viewport, InPlace);
+            // The check puts its own picture on the whole back buffer.
+            _presentAll = true;
+            return;
+        }
+        if (!InPlace)
+        {
+            Target.Draw(renderer, scene, viewport);
+            return;
+        }
+        if (_backBufferLost || !ReferenceEquals(renderer, _drawnBy))
+        {
+            _drawnBy?.ForgetSurface();
+            renderer.ForgetSurface();
+            _drawnBy = renderer;
+            _backBufferLost = false;
+        }
+        var changed = renderer.RenderInPlace(scene, viewport, null);
+        for (int i = 0; i < changed.Count && !_presentAll; i++)
+        {
+            if (_changedCount == _changed.Length) _presentAll = true;
+            else _changed[_changedCount++] = changed[i];
+        }
+    }
+
+    /// <summary>Puts the frame on the screen: what changed, or all of it when swapping.</summary>
+    public void Present()
+    {
+        if (!InPlace || _swapNext)
+        {
+            _device.Present();
+            _changedCount = 0;
+            // A swap leaves the back buffer undefined.
+            _backBufferLost = true;
+            _presentAll = true;
+            _swapNext = false;
+            return;
+        }
+        var pp = _device.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (ExposeWatch.TakeExposed()) _presentAll = true;
+        bool presented = true;
+        if (_presentAll) presented = _subBuffer!.Present(new Rectangle(0, 0, w, h), w, h);
+        else
+            for (int i = 0; i < _changedCount; i++) presented &= _subBuffer!.Present(_changed[i], w, h);
+        _changedCount = 0;
+        _presentAll = !presented;
+    }
+
+    private void OnDeviceReset(object? sender, EventArgs e) => WindowChanged();
+
+    public void Dispose()
+    {
+        _device.DeviceReset -= OnDeviceReset;
+        Target.Dispose();
+    }
+}
