@@ -521,20 +521,22 @@ public sealed class SceneRenderer : IItemMeasurer
     private void DrawImage(in DrawItem item)
     {
         var image = item.Image!;
-        var texture = _textures.Get(image);
+        var part = _textures.Get(image);
         _batch.SetPointSampling(image.PointFilter);
         item.GetCorners(out var tl, out var tr, out var br, out var bl);
         float u0 = item.FlipX ? 1f : 0f, u1 = 1f - u0;
         float v0 = item.FlipY ? 1f : 0f, v1 = 1f - v0;
         var c = Premultiply(item.Color);
-        _batch.Quad(texture, X(tl), X(tr), X(bl), X(br), new XnaVector2(u0, v0), new XnaVector2(u1, v1), c, c);
+        _batch.Quad(part.Texture, X(tl), X(tr), X(bl), X(br), part.Map(u0, v0), part.Map(u1, v1), c, c);
     }
 
     private void DrawParticles(in DrawItem item)
     {
         var emitter = item.Emitter!;
         var image = item.Image!;
-        var texture = _textures.Get(image);
+        var part = _textures.Get(image);
+        var uv0 = part.Map(0, 0);
+        var uv1 = part.Map(1, 1);
         _batch.SetPointSampling(image.PointFilter);
         var particles = emitter.Particles;
         for (int i = 0; i < particles.Length; i++)
@@ -543,7 +545,7 @@ public sealed class SceneRenderer : IItemMeasurer
             item.GetParticleCorners(p, out var tl, out var tr, out var br, out var bl);
             var c = Premultiply(item.Color * p.Color);
             if (c.A == 0) continue;
-            _batch.Quad(texture, X(tl), X(tr), X(bl), X(br), XnaVector2.Zero, XnaVector2.One, c, c);
+            _batch.Quad(part.Texture, X(tl), X(tr), X(bl), X(br), uv0, uv1, c, c);
         }
     }
 

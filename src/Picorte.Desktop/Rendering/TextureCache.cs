@@ -5,21 +5,32 @@ using Picorte.Engine;
 namespace Picorte.Desktop.Rendering;
 
 /// <summary>
-/// One GPU texture per picture, made the first time the picture is drawn and kept while the
-/// picture lives. Pixels are premultiplied on the way up, as the blend state expects.
+/// The GPU textures of the pictures, made the first time a picture is drawn and kept while it
+/// lives. Small pictures share pages (each with its edge pixels repeated around it, so sampling
+/// at its edges gives what a texture of its own would), so that a scene of many small pictures
+/// goes to the GPU in few calls; larger ones get a texture each. Pixels are premultiplied on the
+/// way up, as the blend state expects.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    // Pages of 1024 × 1024 take pictures up to 128 pixels a side; a few pages hold every small
+    // picture of the game, and past the limit pictures get textures of their own.
+    private const int PageSize = 1024;
+    private const int LargestShared = 128;
+    private const int MaxPages = 4;
+
     private readonly GraphicsDevice _device;
     private readonly ConditionalWeakTable<PixelImage, Entry> _textures = new();
     private readonly List<WeakReference<Entry>> _all = new();
+    private readonly List<Page> _pages = new();
     private byte[] _scratch = Array.Empty<byte>();
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
     public int Uploads { get; private set; }
 
-    public Texture2D Get(PixelImage image) => EntryOf(image).Texture;
+    /// <summary>The texture a picture is drawn from and where on it the picture lies.</summary>
+    public TexturePart Get(PixelImage image) => EntryOf(image).Part;
 
     /// <summary>True when every pixel of the picture is fully opaque (as uploaded).</summary>
     public bool IsOpaque(PixelImage image) => EntryOf(image).Opaque;
@@ -27,13 +38,69 @@ public sealed class TextureCache : IDisposable
     private Entry EntryOf(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var entry)) return entry;
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        Upload(image, texture);
-        entry = new Entry(texture, AllOpaque(image.Rgba));
+        entry = new Entry(Place(image), AllOpaque(image.Rgba));
         _textures.Add(image, entry);
         if (_all.Count >= 256 && _all.Count % 256 == 0) _all.RemoveAll(static w => !w.TryGetTarget(out _));
         _all.Add(new WeakReference<Entry>(entry));
         return entry;
+    }
+
+    private TexturePart Place(PixelImage image)
+    {
+        int w = image.Width, h = image.Height;
+        if (w <= LargestShared && h <= LargestShared && FindRoom(w + 2, h + 2) is var (page, x, y))
+        {
+            UploadPadded(image, page.Texture, x, y);
+            float k = 1f / PageSize;
+            return new TexturePart(page.Texture, (x + 1) * k, (y + 1) * k, (x + 1 + w) * k, (y + 1 + h) * k, false);
+        }
+        var texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        Upload(image, texture);
+        return new TexturePart(texture, 0, 0, 1, 1, true);
+    }
+
+    private (Page Page, int X, int Y)? FindRoom(int w, int h)
+    {
+        foreach (var page in _pages)
+            if (page.TryPlace(w, h, out int x, out int y)) return (page, x, y);
+        if (_pages.Count == MaxPages) return null;
+        var fresh = new Page(new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color));
+        _pages.Add(fresh);
+        return fresh.TryPlace(w, h, out int fx, out int fy) ? (fresh, fx, fy) : null;
+    }
+
+    /// <summary>The picture with a border of its own edge pixels, at (x, y) of a page.</summary>
+    private void UploadPadded(PixelImage image, Texture2D page, int x, int y)
+    {
+        int n = (image.Width + 2) * (image.Height + 2) * 4;
+        if (_scratch.Length < n) _scratch = new byte[n];
+        Pad(image.Rgba, image.Width, image.Height, _scratch);
+        page.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, image.Width + 2, image.Height + 2), _scratch, 0, n);
+        Uploads++;
+    }
+
+    /// <summary>
+    /// A <paramref name="w"/> × <paramref name="h"/> picture premultiplied into a picture one
+    /// pixel larger on every side, whose border repeats the nearest edge pixel: sampled up to a
+    /// pixel past its edge, it gives what clamping a texture of its own would.
+    /// </summary>
+    internal static void Pad(byte[] straight, int w, int h, byte[] into)
+    {
+        int pw = w + 2, ph = h + 2;
+        for (int py = 0; py < ph; py++)
+        {
+            int sy = Math.Clamp(py - 1, 0, h - 1);
+            for (int px = 0; px < pw; px++)
+            {
+                int sx = Math.Clamp(px - 1, 0, w - 1);
+                int from = (sy * w + sx) * 4, to = (py * pw + px) * 4;
+                int a = straight[from + 3];
+                into[to] = (byte)((straight[from] * a + 127) / 255);
+                into[to + 1] = (byte)((straight[from + 1] * a + 127) / 255);
+                into[to + 2] = (byte)((straight[from + 2] * a + 127) / 255);
+                into[to + 3] = (byte)a;
+            }
+        }
     }
 
     internal static bool AllOpaque(byte[] rgba)
@@ -67,14 +134,64 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var weak in _all)
-            if (weak.TryGetTarget(out var e)) e.Texture.Dispose();
+            if (weak.TryGetTarget(out var e) && e.Part.Owned) e.Part.Texture.Dispose();
         _all.Clear();
+        foreach (var page in _pages) page.Texture.Dispose();
+        _pages.Clear();
     }
 
-    // When its picture is collected the entry goes too, and MonoGame's own finalizer frees the texture.
-    private sealed class Entry(Texture2D texture, bool opaque)
+    // When its picture is collected the entry goes too, and MonoGame's own finalizer frees a
+    // texture of its own; its place on a shared page stays taken.
+    private sealed class Entry(TexturePart part, bool opaque)
     {
-        public Texture2D Texture { get; } = texture;
+        public TexturePart Part { get; } = part;
         public bool Opaque { get; } = opaque;
     }
+
+    private sealed class Page(Texture2D texture)
+    {
+        private readonly ShelfPacker _packer = new(PageSize);
+
+        public Texture2D Texture { get; } = texture;
+
+        public bool TryPlace(int w, int h, out int x, out int y) => _packer.TryPlace(w, h, out x, out y);
+    }
+}
+
+/// <summary>
+/// Places rectangles on a square page in shelves: rows as tall as the first rectangle put on
+/// them, filled left to right. Rectangles never overlap and never reach past the page.
+/// </summary>
+internal sealed class ShelfPacker(int size)
+{
+    private readonly List<(int Y, int Height, int Used)> _shelves = new();
+    private int _top;
+
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (w <= 0 || h <= 0 || w > size || h > size) return false;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            // A shelf much taller than the rectangle would waste the height above it.
+            if (h > s.Height || h < s.Height / 2 || s.Used + w > size) continue;
+            x = s.Used;
+            y = s.Y;
+            _shelves[i] = (s.Y, s.Height, s.Used + w);
+            return true;
+        }
+        if (_top + h > size) return false;
+        _shelves.Add((_top, h, w));
+        y = _top;
+        _top += h;
+        return true;
+    }
+}
+
+/// <summary>Where a picture lies on the texture it is drawn from, in texture coordinates.</summary>
+public readonly record struct TexturePart(Texture2D Texture, float U0, float V0, float U1, float V1, bool Owned)
+{
+    /// <summary>A point of the picture (0 to 1 across it) on the texture.</summary>
+    public Microsoft.Xna.Framework.Vector2 Map(float u, float v) => new(U0 + (U1 - U0) * u, V0 + (V1 - V0) * v);
 }

@@ -89,15 +89,24 @@ internal sealed unsafe class SubBufferPresent
         var drawable = _currentDrawable();
         if (dpy == IntPtr.Zero || drawable == IntPtr.Zero) return false;
         // The window may not have taken the buffer's size yet (just made or resized), and the
-        // server refuses a copy reaching outside it.
-        uint width = 0, height = 0;
-        _queryDrawable(dpy, drawable, GlxWidth, &width);
-        _queryDrawable(dpy, drawable, GlxHeight, &height);
-        if (width == 0 || height == 0) (width, height) = ((uint)bufferWidth, (uint)bufferHeight);
+        // server refuses a copy reaching outside it. Asking is a round trip to the server, so
+        // it is asked again only when the buffer or the window changes.
+        if (drawable != _sizedDrawable || bufferWidth != _sizedForWidth || bufferHeight != _sizedForHeight)
+        {
+            uint width = 0, height = 0;
+            _queryDrawable(dpy, drawable, GlxWidth, &width);
+            _queryDrawable(dpy, drawable, GlxHeight, &height);
+            (_sizedDrawable, _sizedForWidth, _sizedForHeight) = (drawable, bufferWidth, bufferHeight);
+            _windowWidth = width == 0 ? bufferWidth : (int)Math.Min(width, int.MaxValue);
+            _windowHeight = height == 0 ? bufferHeight : (int)Math.Min(height, int.MaxValue);
+        }
         // GLX counts rows from the bottom, and the drawing is placed from the bottom by the buffer's height.
         var r = Rectangle.Intersect(new Rectangle(rect.X, bufferHeight - rect.Bottom, rect.Width, rect.Height),
-            new Rectangle(0, 0, (int)Math.Min(width, int.MaxValue), (int)Math.Min(height, int.MaxValue)));
+            new Rectangle(0, 0, _windowWidth, _windowHeight));
         if (r.Width > 0 && r.Height > 0) _copySubBuffer(dpy, drawable, r.X, r.Y, r.Width, r.Height);
         return true;
     }
+
+    private IntPtr _sizedDrawable;
+    private int _sizedForWidth, _sizedForHeight, _windowWidth, _windowHeight;
 }

@@ -19,8 +19,8 @@ public sealed class WindowFrames : IDisposable
     private readonly ILog _log;
     private readonly SubBufferPresent? _subBuffer;
     private readonly FrameCheck? _check;
-    private readonly Rectangle[] _changed = new Rectangle[DamageRegion.MaxRectangles];
-    private int _changedCount;
+    // The box around what changed since the last present.
+    private Rectangle _changed;
     private bool _presentAll = true;
     private bool _backBufferLost = true;
     private bool _verticalSync;
@@ -105,11 +105,7 @@ public sealed class WindowFrames : IDisposable
             _backBufferLost = false;
         }
         var changed = renderer.RenderInPlace(scene, viewport, null);
-        for (int i = 0; i < changed.Count && !_presentAll; i++)
-        {
-            if (_changedCount == _changed.Length) _presentAll = true;
-            else _changed[_changedCount++] = changed[i];
-        }
+        for (int i = 0; i < changed.Count; i++) _changed = _changed.IsEmpty ? changed[i] : Rectangle.Union(_changed, changed[i]);
     }
 
     /// <summary>Puts the frame on the screen: what changed, or all of it when swapping.</summary>
@@ -118,7 +114,7 @@ public sealed class WindowFrames : IDisposable
         if (!InPlace || _swapNext)
         {
             _device.Present();
-            _changedCount = 0;
+            _changed = Rectangle.Empty;
             // A swap leaves the back buffer undefined.
             _backBufferLost = true;
             _presentAll = true;
@@ -128,12 +124,11 @@ public sealed class WindowFrames : IDisposable
         var pp = _device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         if (ExposeWatch.TakeExposed()) _presentAll = true;
-        bool presented = true;
-        if (_presentAll) presented = _subBuffer!.Present(new Rectangle(0, 0, w, h), w, h);
-        else
-            for (int i = 0; i < _changedCount; i++) presented &= _subBuffer!.Present(_changed[i], w, h);
-        _changedCount = 0;
-        _presentAll = !presented;
+        // One copy of the box around the changes: each copy is a round of the driver and the
+        // server, which costs more than the pixels between the changes.
+        var box = _presentAll ? new Rectangle(0, 0, w, h) : _changed;
+        _changed = Rectangle.Empty;
+        _presentAll = !box.IsEmpty && !_subBuffer!.Present(box, w, h);
     }
 
     private void OnDeviceReset(object? sender, EventArgs e) => WindowChanged();
