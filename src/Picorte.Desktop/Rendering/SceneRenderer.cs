@@ -522,7 +522,7 @@ public sealed class SceneRenderer : IItemMeasurer
     {
         var image = item.Image!;
         var part = _textures.Get(image);
-        _batch.SetPointSampling(image.PointFilter);
+        _batch.SetPointSampling(image.PointFilter || _textures.IsUniform(image));
         item.GetCorners(out var tl, out var tr, out var br, out var bl);
         float u0 = item.FlipX ? 1f : 0f, u1 = 1f - u0;
         float v0 = item.FlipY ? 1f : 0f, v1 = 1f - v0;
@@ -537,7 +537,7 @@ public sealed class SceneRenderer : IItemMeasurer
         var part = _textures.Get(image);
         var uv0 = part.Map(0, 0);
         var uv1 = part.Map(1, 1);
-        _batch.SetPointSampling(image.PointFilter);
+        _batch.SetPointSampling(image.PointFilter || _textures.IsUniform(image));
         var particles = emitter.Particles;
         for (int i = 0; i < particles.Length; i++)
         {

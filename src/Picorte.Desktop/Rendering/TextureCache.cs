@@ -35,10 +35,16 @@ public sealed class TextureCache : IDisposable
     /// <summary>True when every pixel of the picture is fully opaque (as uploaded).</summary>
     public bool IsOpaque(PixelImage image) => EntryOf(image).Opaque;
 
+    /// <summary>
+    /// True when every pixel of the picture is the same: sampled smoothly or not, it gives that
+    /// colour everywhere, and a software renderer samples the nearest texel for much less.
+    /// </summary>
+    public bool IsUniform(PixelImage image) => EntryOf(image).Uniform;
+
     private Entry EntryOf(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var entry)) return entry;
-        entry = new Entry(Place(image), AllOpaque(image.Rgba));
+        entry = new Entry(Place(image), AllOpaque(image.Rgba), AllSame(image.Rgba));
         _textures.Add(image, entry);
         if (_all.Count >= 256 && _all.Count % 256 == 0) _all.RemoveAll(static w => !w.TryGetTarget(out _));
         _all.Add(new WeakReference<Entry>(entry));
@@ -110,6 +116,12 @@ public sealed class TextureCache : IDisposable
         return true;
     }
 
+    internal static bool AllSame(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, rgba.Length / 4 * 4));
+        return pixels.Length == 0 || !pixels.ContainsAnyExcept(pixels[0]);
+    }
+
     private void Upload(PixelImage image, Texture2D texture)
     {
         int n = image.Width * image.Height * 4;
@@ -142,10 +154,11 @@ public sealed class TextureCache : IDisposable
 
     // When its picture is collected the entry goes too, and MonoGame's own finalizer frees a
     // texture of its own; its place on a shared page stays taken.
-    private sealed class Entry(TexturePart part, bool opaque)
+    private sealed class Entry(TexturePart part, bool opaque, bool uniform)
     {
         public TexturePart Part { get; } = part;
         public bool Opaque { get; } = opaque;
+        public bool Uniform { get; } = uniform;
     }
 
     private sealed class Page(Texture2D texture)
