@@ -66,6 +66,15 @@ public sealed class SceneRenderer : IItemMeasurer
     private Scene? _surfaceScene;
     private XnaColor _surfaceClear;
     private float _surfaceScale;
+    // What lies under a large see-through item (the dimming behind a window), kept so that a
+    // frame drawn whole over a scene that mostly stands still copies it rather than drawing it.
+    private RenderTarget2D? _backdrop;
+    private readonly ChangedParts _underBackdrop = new();
+    private bool[] _belowTop = new bool[256];
+    private object? _backdropTop;
+    private Scene? _backdropScene;
+    private XnaColor _backdropClear;
+    private float _backdropScale;
 
     public SceneRenderer(QuadBatch batch, TextureCache textures, TextRenderer text, DesktopImmediateGui gui, ILog log)
     {
@@ -208,6 +217,23 @@ public sealed class SceneRenderer : IItemMeasurer
         {
             _batch.End();
             bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != size.Width || viewport.Height != size.Height;
+            // Copied at the surface's corner, the backdrop's pixels are those drawn there.
+            bool corner = viewport.X == 0 && viewport.Y == 0;
+            if (compared && corner && Backdrop(scene, viewport, clear, screen) is >= 0 and var top)
+            {
+                // The items the compare recorded keep their bounds: only the frame is drawn here.
+                Copy(_backdrop!, viewport, screen);
+                _batch.Begin(viewport.Width, viewport.Height, 0, 0, size.Width, size.Height);
+                var stale = _underBackdrop.Damage;
+                for (int r = 0; r < stale.Count; r++) DrawPart(stale[r], clear, _underBackdrop, top, overlays: false);
+                _batch.SetLimit(null);
+                for (int i = top; i < _items.Count; i++)
+                    if (!_skipped[i]) DrawItem(_items[i]);
+                DrawOverlays();
+                _batch.End();
+                _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
+                return Adopted(screen, viewport, size, scene, clear);
+            }
             if (bars) device.Clear(XnaColor.Black);
             else if (!_occlusion.CoversAll) device.Clear(clear);
             _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
@@ -217,6 +243,11 @@ public sealed class SceneRenderer : IItemMeasurer
             _batch.End();
             _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
         }
+        return Adopted(screen, viewport, size, scene, clear);
+    }
+
+    private DamageRegion Adopted(RenderTarget2D? screen, PixelRect viewport, (int Width, int Height) size, Scene scene, XnaColor clear)
+    {
         _onSurface.Adopt();
         _surface = screen;
         _surfaceViewport = viewport;
@@ -231,6 +262,80 @@ public sealed class SceneRenderer : IItemMeasurer
 
     /// <summary>The surface drawn on in place no longer holds the last frame (swapped, resized, drawn over): the next frame there is drawn whole.</summary>
     public void ForgetSurface() => _onSurface.Forget();
+
+    /// <summary>
+    /// For a frame drawn whole: brings the backdrop up to the items under the highest large
+    /// see-through item and returns that item's index, where drawing on the surface goes on;
+    /// -1 where there is no such item or what lies under it costs little to draw.
+    /// </summary>
+    private int Backdrop(Scene scene, PixelRect viewport, XnaColor clear, RenderTarget2D? screen)
+    {
+        long area = (long)viewport.Width * viewport.Height;
+        int top = -1, topDrawn = 0;
+        for (int i = 0, n = 0; i < _items.Count; i++)
+        {
+            if (_skipped[i]) continue;
+            var b = _onSurface.BoundsOf(n++);
+            if ((long)b.Width * b.Height >= area * WholeAbove && !IsOpaqueImage(_items[i], _isOpaque))
+            {
+                top = i;
+                topDrawn = n - 1;
+            }
+        }
+        if (top < 0) return -1;
+        long under = 0;
+        for (int n = 0; n < topDrawn; n++)
+        {
+            var b = _onSurface.BoundsOf(n);
+            under += (long)b.Width * b.Height;
+        }
+        // A copy costs about a screen of pixels; keeping what lies under pays when it costs well more.
+        if (under < area * 3 / 2) return -1;
+
+        var device = _batch.GraphicsDevice;
+        object key = (object?)_items[top].Emitter ?? _items[top].Source!;
+        bool fresh = _backdrop is null || _backdrop.IsDisposed || _backdrop.Width != viewport.Width || _backdrop.Height != viewport.Height;
+        if (fresh)
+        {
+            _backdrop?.Dispose();
+            _backdrop = new RenderTarget2D(device, viewport.Width, viewport.Height, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        if (fresh || !ReferenceEquals(key, _backdropTop) || !ReferenceEquals(scene, _backdropScene) || clear != _backdropClear || _scale != _backdropScale)
+            _underBackdrop.Forget();
+        if (_belowTop.Length < _items.Count) _belowTop = new bool[Math.Max(_items.Count, _belowTop.Length * 2)];
+        for (int i = 0; i < _items.Count; i++) _belowTop[i] = _skipped[i] || i >= top;
+
+        // Small changes under the top since the backdrop was drawn (a character stepping about)
+        // are drawn over its copy instead: drawing into it would cost the renderer a round of
+        // switching pictures every frame.
+        _batch.Begin(viewport.Width, viewport.Height);
+        bool small = _underBackdrop.Compare(_items, _belowTop, this) && _underBackdrop.Damage.Area <= area / 4;
+        _batch.End();
+        if (!small)
+        {
+            device.SetRenderTarget(_backdrop);
+            if (!_occlusion.CoversAll) device.Clear(clear);
+            _batch.Begin(viewport.Width, viewport.Height);
+            _underBackdrop.BeginWhole();
+            for (int i = 0; i < top; i++)
+            {
+                if (_skipped[i]) continue;
+                _batch.ResetBox();
+                DrawItem(_items[i]);
+                _underBackdrop.Record(_items[i], BoundsOfBox(_items[i]));
+            }
+            _batch.End();
+            device.SetRenderTarget(screen);
+            _underBackdrop.Adopt();
+            _underBackdrop.Damage.Clear();
+        }
+        _backdropTop = key;
+        _backdropScene = scene;
+        _backdropClear = clear;
+        _backdropScale = _scale;
+        return top;
+    }
 
     private bool IsKept(RenderTarget2D target, Scene scene, XnaColor clear) =>
         _base.Valid && ReferenceEquals(target, _kept) && ReferenceEquals(scene, _keptScene)
@@ -389,12 +494,13 @@ public sealed class SceneRenderer : IItemMeasurer
     /// One changed rectangle drawn again from the bottom up, every item touching it cut to it: from
     /// the background, or from the last opaque picture that covers the whole rectangle.
     /// </summary>
-    private void DrawPart(Rectangle part, XnaColor clear, ChangedParts bounds)
+    private void DrawPart(Rectangle part, XnaColor clear, ChangedParts bounds, int end = -1, bool overlays = true)
     {
+        if (end < 0) end = _items.Count;
         int start = 0, startDrawn = 0;
         bool fill = !_occlusion.CoversAll;
         var centres = new Occlusion.Box(part.X + 0.5f, part.Y + 0.5f, part.Right - 0.5f, part.Bottom - 0.5f);
-        for (int i = _items.Count - 1, n = bounds.Count; i >= 0; i--)
+        for (int i = end - 1, n = bounds.Count; i >= 0; i--)
         {
             if (_skipped[i]) continue;
             n--;
@@ -411,12 +517,12 @@ public sealed class SceneRenderer : IItemMeasurer
             _batch.SetOpaque();
             _batch.Fill(part, clear);
         }
-        for (int i = start, n = startDrawn; i < _items.Count; i++)
+        for (int i = start, n = startDrawn; i < end; i++)
         {
             if (_skipped[i]) continue;
             if (bounds.BoundsOf(n++).Intersects(part)) DrawItem(_items[i]);
         }
-        DrawOverlays();
+        if (overlays) DrawOverlays();
     }
 
     private void DrawOverlays()
