@@ -25,7 +25,8 @@ namespace Picorte.Engine;
 public sealed class DrawOrder
 {
     // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate every call.
-    private static readonly Comparison<DrawItem> Comparer = CompareItems;
+    // The keys are sorted rather than the items themselves, which are large to copy about.
+    private static readonly Comparison<SortKey> Comparer = CompareSortKeys;
 
     private readonly Scene _scene;
     private List<DrawItem>? _into;
@@ -33,6 +34,8 @@ public sealed class DrawOrder
     private float _z;
     private Matrix3x2 _sceneCamera;
     private Matrix3x2 _interfaceCamera;
+    private SortKey[] _keys = new SortKey[256];
+    private DrawItem[] _unsorted = new DrawItem[256];
 
     public DrawOrder(Scene scene) => _scene = scene;
 
@@ -49,9 +52,32 @@ public sealed class DrawOrder
         var roots = _scene.Roots;
         var context = new WalkContext { Alpha = 1f };
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, context);
-        into.Sort(Comparer);
+        Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into));
         _into = null;
     }
+
+    private void Sort(Span<DrawItem> items)
+    {
+        int n = items.Length;
+        if (_keys.Length < n)
+        {
+            _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+            _unsorted = new DrawItem[_keys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var item = ref items[i];
+            _keys[i] = new SortKey(Stage(item.Camera, item.RenderQueue), item.RenderQueue, (int)item.Camera,
+                item.SortingLayer, item.OrderInLayer, item.Depth, item.Z, item.Sequence, i);
+        }
+        _keys.AsSpan(0, n).Sort(Comparer);
+        items.CopyTo(_unsorted);
+        for (int i = 0; i < n; i++) items[i] = _unsorted[_keys[i].Index];
+        // The items' pictures and components are not kept alive by the scratch copy.
+        Array.Clear(_unsorted, 0, n);
+    }
+
+    private readonly record struct SortKey(int Stage, int Queue, int Camera, int Layer, int Order, int Depth, float Z, int Sequence, int Index);
 
     private struct WalkContext
     {
@@ -195,10 +221,17 @@ public sealed class DrawOrder
         return zB.CompareTo(zA);
     }
 
-    private static int CompareItems(DrawItem a, DrawItem b)
+    // The same order as CompareKeys, then tree order.
+    private static int CompareSortKeys(SortKey a, SortKey b)
     {
-        int c = CompareKeys(a.Camera, a.RenderQueue, a.SortingLayer, a.OrderInLayer, a.Depth, a.Z,
-            b.Camera, b.RenderQueue, b.SortingLayer, b.OrderInLayer, b.Depth, b.Z);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        int c = a.Stage.CompareTo(b.Stage);
+        if (c != 0) return c;
+        if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
+        if ((c = a.Camera.CompareTo(b.Camera)) != 0) return c;
+        if ((c = a.Layer.CompareTo(b.Layer)) != 0) return c;
+        if ((c = a.Order.CompareTo(b.Order)) != 0) return c;
+        if ((c = a.Depth.CompareTo(b.Depth)) != 0) return c;
+        if ((c = b.Z.CompareTo(a.Z)) != 0) return c;
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }
