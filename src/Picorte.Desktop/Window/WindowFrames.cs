@@ -26,6 +26,8 @@ public sealed class WindowFrames : IDisposable
     private bool _verticalSync;
     private SceneRenderer? _drawnBy;
     private bool _swapNext = true;
+    private const int RenewEvery = 10;
+    private int _sinceAll;
 
     public WindowFrames(GraphicsDevice device, ILog log, FrameCheck? check = null, Func<string, string?>? environment = null)
     {
@@ -39,7 +41,6 @@ public sealed class WindowFrames : IDisposable
         else if (SubBufferPresent.ForCurrentContext(out string why) is { } subBuffer)
         {
             _subBuffer = subBuffer;
-            if (!ExposeWatch.Start()) log.Warning("window: SDL cannot say when the window is uncovered; what it shows is renewed only where the game changes");
             log.Info("window: only what changed is drawn and presented; the back buffer keeps the rest");
         }
         else log.Info($"window: every frame is swapped whole ({why})");
@@ -123,7 +124,11 @@ public sealed class WindowFrames : IDisposable
         }
         var pp = _device.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        if (ExposeWatch.TakeExposed()) _presentAll = true;
+        // What the window shows may be lost at any time (covered and uncovered, moved, restored),
+        // and no word of it comes through MonoGame: a few times a second all of it is put back,
+        // at the cost of copying pixels the back buffer already holds.
+        if (++_sinceAll >= RenewEvery) _presentAll = true;
+        if (_presentAll) _sinceAll = 0;
         // One copy of the box around the changes: each copy is a round of the driver and the
         // server, which costs more than the pixels between the changes.
         var box = _presentAll ? new Rectangle(0, 0, w, h) : _changed;
