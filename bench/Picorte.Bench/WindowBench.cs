@@ -14,8 +14,8 @@ namespace Picorte.Bench;
 /// clears the back buffer and presents it. A scene frame is the game's own frame as the window runs
 /// it: the interface and sound steps, one fixed step of the game, the scene drawn and presented by
 /// <see cref="WindowFrames"/> (where the system allows, only what changed, drawn over the frame
-/// before). Empty and scene frames alternate in blocks, so both see the same machine; every frame
-/// is timed by itself.
+/// before, and put on the screen while the next frame steps). Empty and scene frames alternate in
+/// blocks, so both see the same machine; every frame is timed by itself.
 /// </summary>
 internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 {
@@ -69,7 +69,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
         using var batch = new QuadBatch(device);
         using var textures = new TextureCache(device);
-        using var frames = new WindowFrames(device, log);
+        using var frames = _frames = new WindowFrames(device, log);
         Adapter += frames.InPlace ? ", presenting what changed" : ", swapping whole frames";
 
         void EmptyFrame()
@@ -92,7 +92,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
                 frames.Draw(renderer, scene, viewport);
                 frames.Present();
-            }, () => { frames.Draw(renderer, scene, viewport); frames.Present(); },
+            }, () => { frames.Draw(renderer, scene, viewport); frames.Present(); frames.Finish(); },
             renderer, () => { }, () => Grab(frames.Target, renderer, scene, viewport));
         }, EmptyFrame, batch, viewport);
 
@@ -123,7 +123,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
                 bool steady = scenario == Scenario.All[0];
-                return (sceneFrame, () => { frames.Draw(renderer, scene, viewport); frames.Present(); }, renderer, () =>
+                return (sceneFrame, () => { frames.Draw(renderer, scene, viewport); frames.Present(); frames.Finish(); }, renderer, () =>
                 {
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
@@ -151,6 +151,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
     }
 
     private FrameParts? _parts;
+    private WindowFrames? _frames;
 
     /// <summary>Where a game frame's time goes: the game's step, drawing the scene into the target, presenting.</summary>
     private sealed class FrameParts
@@ -201,6 +202,9 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 batch.ResetStats();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < count; i++) full[done + i] = Time(made.Frame);
+                // The block's last frame is still on its way to the screen: bringing it there
+                // is part of that frame.
+                full[done + count - 1] += Time(_frames!.Finish);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             var figures = new FrameFigures(

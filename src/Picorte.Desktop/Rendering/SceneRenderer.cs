@@ -184,9 +184,11 @@ public sealed class SceneRenderer : IItemMeasurer
     /// part from the background up. The first frame on a surface, and the first after the viewport,
     /// the surface's size, the scene or the background changed or after <see cref="ForgetSurface"/>,
     /// is drawn whole, bars black. Returns where the surface changed, in its pixels: all that needs
-    /// presenting. Leaves the surface as the render target.
+    /// presenting. <paramref name="beforeDrawing"/> runs once what changed is known and before the
+    /// surface is touched (the frame before may still be on its way to the screen). Leaves the
+    /// surface as the render target.
     /// </summary>
-    internal DamageRegion RenderInPlace(Scene scene, PixelRect viewport, RenderTarget2D? screen)
+    internal DamageRegion RenderInPlace(Scene scene, PixelRect viewport, RenderTarget2D? screen, Action? beforeDrawing = null)
     {
         var clear = Prepare(scene, viewport.Width, viewport.Height);
         var device = _batch.GraphicsDevice;
@@ -200,6 +202,7 @@ public sealed class SceneRenderer : IItemMeasurer
         _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
         bool compared = same && _onSurface.Compare(_items, _skipped, this);
         if (compared) AddChangedLabels(_onSurface.Damage, _surfaceLabels);
+        beforeDrawing?.Invoke();
         var damage = _onSurface.Damage;
         if (compared && damage.Area <= area * WholeAbove)
         {

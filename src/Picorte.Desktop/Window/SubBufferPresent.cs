@@ -21,10 +21,13 @@ internal sealed unsafe class SubBufferPresent
     private readonly delegate* unmanaged<IntPtr> _currentDrawable;
     private readonly delegate* unmanaged<IntPtr, IntPtr, int, uint*, void> _queryDrawable;
     private readonly delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> _copySubBuffer;
+    private readonly delegate* unmanaged<void> _flush;
 
     private SubBufferPresent(delegate* unmanaged<IntPtr> display, delegate* unmanaged<IntPtr> drawable,
-        delegate* unmanaged<IntPtr, IntPtr, int, uint*, void> queryDrawable, delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copy)
+        delegate* unmanaged<IntPtr, IntPtr, int, uint*, void> queryDrawable, delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copy,
+        delegate* unmanaged<void> flush)
     {
+        _flush = flush;
         _currentDisplay = display;
         _currentDrawable = drawable;
         _queryDrawable = queryDrawable;
@@ -42,7 +45,8 @@ internal sealed unsafe class SubBufferPresent
         if (!TryExport(gl, "glXGetCurrentContext", out var context) || !TryExport(gl, "glXGetCurrentDisplay", out var display)
             || !TryExport(gl, "glXGetCurrentDrawable", out var drawable) || !TryExport(gl, "glXQueryContext", out var query)
             || !TryExport(gl, "glXQueryDrawable", out var queryDrawable)
-            || !TryExport(gl, "glXQueryExtensionsString", out var extensions) || !TryExport(gl, "glXGetProcAddressARB", out var procAddress))
+            || !TryExport(gl, "glXQueryExtensionsString", out var extensions) || !TryExport(gl, "glXGetProcAddressARB", out var procAddress)
+            || !TryExport(gl, "glFlush", out var flush))
         {
             why = "libGL.so.1 has no GLX";
             return null;
@@ -74,7 +78,8 @@ internal sealed unsafe class SubBufferPresent
         }
         why = "";
         return new SubBufferPresent((delegate* unmanaged<IntPtr>)display, (delegate* unmanaged<IntPtr>)drawable,
-            (delegate* unmanaged<IntPtr, IntPtr, int, uint*, void>)queryDrawable, (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy);
+            (delegate* unmanaged<IntPtr, IntPtr, int, uint*, void>)queryDrawable, (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy,
+            (delegate* unmanaged<void>)flush);
     }
 
     private static bool TryExport(IntPtr library, string name, out IntPtr address) => NativeLibrary.TryGetExport(library, name, out address);
@@ -106,6 +111,9 @@ internal sealed unsafe class SubBufferPresent
         if (r.Width > 0 && r.Height > 0) _copySubBuffer(dpy, drawable, r.X, r.Y, r.Width, r.Height);
         return true;
     }
+
+    /// <summary>Sends the drawing so far on its way without waiting for it: a software renderer draws it meanwhile on its own threads.</summary>
+    public void Flush() => _flush();
 
     private IntPtr _sizedDrawable;
     private int _sizedForWidth, _sizedForHeight, _windowWidth, _windowHeight;

@@ -28,12 +28,17 @@ public sealed class WindowFrames : IDisposable
     private bool _swapNext = true;
     private const int RenewEvery = 10;
     private int _sinceAll;
+    // A frame drawn and sent on its way but not yet on the screen, and where it changed.
+    private bool _pending;
+    private Rectangle _pendingBox;
+    private readonly Action _presentPending;
 
     public WindowFrames(GraphicsDevice device, ILog log, FrameCheck? check = null, Func<string, string?>? environment = null)
     {
         _device = device;
         _log = log;
         _check = check;
+        _presentPending = Finish;
         Target = new ViewportTarget(device);
         environment ??= Environment.GetEnvironmentVariable;
         if (environment("PICORTE_PRESENT") == "swap")
@@ -68,6 +73,7 @@ public sealed class WindowFrames : IDisposable
     /// <summary>Something else drew on the back buffer or swapped it: the next frame draws and presents it whole.</summary>
     public void BackBufferLost()
     {
+        _pending = false;
         _backBufferLost = true;
         _presentAll = true;
     }
@@ -88,6 +94,7 @@ public sealed class WindowFrames : IDisposable
     {
         if (_check is not null)
         {
+            Finish();
             _check.Draw(renderer, Target, scene, viewport, InPlace);
             // The check puts its own picture on the whole back buffer.
             _presentAll = true;
@@ -105,15 +112,21 @@ public sealed class WindowFrames : IDisposable
             _drawnBy = renderer;
             _backBufferLost = false;
         }
-        var changed = renderer.RenderInPlace(scene, viewport, null);
+        // The frame before goes on the screen only now, once its drawing has been done on the
+        // renderer's threads while this frame's step and comparison ran on this one.
+        var changed = renderer.RenderInPlace(scene, viewport, null, _presentPending);
         for (int i = 0; i < changed.Count; i++) _changed = _changed.IsEmpty ? changed[i] : Rectangle.Union(_changed, changed[i]);
     }
 
-    /// <summary>Puts the frame on the screen: what changed, or all of it when swapping.</summary>
+    /// <summary>
+    /// Puts the frame on the screen, or when only what changed is presented sends it on its way:
+    /// it reaches the screen as the next frame starts drawing, or at <see cref="Finish"/>.
+    /// </summary>
     public void Present()
     {
         if (!InPlace || _swapNext)
         {
+            Finish();
             _device.Present();
             _changed = Rectangle.Empty;
             // A swap leaves the back buffer undefined.
@@ -131,9 +144,21 @@ public sealed class WindowFrames : IDisposable
         if (_presentAll) _sinceAll = 0;
         // One copy of the box around the changes: each copy is a round of the driver and the
         // server, which costs more than the pixels between the changes.
-        var box = _presentAll ? new Rectangle(0, 0, w, h) : _changed;
+        Finish();
+        _pendingBox = _presentAll ? new Rectangle(0, 0, w, h) : _changed;
         _changed = Rectangle.Empty;
-        _presentAll = !box.IsEmpty && !_subBuffer!.Present(box, w, h);
+        _presentAll = false;
+        _pending = !_pendingBox.IsEmpty;
+        if (_pending) _subBuffer!.Flush();
+    }
+
+    /// <summary>Puts a frame sent on its way on the screen now (before anything else is drawn over the back buffer or swaps it).</summary>
+    public void Finish()
+    {
+        if (!_pending) return;
+        _pending = false;
+        var pp = _device.PresentationParameters;
+        if (!_subBuffer!.Present(_pendingBox, pp.BackBufferWidth, pp.BackBufferHeight)) _presentAll = true;
     }
 
     private void OnDeviceReset(object? sender, EventArgs e) => WindowChanged();
