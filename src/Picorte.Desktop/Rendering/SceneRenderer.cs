@@ -20,7 +20,8 @@ namespace Picorte.Desktop.Rendering;
 /// sampling, blend and clip go to the GPU in one call; after the first frames nothing is allocated.
 /// A picture kept in a render target from frame to frame is brought up to date by drawing again
 /// only the parts that changed (<see cref="RenderChanges"/>, and <see cref="RenderFrame"/> for the
-/// window): most of a frame stands still, and a software renderer pays for every pixel it fills.
+/// window), and so is a surface that keeps its last frame (<see cref="RenderInPlace"/>): most of a
+/// frame stands still, and a software renderer pays for every pixel it fills.
 /// </summary>
 public sealed class SceneRenderer : IItemMeasurer
 {

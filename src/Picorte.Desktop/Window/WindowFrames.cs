@@ -12,11 +12,12 @@ namespace Picorte.Desktop.Window;
 /// they cannot, or vertical sync is wanted (which only a swap waits for), or PICORTE_PRESENT=swap
 /// says so, each frame is swapped whole: the picture kept in a render target is copied to the
 /// back buffer with what changed drawn over it. The kept picture serves captures either way.
+/// Presented by rectangles, a frame is sent on its way when drawn and reaches the screen as the
+/// next frame starts drawing, so the renderer draws it while the game steps.
 /// </summary>
 public sealed class WindowFrames : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly ILog _log;
     private readonly SubBufferPresent? _subBuffer;
     private readonly FrameCheck? _check;
     // The box around what changed since the last present.
@@ -36,7 +37,6 @@ public sealed class WindowFrames : IDisposable
     public WindowFrames(GraphicsDevice device, ILog log, FrameCheck? check = null, Func<string, string?>? environment = null)
     {
         _device = device;
-        _log = log;
         _check = check;
         _presentPending = Finish;
         Target = new ViewportTarget(device);
@@ -70,7 +70,10 @@ public sealed class WindowFrames : IDisposable
         }
     }
 
-    /// <summary>Something else drew on the back buffer or swapped it: the next frame draws and presents it whole.</summary>
+    /// <summary>
+    /// Something else drew on the back buffer or swapped it: the next frame draws and presents it
+    /// whole. A frame still on its way is dropped (<see cref="Finish"/> first to show it).
+    /// </summary>
     public void BackBufferLost()
     {
         _pending = false;
