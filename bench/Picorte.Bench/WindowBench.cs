@@ -69,7 +69,8 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
         using var batch = new QuadBatch(device);
         using var textures = new TextureCache(device);
-        using var frames = _frames = new WindowFrames(device, log);
+        using var frames = new WindowFrames(device, log);
+        _finish = frames.Finish;
         Adapter += frames.InPlace ? ", presenting what changed" : ", swapping whole frames";
 
         void EmptyFrame()
@@ -151,7 +152,8 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
     }
 
     private FrameParts? _parts;
-    private WindowFrames? _frames;
+    // Made once: a method group turned into a delegate at every use would allocate.
+    private Action? _finish;
 
     /// <summary>Where a game frame's time goes: the game's step, drawing the scene into the target, presenting.</summary>
     private sealed class FrameParts
@@ -204,7 +206,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                 for (int i = 0; i < count; i++) full[done + i] = Time(made.Frame);
                 // The block's last frame is still on its way to the screen: bringing it there
                 // is part of that frame.
-                full[done + count - 1] += Time(_frames!.Finish);
+                full[done + count - 1] += Time(_finish!);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             var figures = new FrameFigures(
