@@ -191,7 +191,8 @@ internal sealed class ChangedParts
         return true;
     }
 
-    private static object? KeyOf(in DrawItem item) => (object?)item.Emitter ?? item.Source;
+    /// <summary>What an item is known by from frame to frame: the particle emitter, or the component.</summary>
+    internal static object? KeyOf(in DrawItem item) => (object?)item.Emitter ?? item.Source;
 
     private static void Grow(ref Entry[] entries, int count)
     {

@@ -231,8 +231,7 @@ public sealed class SceneRenderer : IItemMeasurer
                 var stale = _underBackdrop.Damage;
                 for (int r = 0; r < stale.Count; r++) DrawPart(stale[r], clear, _underBackdrop, top, overlays: false);
                 _batch.SetLimit(null);
-                for (int i = top; i < _items.Count; i++)
-                    if (!_skipped[i]) DrawItem(_items[i]);
+                DrawItems(top, _items.Count, null);
                 DrawOverlays();
                 _batch.End();
                 _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
@@ -297,7 +296,7 @@ public sealed class SceneRenderer : IItemMeasurer
         if (under < area * 3 / 2) return -1;
 
         var device = _batch.GraphicsDevice;
-        object key = (object?)_items[top].Emitter ?? _items[top].Source!;
+        object key = ChangedParts.KeyOf(_items[top])!;
         bool fresh = _backdrop is null || _backdrop.IsDisposed || _backdrop.Width != viewport.Width || _backdrop.Height != viewport.Height;
         if (fresh)
         {
@@ -322,13 +321,7 @@ public sealed class SceneRenderer : IItemMeasurer
             if (!_occlusion.CoversAll) device.Clear(clear);
             _batch.Begin(viewport.Width, viewport.Height);
             _underBackdrop.BeginWhole();
-            for (int i = 0; i < top; i++)
-            {
-                if (_skipped[i]) continue;
-                _batch.ResetBox();
-                DrawItem(_items[i]);
-                _underBackdrop.Record(_items[i], BoundsOfBox(_items[i]));
-            }
+            DrawItems(0, top, _underBackdrop);
             _batch.End();
             device.SetRenderTarget(screen);
             _underBackdrop.Adopt();
@@ -484,14 +477,25 @@ public sealed class SceneRenderer : IItemMeasurer
     /// <summary>Every item that can show, in order; with a record, each one's bounds go into it.</summary>
     private void DrawAll(ChangedParts? record)
     {
-        for (int i = 0; i < _items.Count; i++)
+        DrawItems(0, _items.Count, record);
+        DrawOverlays();
+    }
+
+    /// <summary>The items from <paramref name="from"/> up to <paramref name="to"/> that can show; with a record, each one's bounds go into it.</summary>
+    private void DrawItems(int from, int to, ChangedParts? record)
+    {
+        for (int i = from; i < to; i++)
         {
             if (_skipped[i]) continue;
+            if (record is null)
+            {
+                DrawItem(_items[i]);
+                continue;
+            }
             _batch.ResetBox();
             DrawItem(_items[i]);
-            record?.Record(_items[i], BoundsOfBox(_items[i]));
+            record.Record(_items[i], BoundsOfBox(_items[i]));
         }
-        DrawOverlays();
     }
 
     /// <summary>

@@ -99,12 +99,7 @@ public sealed class TextureCache : IDisposable
             for (int px = 0; px < pw; px++)
             {
                 int sx = Math.Clamp(px - 1, 0, w - 1);
-                int from = (sy * w + sx) * 4, to = (py * pw + px) * 4;
-                int a = straight[from + 3];
-                into[to] = (byte)((straight[from] * a + 127) / 255);
-                into[to + 1] = (byte)((straight[from + 1] * a + 127) / 255);
-                into[to + 2] = (byte)((straight[from + 2] * a + 127) / 255);
-                into[to + 3] = (byte)a;
+                PremultiplyPixel(straight, (sy * w + sx) * 4, into, (py * pw + px) * 4);
             }
         }
     }
@@ -133,14 +128,16 @@ public sealed class TextureCache : IDisposable
 
     internal static void Premultiply(byte[] straight, byte[] into, int count)
     {
-        for (int i = 0; i < count; i += 4)
-        {
-            int a = straight[i + 3];
-            into[i] = (byte)((straight[i] * a + 127) / 255);
-            into[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
-            into[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
-            into[i + 3] = (byte)a;
-        }
+        for (int i = 0; i < count; i += 4) PremultiplyPixel(straight, i, into, i);
+    }
+
+    private static void PremultiplyPixel(byte[] straight, int from, byte[] into, int to)
+    {
+        int a = straight[from + 3];
+        into[to] = (byte)((straight[from] * a + 127) / 255);
+        into[to + 1] = (byte)((straight[from + 1] * a + 127) / 255);
+        into[to + 2] = (byte)((straight[from + 2] * a + 127) / 255);
+        into[to + 3] = (byte)a;
     }
 
     public void Dispose()

@@ -67,8 +67,7 @@ public sealed class DrawOrder
         for (int i = 0; i < n; i++)
         {
             ref readonly var item = ref items[i];
-            _keys[i] = new SortKey(Stage(item.Camera, item.RenderQueue), item.RenderQueue, (int)item.Camera,
-                item.SortingLayer, item.OrderInLayer, item.Depth, item.Z, item.Sequence, i);
+            _keys[i] = new SortKey(item.Camera, item.RenderQueue, item.SortingLayer, item.OrderInLayer, item.Depth, item.Z, item.Sequence, i);
         }
         _keys.AsSpan(0, n).Sort(Comparer);
         items.CopyTo(_unsorted);
@@ -77,7 +76,7 @@ public sealed class DrawOrder
         Array.Clear(_unsorted, 0, n);
     }
 
-    private readonly record struct SortKey(int Stage, int Queue, int Camera, int Layer, int Order, int Depth, float Z, int Sequence, int Index);
+    private readonly record struct SortKey(DrawCamera Camera, int Queue, int Layer, int Order, int Depth, float Z, int Sequence, int Index);
 
     private struct WalkContext
     {
@@ -221,17 +220,9 @@ public sealed class DrawOrder
         return zB.CompareTo(zA);
     }
 
-    // The same order as CompareKeys, then tree order.
     private static int CompareSortKeys(SortKey a, SortKey b)
     {
-        int c = a.Stage.CompareTo(b.Stage);
-        if (c != 0) return c;
-        if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
-        if ((c = a.Camera.CompareTo(b.Camera)) != 0) return c;
-        if ((c = a.Layer.CompareTo(b.Layer)) != 0) return c;
-        if ((c = a.Order.CompareTo(b.Order)) != 0) return c;
-        if ((c = a.Depth.CompareTo(b.Depth)) != 0) return c;
-        if ((c = b.Z.CompareTo(a.Z)) != 0) return c;
-        return a.Sequence.CompareTo(b.Sequence);
+        int c = CompareKeys(a.Camera, a.Queue, a.Layer, a.Order, a.Depth, a.Z, b.Camera, b.Queue, b.Layer, b.Order, b.Depth, b.Z);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }
