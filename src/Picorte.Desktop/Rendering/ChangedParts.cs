@@ -67,6 +67,8 @@ internal sealed class ChangedParts
         public object Key;
         public ItemLook Look;
         public Rectangle Bounds;
+        // Pixels the item added to the damage in the last compare: where it was and where it is.
+        public long Change;
     }
 
     private Entry[] _previous = new Entry[256];
@@ -93,6 +95,9 @@ internal sealed class ChangedParts
 
     /// <summary>The bounds of the current frame's item drawn n-th (in order, skipped items not counted).</summary>
     public Rectangle BoundsOf(int n) => _current[n].Bounds;
+
+    /// <summary>How many pixels the current frame's item drawn n-th added to <see cref="Damage"/> when compared (0 when it stood still).</summary>
+    public long ChangeOf(int n) => _current[n].Change;
 
     /// <summary>Drawn items of the current frame.</summary>
     public int Count => _currentCount;
@@ -163,6 +168,7 @@ internal sealed class ChangedParts
             if (key is null) return false;
             var look = new ItemLook(item);
             Rectangle bounds;
+            long change = 0;
             if (_previousIndex.TryGetValue(key, out int p) && !_seen[p])
             {
                 _seen[p] = true;
@@ -173,18 +179,24 @@ internal sealed class ChangedParts
                 {
                     Damage.Add(before.Bounds);
                     Damage.Add(bounds);
+                    change = AreaOf(before.Bounds) + AreaOf(bounds);
                 }
-                else if (p < latest) Damage.Add(bounds);
+                else if (p < latest)
+                {
+                    Damage.Add(bounds);
+                    change = AreaOf(bounds);
+                }
                 latest = Math.Max(latest, p);
             }
             else
             {
                 bounds = measurer.Measure(i, item);
                 Damage.Add(bounds);
+                change = AreaOf(bounds);
             }
             if (!_currentIndex.TryAdd(key, _currentCount)) return false;
             Grow(ref _current, _currentCount + 1);
-            _current[_currentCount++] = new Entry { Key = key, Look = look, Bounds = bounds };
+            _current[_currentCount++] = new Entry { Key = key, Look = look, Bounds = bounds, Change = change };
         }
         for (int p = 0; p < _previousCount; p++)
             if (!_seen[p]) Damage.Add(_previous[p].Bounds);
@@ -193,6 +205,8 @@ internal sealed class ChangedParts
 
     /// <summary>What an item is known by from frame to frame: the particle emitter, or the component.</summary>
     internal static object? KeyOf(in DrawItem item) => (object?)item.Emitter ?? item.Source;
+
+    private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
     private static void Grow(ref Entry[] entries, int count)
     {

@@ -21,7 +21,9 @@ namespace Picorte.Desktop.Rendering;
 /// A picture kept in a render target from frame to frame is brought up to date by drawing again
 /// only the parts that changed (<see cref="RenderChanges"/>, and <see cref="RenderFrame"/> for the
 /// window), and so is a surface that keeps its last frame (<see cref="RenderInPlace"/>): most of a
-/// frame stands still, and a software renderer pays for every pixel it fills.
+/// frame stands still, and a software renderer pays for every pixel it fills. Where what changes
+/// lies over a deep stack that stands still (capsules tumbling over the machine, a window fading
+/// in over the scene), that stack is kept in a backdrop picture and copied from it.
 /// </summary>
 public sealed class SceneRenderer : IItemMeasurer
 {
@@ -72,7 +74,6 @@ public sealed class SceneRenderer : IItemMeasurer
     private RenderTarget2D? _backdrop;
     private readonly ChangedParts _underBackdrop = new();
     private bool[] _belowTop = new bool[256];
-    private object? _backdropTop;
     private Scene? _backdropScene;
     private XnaColor _backdropClear;
     private float _backdropScale;
@@ -94,6 +95,9 @@ public sealed class SceneRenderer : IItemMeasurer
     public QuadBatch Batch => _batch;
     public TextureCache Textures => _textures;
     public TextRenderer Text => _text;
+
+    /// <summary>Frames drawn in place that copied what lies under their changes from the kept backdrop, in part or whole.</summary>
+    public long FramesOverBackdrop { get; private set; }
 
     /// <summary>Items drawn in the last frame (those hidden under opaque pictures or off the target are not).</summary>
     public int ItemsDrawn { get; private set; }
@@ -205,11 +209,23 @@ public sealed class SceneRenderer : IItemMeasurer
         if (compared) AddChangedLabels(_onSurface.Damage, _surfaceLabels);
         beforeDrawing?.Invoke();
         var damage = _onSurface.Damage;
+        // Copied at the surface's corner, the backdrop's pixels are those drawn there.
+        bool corner = viewport.X == 0 && viewport.Y == 0;
         if (compared && damage.Area <= area * WholeAbove)
         {
+            int top = corner ? OverBackdrop(damage) : -1;
+            if (top >= 0)
+            {
+                _batch.End();
+                KeepBackdrop(scene, viewport, clear, screen, top);
+                _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
+                SkipStaleParts(damage);
+                FramesOverBackdrop++;
+            }
             for (int r = 0; r < damage.Count; r++)
             {
-                DrawPart(damage[r], clear, _onSurface);
+                if (top >= 0 && _partOverBackdrop[r]) DrawPartOverBackdrop(damage[r], clear, top);
+                else DrawPart(damage[r], clear, _onSurface);
                 var part = damage[r];
                 part.Offset(viewport.X, viewport.Y);
                 _surfaceChanged.Add(part);
@@ -221,10 +237,10 @@ public sealed class SceneRenderer : IItemMeasurer
         {
             _batch.End();
             bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != size.Width || viewport.Height != size.Height;
-            // Copied at the surface's corner, the backdrop's pixels are those drawn there.
-            bool corner = viewport.X == 0 && viewport.Y == 0;
-            if (compared && corner && Backdrop(scene, viewport, clear, screen) is >= 0 and var top)
+            if (compared && corner && WholeFrameBackdrop(viewport) is >= 0 and var top)
             {
+                KeepBackdrop(scene, viewport, clear, screen, top);
+                FramesOverBackdrop++;
                 // The items the compare recorded keep their bounds: only the frame is drawn here.
                 Copy(_backdrop!, viewport, screen);
                 _batch.Begin(viewport.Width, viewport.Height, 0, 0, size.Width, size.Height);
@@ -267,11 +283,11 @@ public sealed class SceneRenderer : IItemMeasurer
     public void ForgetSurface() => _onSurface.Forget();
 
     /// <summary>
-    /// For a frame drawn whole: brings the backdrop up to the items under the highest large
-    /// see-through item and returns that item's index, where drawing on the surface goes on;
-    /// -1 where there is no such item or what lies under it costs little to draw.
+    /// For a frame drawn whole: the index of the highest large see-through item, which the
+    /// backdrop is to hold what lies under; -1 where there is no such item or what lies under it
+    /// costs little to draw.
     /// </summary>
-    private int Backdrop(Scene scene, PixelRect viewport, XnaColor clear, RenderTarget2D? screen)
+    private int WholeFrameBackdrop(PixelRect viewport)
     {
         long area = (long)viewport.Width * viewport.Height;
         int top = -1, topDrawn = 0;
@@ -293,10 +309,93 @@ public sealed class SceneRenderer : IItemMeasurer
             under += (long)b.Width * b.Height;
         }
         // A copy costs about a screen of pixels; keeping what lies under pays when it costs well more.
-        if (under < area * 3 / 2) return -1;
+        return under < area * 3 / 2 ? -1 : top;
+    }
 
+    /// <summary>
+    /// For a frame drawn in place whose changes lie mostly over items that stand still (capsules
+    /// turning in the dome over the machine): the index of the item those changes start at, and
+    /// in <see cref="_partOverBackdrop"/> the changed parts where copying what lies under it from
+    /// the backdrop costs well less than drawing it; -1 where no part gains.
+    /// </summary>
+    private int OverBackdrop(DamageRegion damage)
+    {
+        long total = 0;
+        for (int n = 0; n < _onSurface.Count; n++) total += _onSurface.ChangeOf(n);
+        if (total == 0) return -1;
+        // The first item past the few changes below (a cloud drifting behind the machine)...
+        int topDrawn = 0;
+        for (long below = 0; topDrawn < _onSurface.Count; topDrawn++)
+        {
+            below += _onSurface.ChangeOf(topDrawn);
+            if (below > total / 8) break;
+        }
+        int top = -1;
+        for (int i = 0, n = 0; i < _items.Count; i++)
+        {
+            if (_skipped[i]) continue;
+            if (n++ == topDrawn) { top = i; break; }
+        }
+        if (top < 0) return -1;
+        // ...taken back to the first of its kind, so that the backdrop's top stays where it is
+        // while the kind's first item changes from frame to frame.
+        for (int i = top - 1, n = topDrawn - 1; i >= 0; i--)
+        {
+            if (_skipped[i]) continue;
+            if (!SameRank(_items[i], _items[top])) break;
+            top = i;
+            topDrawn = n--;
+        }
+        bool any = false;
+        for (int r = 0; r < damage.Count; r++)
+        {
+            var part = damage[r];
+            // Drawn from an opaque picture at or above the top (a comic page scrolling), the part has nothing to copy.
+            int start = StartOf(part, _onSurface, _items.Count, out int startDrawn, out _);
+            long under = 0;
+            for (int i = start, n = startDrawn; i < top; i++)
+            {
+                if (_skipped[i]) continue;
+                var b = Rectangle.Intersect(_onSurface.BoundsOf(n++), part);
+                under += (long)b.Width * b.Height;
+            }
+            // The copy costs about what the part's bottom picture does.
+            _partOverBackdrop[r] = under >= (long)part.Width * part.Height * 3 / 2;
+            any |= _partOverBackdrop[r];
+        }
+        return any ? top : -1;
+    }
+
+    private readonly bool[] _partOverBackdrop = new bool[DamageRegion.MaxRectangles];
+
+    /// <summary>Where the backdrop is mostly stale (a cloud drifting on its own), the part is drawn as it would be without one.</summary>
+    private void SkipStaleParts(DamageRegion damage)
+    {
+        var stale = _underBackdrop.Damage;
+        for (int r = 0; r < damage.Count; r++)
+        {
+            long staleArea = 0;
+            for (int k = 0; k < stale.Count; k++)
+            {
+                var x = Rectangle.Intersect(stale[k], damage[r]);
+                staleArea += (long)x.Width * x.Height;
+            }
+            if (staleArea * 2 > (long)damage[r].Width * damage[r].Height) _partOverBackdrop[r] = false;
+        }
+    }
+
+    private static bool SameRank(in DrawItem a, in DrawItem b) =>
+        a.RenderQueue == b.RenderQueue && a.SortingLayer == b.SortingLayer && a.OrderInLayer == b.OrderInLayer && a.Depth == b.Depth;
+
+    /// <summary>
+    /// Brings the backdrop up to the items under <paramref name="top"/>. Small changes among them
+    /// since it was drawn (a character stepping about) are left in
+    /// <c>_underBackdrop.Damage</c>, to be drawn over its copy; larger ones draw it again.
+    /// </summary>
+    private void KeepBackdrop(Scene scene, PixelRect viewport, XnaColor clear, RenderTarget2D? screen, int top)
+    {
+        long area = (long)viewport.Width * viewport.Height;
         var device = _batch.GraphicsDevice;
-        object key = ChangedParts.KeyOf(_items[top])!;
         bool fresh = _backdrop is null || _backdrop.IsDisposed || _backdrop.Width != viewport.Width || _backdrop.Height != viewport.Height;
         if (fresh)
         {
@@ -304,14 +403,14 @@ public sealed class SceneRenderer : IItemMeasurer
             _backdrop = new RenderTarget2D(device, viewport.Width, viewport.Height, false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        if (fresh || !ReferenceEquals(key, _backdropTop) || !ReferenceEquals(scene, _backdropScene) || clear != _backdropClear || _scale != _backdropScale)
+        if (fresh || !ReferenceEquals(scene, _backdropScene) || clear != _backdropClear || _scale != _backdropScale)
             _underBackdrop.Forget();
         if (_belowTop.Length < _items.Count) _belowTop = new bool[Math.Max(_items.Count, _belowTop.Length * 2)];
         for (int i = 0; i < _items.Count; i++) _belowTop[i] = _skipped[i] || i >= top;
 
-        // Small changes under the top since the backdrop was drawn (a character stepping about)
-        // are drawn over its copy instead: drawing into it would cost the renderer a round of
-        // switching pictures every frame.
+        // Items that came under the top or left it since are found as changes too, so the top
+        // may move without the backdrop being drawn again. Drawing small changes into it would
+        // cost the renderer a round of switching pictures every frame.
         _batch.Begin(viewport.Width, viewport.Height);
         bool small = _underBackdrop.Compare(_items, _belowTop, this) && _underBackdrop.Damage.Area <= area / 4;
         _batch.End();
@@ -327,11 +426,39 @@ public sealed class SceneRenderer : IItemMeasurer
             _underBackdrop.Adopt();
             _underBackdrop.Damage.Clear();
         }
-        _backdropTop = key;
         _backdropScene = scene;
         _backdropClear = clear;
         _backdropScale = _scale;
-        return top;
+    }
+
+    /// <summary>
+    /// One changed rectangle of a frame drawn in place: what lies under <paramref name="top"/>
+    /// copied from the backdrop (its stale parts drawn over the copy), then the items from the top
+    /// up, cut to the rectangle.
+    /// </summary>
+    private void DrawPartOverBackdrop(Rectangle part, XnaColor clear, int top)
+    {
+        _batch.SetLimit(part);
+        _batch.SetClip(null);
+        _batch.SetPointSampling(true);
+        _batch.SetOpaque();
+        CopyRect(_backdrop!, default, part);
+        var stale = _underBackdrop.Damage;
+        for (int r = 0; r < stale.Count; r++)
+        {
+            var s = Rectangle.Intersect(stale[r], part);
+            if (s.Width > 0 && s.Height > 0) DrawPart(s, clear, _underBackdrop, top, overlays: false);
+        }
+        _batch.SetLimit(part);
+        int n = 0;
+        for (int i = 0; i < top; i++)
+            if (!_skipped[i]) n++;
+        for (int i = top; i < _items.Count; i++)
+        {
+            if (_skipped[i]) continue;
+            if (_onSurface.BoundsOf(n++).Intersects(part)) DrawItem(_items[i]);
+        }
+        DrawOverlays();
     }
 
     private bool IsKept(RenderTarget2D target, Scene scene, XnaColor clear) =>
@@ -505,20 +632,7 @@ public sealed class SceneRenderer : IItemMeasurer
     private void DrawPart(Rectangle part, XnaColor clear, ChangedParts bounds, int end = -1, bool overlays = true)
     {
         if (end < 0) end = _items.Count;
-        int start = 0, startDrawn = 0;
-        bool fill = !_occlusion.CoversAll;
-        var centres = new Occlusion.Box(part.X + 0.5f, part.Y + 0.5f, part.Right - 0.5f, part.Bottom - 0.5f);
-        for (int i = end - 1, n = bounds.Count; i >= 0; i--)
-        {
-            if (_skipped[i]) continue;
-            n--;
-            if (!bounds.BoundsOf(n).Intersects(part)) continue;
-            if (!Occlusion.Paints(_items[i], _scale, _width, _height, _isOpaque, out var painted, Hair) || !painted.Contains(centres)) continue;
-            start = i;
-            startDrawn = n;
-            fill = false;
-            break;
-        }
+        int start = StartOf(part, bounds, end, out int startDrawn, out bool fill);
         _batch.SetLimit(part);
         if (fill)
         {
@@ -531,6 +645,31 @@ public sealed class SceneRenderer : IItemMeasurer
             if (bounds.BoundsOf(n++).Intersects(part)) DrawItem(_items[i]);
         }
         if (overlays) DrawOverlays();
+    }
+
+    /// <summary>
+    /// Where drawing a rectangle from the bottom up starts, below <paramref name="end"/>: the last
+    /// opaque picture covering it whole, or the first item with the background filled in first.
+    /// </summary>
+    private int StartOf(Rectangle part, ChangedParts bounds, int end, out int startDrawn, out bool fill)
+    {
+        startDrawn = 0;
+        fill = !_occlusion.CoversAll;
+        var centres = new Occlusion.Box(part.X + 0.5f, part.Y + 0.5f, part.Right - 0.5f, part.Bottom - 0.5f);
+        int n = 0;
+        for (int i = 0; i < end; i++)
+            if (!_skipped[i]) n++;
+        for (int i = end - 1; i >= 0; i--)
+        {
+            if (_skipped[i]) continue;
+            n--;
+            if (!bounds.BoundsOf(n).Intersects(part)) continue;
+            if (!Occlusion.Paints(_items[i], _scale, _width, _height, _isOpaque, out var painted, Hair) || !painted.Contains(centres)) continue;
+            startDrawn = n;
+            fill = false;
+            return i;
+        }
+        return 0;
     }
 
     private void DrawOverlays()
@@ -632,12 +771,32 @@ public sealed class SceneRenderer : IItemMeasurer
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    // Larger soft pictures (a lettered comic page) keep smooth sampling at every size.
+    private const int SoftNearestUpTo = 128;
+
     private void DrawImage(in DrawItem item)
     {
         var image = item.Image!;
         var part = _textures.Get(image);
-        _batch.SetPointSampling(image.PointFilter || _textures.IsUniform(image));
+        bool point = image.PointFilter || _textures.IsUniform(image);
         item.GetCorners(out var tl, out var tr, out var br, out var bl);
+        if (!point && image.Width <= SoftNearestUpTo && image.Height <= SoftNearestUpTo)
+        {
+            // A small soft picture (a glow, a twinkle) drawn about its size or larger is sampled at
+            // the nearest texel, from a copy magnified at least as much as it is drawn: that copy
+            // is already smooth at the drawn size, so nearest texels give what smooth sampling
+            // would, at a software renderer's lower cost for them. Drawn much smaller (scaling in)
+            // it stays smooth, which averages what nearest texels would skip.
+            float along = Vector2.Distance(tl, tr) * _scale / image.Width, down = Vector2.Distance(tl, bl) * _scale / image.Height;
+            float times = MathF.Min(along, down);
+            if (times > 1f && _textures.TryGetMagnified(image, (int)MathF.Ceiling(times), out var magnified))
+            {
+                part = magnified;
+                point = true;
+            }
+            else if (times is >= 0.75f and <= 1f) point = true;
+        }
+        _batch.SetPointSampling(point);
         float u0 = item.FlipX ? 1f : 0f, u1 = 1f - u0;
         float v0 = item.FlipY ? 1f : 0f, v1 = 1f - v0;
         var c = Premultiply(item.Color);

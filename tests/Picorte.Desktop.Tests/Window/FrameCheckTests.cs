@@ -54,7 +54,7 @@ public sealed partial class FrameCheckTests
     // Temp folders have no quotes or backslashes on Linux, so the path goes into the JSON as it is.
     private static string ShotPath(string folder, int i) => Path.Combine(folder, "shot" + i.ToString(CultureInfo.InvariantCulture) + ".png");
 
-    [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed")]
+    [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed; (\d+) drawn over a kept backdrop")]
     private static partial Regex Summary();
 
     public static TheoryData<string, int, bool, bool> Players() => new()
@@ -104,6 +104,9 @@ public sealed partial class FrameCheckTests
             int differed = int.Parse(summary.Groups[2].Value, CultureInfo.InvariantCulture);
             Assert.True(differed == 0, $"{player}: {differed} of {compared} frames differed:\n{string.Join("\n", run.Log.Split('\n').Where(l => l.Contains("frame check")))}");
             Assert.True(compared >= 400, $"{player}: only {compared} frames were compared");
+            // Capsules tumbling over the machine are drawn over a copy of what stands still under them.
+            int overBackdrop = int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture);
+            if (!swapped) Assert.True(overBackdrop > 0, $"{player}: no frame was drawn over a kept backdrop");
         }
         finally
         {
