@@ -6,18 +6,18 @@ namespace Picorte.Desktop.Rendering;
 
 /// <summary>
 /// The GPU textures of the pictures, made the first time a picture is drawn and kept while it
-/// lives. Pictures up to half a page a side share pages (each with its edge pixels repeated around it, so sampling
+/// lives. Small pictures share pages (each with its edge pixels repeated around it, so sampling
 /// at its edges gives what a texture of its own would), so that a scene of many small pictures
 /// goes to the GPU in few calls; larger ones get a texture each. Pixels are premultiplied on the
 /// way up, as the blend state expects.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    // Pages of 1024 × 1024 take pictures up to 512 pixels a side (the machine, the backdrop of
-    // the town as well as the small ones), so that what a frame draws mostly comes from one or
-    // two textures; past the limit pictures get textures of their own.
+    // Pages of 1024 × 1024 take pictures up to 128 pixels a side; a few pages hold every small
+    // picture of the game, and past the limit pictures get textures of their own. (Larger
+    // pictures on pages would save a few draw calls a frame for megabytes of half-filled pages.)
     private const int PageSize = 1024;
-    private const int LargestShared = 512;
+    private const int LargestShared = 128;
     private const int MaxPages = 4;
 
     private readonly GraphicsDevice _device;
