@@ -37,12 +37,17 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
         _text = item.Label?.Settings;
     }
 
-    public bool Equals(ItemLook other) =>
+    public bool Equals(ItemLook other) => SameShape(other) && _color.Equals(other._color) && _bottom.Equals(other._bottom);
+
+    /// <summary>
+    /// Whether the item covers the same pixels in both looks, whatever its colours: an item fading
+    /// or changing its tint keeps the bounds it had.
+    /// </summary>
+    public bool SameShape(ItemLook other) =>
         _kind != DrawKind.Particles && _kind == other._kind && ReferenceEquals(_image, other._image)
         && _pointFilter == other._pointFilter && _flipX == other._flipX && _flipY == other._flipY
         && _additive == other._additive && _clipped == other._clipped && _toScreen == other._toScreen
-        && _rect.Equals(other._rect) && _clip.Equals(other._clip) && _color.Equals(other._color) && _bottom.Equals(other._bottom)
-        && Nullable.Equals(_text, other._text);
+        && _rect.Equals(other._rect) && _clip.Equals(other._clip) && Nullable.Equals(_text, other._text);
 
     public override bool Equals(object? obj) => obj is ItemLook other && Equals(other);
     public override int GetHashCode() => HashCode.Combine(_kind, _image, _toScreen, _color);
@@ -174,7 +179,7 @@ internal sealed class ChangedParts
                 _seen[p] = true;
                 ref readonly var before = ref _previous[p];
                 bool same = before.Look.Equals(look);
-                bounds = same ? before.Bounds : measurer.Measure(i, item);
+                bounds = same || before.Look.SameShape(look) ? before.Bounds : measurer.Measure(i, item);
                 if (!same)
                 {
                     Damage.Add(before.Bounds);

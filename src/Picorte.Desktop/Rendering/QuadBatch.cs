@@ -32,6 +32,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
     };
+    // A picture scaled by a constant and added to what is there: a backdrop dimmed by a plain
+    // colour the target was cleared to, in one pass.
+    private readonly BlendState _scaledAdd = new()
+    {
+        ColorSourceBlend = Blend.BlendFactor, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.BlendFactor, AlphaDestinationBlend = Blend.One,
+    };
+    private XnaColor _blendFactor = XnaColor.White;
     private Rectangle? _clip;
     // Where drawing may reach at all, in picture pixels (a part being redrawn); null is everywhere.
     private Rectangle? _limit;
@@ -171,6 +179,19 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public void SetOpaque() => SetBlend(BlendState.Opaque);
 
+    /// <summary>
+    /// Adds the quads scaled by <paramref name="factor"/> (255 keeps them whole) to what lies
+    /// under them: over a plain colour, a picture seen through a see-through veil of that colour.
+    /// </summary>
+    public void SetScaledAdd(byte factor)
+    {
+        var wanted = new XnaColor(factor, factor, factor, factor);
+        if (ReferenceEquals(_blend, _scaledAdd) && wanted == _blendFactor) return;
+        Flush();
+        _blend = _scaledAdd;
+        _blendFactor = wanted;
+    }
+
     private void SetBlend(BlendState wanted)
     {
         if (ReferenceEquals(wanted, _blend)) return;
@@ -284,6 +305,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (_quads == 0 || _texture is null) return;
         _device.BlendState = _blend;
+        if (ReferenceEquals(_blend, _scaledAdd)) _device.BlendFactor = _blendFactor;
         _device.DepthStencilState = DepthStencilState.None;
         if ((_clip ?? _bounds) is { } clip)
         {
@@ -308,6 +330,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         White.Dispose();
         _clipped.Dispose();
         _additive.Dispose();
+        _scaledAdd.Dispose();
         _unclipped.Dispose();
     }
 }

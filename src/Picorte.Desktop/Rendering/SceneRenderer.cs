@@ -99,6 +99,9 @@ public sealed class SceneRenderer : IItemMeasurer
     /// <summary>Frames drawn in place that copied what lies under their changes from the kept backdrop, in part or whole.</summary>
     public long FramesOverBackdrop { get; private set; }
 
+    /// <summary>Of those, the frames drawn whole whose backdrop was seen through a plain veil (the dimming behind a window).</summary>
+    public long FramesVeiled { get; private set; }
+
     /// <summary>Items drawn in the last frame (those hidden under opaque pictures or off the target are not).</summary>
     public int ItemsDrawn { get; private set; }
 
@@ -242,12 +245,24 @@ public sealed class SceneRenderer : IItemMeasurer
                 KeepBackdrop(scene, viewport, clear, screen, top);
                 FramesOverBackdrop++;
                 // The items the compare recorded keep their bounds: only the frame is drawn here.
-                Copy(_backdrop!, viewport, screen);
+                bool veiled = IsVeil(_items[top], viewport, out var veil);
+                if (veiled)
+                {
+                    CopyVeiled(viewport, screen, bars, veil);
+                    FramesVeiled++;
+                }
+                else Copy(_backdrop!, viewport, screen);
                 _batch.Begin(viewport.Width, viewport.Height, 0, 0, size.Width, size.Height);
                 var stale = _underBackdrop.Damage;
-                for (int r = 0; r < stale.Count; r++) DrawPart(stale[r], clear, _underBackdrop, top, overlays: false);
+                for (int r = 0; r < stale.Count; r++)
+                {
+                    DrawPart(stale[r], clear, _underBackdrop, top, overlays: false);
+                    if (!veiled) continue;
+                    _batch.SetLimit(stale[r]);
+                    DrawItem(_items[top]);
+                }
                 _batch.SetLimit(null);
-                DrawItems(top, _items.Count, null);
+                DrawItems(veiled ? top + 1 : top, _items.Count, null);
                 DrawOverlays();
                 _batch.End();
                 _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
@@ -429,6 +444,45 @@ public sealed class SceneRenderer : IItemMeasurer
         _backdropScene = scene;
         _backdropClear = clear;
         _backdropScale = _scale;
+    }
+
+    /// <summary>
+    /// Whether the item is a plain see-through veil over the whole viewport (the dimming behind a
+    /// window): a picture of opaque white, tinted, upright and unclipped, reaching past every edge.
+    /// <paramref name="colour"/> is its premultiplied colour.
+    /// </summary>
+    private bool IsVeil(in DrawItem item, PixelRect viewport, out XnaColor colour)
+    {
+        colour = Premultiply(item.Color);
+        if (item.Kind != DrawKind.Image || item.Additive || item.IsClipped || item.Image is not { } image || colour.A == 255) return false;
+        var m = item.ToScreen;
+        if (m.M12 != 0f || m.M21 != 0f || !_textures.IsUniform(image) || image.Rgba.Length < 4) return false;
+        for (int k = 0; k < 4; k++)
+            if (image.Rgba[k] != 255) return false;
+        var b = item.LocalRect.TransformBounds(m);
+        return b.X * _scale <= 0 && b.Y * _scale <= 0 && b.XMax * _scale >= viewport.Width && b.YMax * _scale >= viewport.Height;
+    }
+
+    /// <summary>
+    /// The backdrop on the screen as seen through a veil of <paramref name="veil"/>: the viewport
+    /// cleared to the veil's colour and the backdrop added over it, scaled by what the veil lets
+    /// through. One pass instead of a copy and a veil blended over it, with the same sums.
+    /// </summary>
+    private void CopyVeiled(PixelRect viewport, RenderTarget2D? screen, bool bars, XnaColor veil)
+    {
+        var device = _batch.GraphicsDevice;
+        device.SetRenderTarget(screen);
+        var (width, height) = SurfaceSize(screen);
+        if (bars) device.Clear(XnaColor.Black);
+        // A clear reaches the viewport only.
+        device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        device.Clear(veil);
+        device.Viewport = new Viewport(0, 0, width, height);
+        _batch.Begin(width, height);
+        _batch.SetPointSampling(true);
+        _batch.SetScaledAdd((byte)(255 - veil.A));
+        CopyRect(_backdrop!, viewport, new Rectangle(0, 0, _backdrop!.Width, _backdrop.Height));
+        _batch.End();
     }
 
     /// <summary>

@@ -299,7 +299,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _scene.Quit();
         FlushSettings();
         if (_check is { } check)
-            _scene.Log.Info($"frame check: {check.FramesChecked} frames compared, {check.FramesDiffering} differed; {_renderer?.FramesOverBackdrop ?? 0} drawn over a kept backdrop");
+            _scene.Log.Info($"frame check: {check.FramesChecked} frames compared, {check.FramesDiffering} differed; {_renderer?.FramesOverBackdrop ?? 0} drawn over a kept backdrop, {_renderer?.FramesVeiled ?? 0} of them through a veil");
         _host.Capture.WaitForPending(TimeSpan.FromSeconds(10));
     }
 

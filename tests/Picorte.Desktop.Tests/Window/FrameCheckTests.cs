@@ -54,7 +54,7 @@ public sealed partial class FrameCheckTests
     // Temp folders have no quotes or backslashes on Linux, so the path goes into the JSON as it is.
     private static string ShotPath(string folder, int i) => Path.Combine(folder, "shot" + i.ToString(CultureInfo.InvariantCulture) + ".png");
 
-    [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed; (\d+) drawn over a kept backdrop")]
+    [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed; (\d+) drawn over a kept backdrop, (\d+) of them through a veil")]
     private static partial Regex Summary();
 
     public static TheoryData<string, int, bool, bool> Players() => new()
@@ -107,6 +107,9 @@ public sealed partial class FrameCheckTests
             // Capsules tumbling over the machine are drawn over a copy of what stands still under them.
             int overBackdrop = int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture);
             if (!swapped) Assert.True(overBackdrop > 0, $"{player}: no frame was drawn over a kept backdrop");
+            // The returning player opens capsules: the dimming behind the item window fades in.
+            int veiled = int.Parse(summary.Groups[4].Value, CultureInfo.InvariantCulture);
+            if (returning && !swapped) Assert.True(veiled > 0, $"{player}: no frame was drawn through the dimming as a veil");
         }
         finally
         {
