@@ -49,9 +49,7 @@ public class ChangedPartsTests
         foreach (var item in before) parts.Record(item, measurer.Measure(0, item));
         parts.Adopt();
         compared = parts.Compare(after, new bool[after.Count], measurer);
-        var damage = new List<Rectangle>();
-        for (int i = 0; i < parts.Damage.Count; i++) damage.Add(parts.Damage[i]);
-        return damage;
+        return DamageOf(parts);
     }
 
     private static Rectangle Box(int x, int y, int w = 10, int h = 10) => new(x, y, w, h);
@@ -98,6 +96,42 @@ public class ChangedPartsTests
         Assert.True(compared, name);
         foreach (var r in expected) Assert.True(Covers(damage, r), $"{name}: {r} not in [{string.Join(", ", damage)}]");
         Assert.False(Covers(damage, Box(400, 400)), $"{name}: the item that stood still was damaged");
+    }
+
+    [Fact]
+    public void An_item_changing_only_its_colour_keeps_its_bounds_and_every_change_counts_its_pixels()
+    {
+        var fades = new SpriteRenderer();
+        var moves = new SpriteRenderer();
+        var still = new SpriteRenderer();
+        List<DrawItem> Frame(int k) =>
+        [
+            Item(fades, 0, 0, color: new EngineColor(1f, 1f, 1f, 1f - k * 0.1f)), Item(moves, 100 + k * 5, 0), Item(still, 300, 0, 20, 20),
+        ];
+        var parts = new ChangedParts();
+        var measurer = new RectMeasurer();
+        parts.BeginWhole();
+        foreach (var item in Frame(0)) parts.Record(item, measurer.Measure(0, item));
+        parts.Adopt();
+        int measuredAtFirst = measurer.Measured;
+        for (int k = 1; k <= 3; k++)
+        {
+            Assert.True(parts.Compare(Frame(k), new bool[3], measurer));
+            Assert.True(Covers(DamageOf(parts), Box(0, 0)), $"frame {k}: the fading item was not damaged");
+            // Where each changed item was and where it is; nothing for the one standing still.
+            Assert.Equal([200L, 200L, 0L], [parts.ChangeOf(0), parts.ChangeOf(1), parts.ChangeOf(2)]);
+            Assert.Equal(Box(0, 0), parts.BoundsOf(0));
+            parts.Adopt();
+        }
+        // Only the moving item had to be measured again.
+        Assert.Equal(measuredAtFirst + 3, measurer.Measured);
+    }
+
+    private static List<Rectangle> DamageOf(ChangedParts parts)
+    {
+        var damage = new List<Rectangle>();
+        for (int i = 0; i < parts.Damage.Count; i++) damage.Add(parts.Damage[i]);
+        return damage;
     }
 
     [Fact]
