@@ -27,6 +27,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
     private readonly BenchSettings _settings;
     private readonly GraphicsDeviceManager _graphics;
     private bool _measured;
+    private bool _shown;
 
     public WindowBench(BenchSettings settings)
     {
@@ -48,6 +49,13 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        // MonoGame runs one update before it shows the window; frames presented then reach no
+        // screen, and the server skips putting their pixels anywhere.
+        if (!_shown)
+        {
+            _shown = true;
+            return;
+        }
         if (_measured) return;
         _measured = true;
         try
