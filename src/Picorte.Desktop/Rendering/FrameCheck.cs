@@ -38,7 +38,8 @@ public sealed class FrameCheck : IDisposable
     /// A frame as the window draws it, onto a picture of the back buffer's size, compared with the
     /// scene drawn whole, and then put on the back buffer. <paramref name="inPlace"/>: the window
     /// draws over the frame before it (the picture here stands in for the back buffer), and the
-    /// scene drawn whole is drawn at the same place of a picture of the same size.
+    /// scene drawn whole is drawn at the same place of a black picture of the same size: the two
+    /// are compared whole, bars included.
     /// </summary>
     public void Draw(SceneRenderer renderer, ViewportTarget target, Scene scene, PixelRect viewport, bool inPlace = false)
     {
@@ -50,20 +51,21 @@ public sealed class FrameCheck : IDisposable
         // Drawn whole first: whatever the scene loads or settles on its first drawing is then the
         // same for both.
         _device.SetRenderTarget(_whole);
+        // Drawn in place, the frame owns the whole surface, bars too: they must stay black.
+        if (inPlace) renderer.Batch.ClearAll(Color.Black);
         if (inPlace) renderer.Render(scene, w, h, viewport.X, viewport.Y, sw, sh);
         else renderer.Render(scene, w, h);
         if (inPlace) renderer.RenderInPlace(scene, viewport, _screen);
         else target.Draw(renderer, scene, viewport, _screen);
-        if (_shown.Length != w * h)
+        var rect = inPlace ? new Rectangle(0, 0, sw, sh) : new Rectangle(viewport.X, viewport.Y, w, h);
+        if (_shown.Length != rect.Width * rect.Height)
         {
-            _shown = new Color[w * h];
-            _expected = new Color[w * h];
+            _shown = new Color[rect.Width * rect.Height];
+            _expected = new Color[rect.Width * rect.Height];
         }
-        var rect = new Rectangle(viewport.X, viewport.Y, w, h);
         _screen.GetData(0, rect, _shown, 0, _shown.Length);
-        if (inPlace) _whole.GetData(0, rect, _expected, 0, _expected.Length);
-        else _whole.GetData(_expected);
-        Compare(scene, w, h);
+        _whole.GetData(_expected);
+        Compare(scene, rect.Width, rect.Height);
         var batch = renderer.Batch;
         _device.SetRenderTarget(null);
         batch.Begin(sw, sh);

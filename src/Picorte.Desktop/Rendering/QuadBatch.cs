@@ -96,6 +96,16 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         PixelsCovered = 0;
     }
 
+    /// <summary>
+    /// Clears the whole render target. MonoGame's clear keeps to the scissor rectangle while the
+    /// last drawing's clipping is still on, which would leave the rest as it was.
+    /// </summary>
+    public void ClearAll(XnaColor colour)
+    {
+        _device.RasterizerState = _unclipped;
+        _device.Clear(colour);
+    }
+
     public void Begin(int targetWidth, int targetHeight) => Begin(targetWidth, targetHeight, 0, 0, targetWidth, targetHeight);
 
     /// <summary>
@@ -307,13 +317,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _device.BlendState = _blend;
         if (ReferenceEquals(_blend, _scaledAdd)) _device.BlendFactor = _blendFactor;
         _device.DepthStencilState = DepthStencilState.None;
-        if ((_clip ?? _bounds) is { } clip)
-        {
-            if (clip.Width <= 0 || clip.Height <= 0) { _quads = 0; return; }
-            _device.RasterizerState = _clipped;
-            _device.ScissorRectangle = clip;
-        }
-        else _device.RasterizerState = _unclipped;
+        // The scissor rectangle is always set: a clear in between leaves MonoGame's idea of it
+        // and the driver's apart, and a stale one would cut this drawing short.
+        var clip = _clip ?? _bounds ?? new Rectangle(0, 0, _surfaceWidth, _surfaceHeight);
+        if (clip.Width <= 0 || clip.Height <= 0) { _quads = 0; return; }
+        _device.RasterizerState = _clipped;
+        _device.ScissorRectangle = clip;
         _device.SamplerStates[0] = _sampler;
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();

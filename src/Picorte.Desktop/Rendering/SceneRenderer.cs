@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IItemMeasurer
         var clear = Prepare(scene, width, height);
         bool whole = x == 0 && y == 0 && width == surfaceWidth && height == surfaceHeight;
         bool covered = _occlusion.CoversAll;
-        if (whole && !covered) _batch.GraphicsDevice.Clear(clear);
+        if (whole && !covered) _batch.ClearAll(clear);
         _batch.Begin(width, height, x, y, surfaceWidth, surfaceHeight);
         // Part of a larger surface: the background covers only the picture.
         if (!whole && !covered) _batch.Fill(new Rectangle(0, 0, width, height), clear);
@@ -268,8 +268,8 @@ public sealed class SceneRenderer : IItemMeasurer
                 _surfaceChanged.Add(new Rectangle(0, 0, size.Width, size.Height));
                 return Adopted(screen, viewport, size, scene, clear);
             }
-            if (bars) device.Clear(XnaColor.Black);
-            else if (!_occlusion.CoversAll) device.Clear(clear);
+            if (bars) _batch.ClearAll(XnaColor.Black);
+            else if (!_occlusion.CoversAll) _batch.ClearAll(clear);
             _batch.Begin(viewport.Width, viewport.Height, viewport.X, viewport.Y, size.Width, size.Height);
             if (bars && !_occlusion.CoversAll) _batch.Fill(new Rectangle(0, 0, viewport.Width, viewport.Height), clear);
             _onSurface.BeginWhole();
@@ -432,7 +432,7 @@ public sealed class SceneRenderer : IItemMeasurer
         if (!small)
         {
             device.SetRenderTarget(_backdrop);
-            if (!_occlusion.CoversAll) device.Clear(clear);
+            if (!_occlusion.CoversAll) _batch.ClearAll(clear);
             _batch.Begin(viewport.Width, viewport.Height);
             _underBackdrop.BeginWhole();
             DrawItems(0, top, _underBackdrop);
@@ -473,16 +473,27 @@ public sealed class SceneRenderer : IItemMeasurer
         var device = _batch.GraphicsDevice;
         device.SetRenderTarget(screen);
         var (width, height) = SurfaceSize(screen);
-        if (bars) device.Clear(XnaColor.Black);
-        // A clear reaches the viewport only.
-        device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        device.Clear(veil);
-        device.Viewport = new Viewport(0, 0, width, height);
+        // The clear reaches the whole surface: the bars are made black again.
+        _batch.ClearAll(veil);
         _batch.Begin(width, height);
+        if (bars)
+        {
+            _batch.SetOpaque();
+            int right = viewport.X + viewport.Width, bottom = viewport.Y + viewport.Height;
+            FillBar(new Rectangle(0, 0, viewport.X, height));
+            FillBar(new Rectangle(right, 0, width - right, height));
+            FillBar(new Rectangle(viewport.X, 0, viewport.Width, viewport.Y));
+            FillBar(new Rectangle(viewport.X, bottom, viewport.Width, height - bottom));
+        }
         _batch.SetPointSampling(true);
         _batch.SetScaledAdd((byte)(255 - veil.A));
         CopyRect(_backdrop!, viewport, new Rectangle(0, 0, _backdrop!.Width, _backdrop.Height));
         _batch.End();
+    }
+
+    private void FillBar(Rectangle bar)
+    {
+        if (bar.Width > 0 && bar.Height > 0) _batch.Fill(bar, XnaColor.Black);
     }
 
     /// <summary>
@@ -540,7 +551,7 @@ public sealed class SceneRenderer : IItemMeasurer
         }
         else
         {
-            if (!_occlusion.CoversAll) device.Clear(clear);
+            if (!_occlusion.CoversAll) _batch.ClearAll(clear);
             _batch.Begin(target.Width, target.Height);
             _base.BeginWhole();
             DrawAll(_base);
@@ -569,7 +580,7 @@ public sealed class SceneRenderer : IItemMeasurer
         device.SetRenderTarget(screen);
         var (width, height) = SurfaceSize(screen);
         bool bars = viewport.X != 0 || viewport.Y != 0 || viewport.Width != width || viewport.Height != height;
-        if (bars) device.Clear(XnaColor.Black);
+        if (bars) _batch.ClearAll(XnaColor.Black);
         _batch.Begin(width, height);
         _batch.SetPointSampling(true);
         // The picture is opaque: copied, not blended, it costs a software renderer the least.

@@ -13,6 +13,20 @@ public sealed record WindowOptions
 
     public const string Title = "ピコルテ";
 
+    /// <summary>
+    /// The options a plain start takes, with the starting size from PICORTE_WINDOW_SIZE
+    /// (<c>width</c>x<c>height</c>, as for trying the game in a window of another shape); a value
+    /// that is not two sizes from 64 to 8192 is passed over.
+    /// </summary>
+    public static WindowOptions FromEnvironment(Func<string, string?> environment)
+    {
+        var size = environment("PICORTE_WINDOW_SIZE")?.Split('x');
+        if (size is [var w, var h] && int.TryParse(w, out int width) && int.TryParse(h, out int height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+            return new WindowOptions { Width = width, Height = height };
+        return new WindowOptions();
+    }
+
     /// <summary>The starting size on a desktop of the given height: 9:16, at most 540 × 960, leaving room for panels.</summary>
     public static (int Width, int Height) DefaultSize(int desktopHeight)
     {

@@ -24,7 +24,7 @@ public static class WindowedRunner
         WindowHost windowHost;
         try
         {
-            windowHost = new WindowHost(platform, window ?? new WindowOptions());
+            windowHost = new WindowHost(platform, window ?? WindowOptions.FromEnvironment(Environment.GetEnvironmentVariable));
         }
         catch (Exception e) when (IsNoWindow(e))
         {

@@ -57,16 +57,18 @@ public sealed partial class FrameCheckTests
     [GeneratedRegex(@"frame check: (\d+) frames compared, (\d+) differed; (\d+) drawn over a kept backdrop, (\d+) of them through a veil")]
     private static partial Regex Summary();
 
-    public static TheoryData<string, int, bool, bool> Players() => new()
+    public static TheoryData<string, int, bool, bool, string?> Players() => new()
     {
-        { "a first start: the opening and the tutorial", 5, false, false },
-        { "a returning player with a page of key holders", 9, true, false },
-        { "a returning player, every frame swapped whole", 11, true, true },
+        { "a first start: the opening and the tutorial", 5, false, false, null },
+        { "a returning player with a page of key holders", 9, true, false, null },
+        { "a returning player, every frame swapped whole", 11, true, true, null },
+        // One pixel wider than the picture: a black bar down the right, which every frame must keep.
+        { "a returning player in a window a little too wide", 13, true, false, "519x921" },
     };
 
     [WindowTheory]
     [MemberData(nameof(Players))]
-    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed, bool returning, bool swapped)
+    public void Every_frame_of_a_made_up_play_matches_the_scene_drawn_whole(string player, int seed, bool returning, bool swapped, string? windowSize)
     {
         var folder = DesktopProcess.TempFolder("framecheck");
         try
@@ -89,7 +91,7 @@ public sealed partial class FrameCheckTests
                 new Dictionary<string, string?>
                 {
                     ["DISPLAY"] = _window.RequireDisplay(), ["ALSOFT_DRIVERS"] = "null", ["PICORTE_CHECK_FRAMES"] = "1",
-                    ["PICORTE_PRESENT"] = swapped ? "swap" : null,
+                    ["PICORTE_PRESENT"] = swapped ? "swap" : null, ["PICORTE_WINDOW_SIZE"] = windowSize,
                 },
                 TimeSpan.FromSeconds(600), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--clock", "2026-12-01T10:00:00Z", "--script", script);

@@ -133,4 +133,20 @@ public class InputMappingTests
     [InlineData(768, 388, 691)]     // a small desktop: 90 % of its height, 9:16
     public void The_default_window_fits_the_desktop(int desktopHeight, int width, int height) =>
         Assert.Equal((width, height), WindowOptions.DefaultSize(desktopHeight));
+
+    [Theory]
+    [InlineData("700x900", 700, 900)]
+    [InlineData("519x921", 519, 921)]
+    [InlineData(null, 0, 0)]        // 0 × 0: the size that fits the desktop
+    [InlineData("700", 0, 0)]
+    [InlineData("700x", 0, 0)]
+    [InlineData("700x900x2", 0, 0)]
+    [InlineData("wide x900", 0, 0)]
+    [InlineData("20x900", 0, 0)]
+    [InlineData("700x99999", 0, 0)]
+    public void A_window_size_from_the_environment_is_taken_only_when_it_is_two_sizes(string? value, int width, int height)
+    {
+        var options = WindowOptions.FromEnvironment(name => name == "PICORTE_WINDOW_SIZE" ? value : null);
+        Assert.Equal((width, height), (options.Width, options.Height));
+    }
 }
