@@ -184,12 +184,12 @@ internal sealed class ChangedParts
                 {
                     Damage.Add(before.Bounds);
                     Damage.Add(bounds);
-                    change = AreaOf(before.Bounds) + AreaOf(bounds);
+                    change = DamageRegion.AreaOf(before.Bounds) + DamageRegion.AreaOf(bounds);
                 }
                 else if (p < latest)
                 {
                     Damage.Add(bounds);
-                    change = AreaOf(bounds);
+                    change = DamageRegion.AreaOf(bounds);
                 }
                 latest = Math.Max(latest, p);
             }
@@ -197,7 +197,7 @@ internal sealed class ChangedParts
             {
                 bounds = measurer.Measure(i, item);
                 Damage.Add(bounds);
-                change = AreaOf(bounds);
+                change = DamageRegion.AreaOf(bounds);
             }
             if (!_currentIndex.TryAdd(key, _currentCount)) return false;
             Grow(ref _current, _currentCount + 1);
@@ -210,8 +210,6 @@ internal sealed class ChangedParts
 
     /// <summary>What an item is known by from frame to frame: the particle emitter, or the component.</summary>
     internal static object? KeyOf(in DrawItem item) => (object?)item.Emitter ?? item.Source;
-
-    private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
     private static void Grow(ref Entry[] entries, int count)
     {
@@ -292,7 +290,7 @@ internal sealed class DamageRegion
         _rects[j] = _rects[--Count];
     }
 
-    private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
+    internal static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
     private static long Waste(Rectangle a, Rectangle b) => AreaOf(Rectangle.Union(a, b)) - AreaOf(a) - AreaOf(b);
 }

@@ -52,8 +52,11 @@ public sealed class FrameCheck : IDisposable
         // same for both.
         _device.SetRenderTarget(_whole);
         // Drawn in place, the frame owns the whole surface, bars too: they must stay black.
-        if (inPlace) renderer.Batch.ClearAll(Color.Black);
-        if (inPlace) renderer.Render(scene, w, h, viewport.X, viewport.Y, sw, sh);
+        if (inPlace)
+        {
+            renderer.Batch.ClearAll(Color.Black);
+            renderer.Render(scene, w, h, viewport.X, viewport.Y, sw, sh);
+        }
         else renderer.Render(scene, w, h);
         if (inPlace) renderer.RenderInPlace(scene, viewport, _screen);
         else target.Draw(renderer, scene, viewport, _screen);

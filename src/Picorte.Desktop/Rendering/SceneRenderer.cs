@@ -216,7 +216,7 @@ public sealed class SceneRenderer : IItemMeasurer
         bool corner = viewport.X == 0 && viewport.Y == 0;
         if (compared && damage.Area <= area * WholeAbove)
         {
-            int top = corner ? OverBackdrop(damage) : -1;
+            int topDrawn = 0, top = corner ? OverBackdrop(damage, out topDrawn) : -1;
             if (top >= 0)
             {
                 _batch.End();
@@ -227,7 +227,7 @@ public sealed class SceneRenderer : IItemMeasurer
             }
             for (int r = 0; r < damage.Count; r++)
             {
-                if (top >= 0 && _partOverBackdrop[r]) DrawPartOverBackdrop(damage[r], clear, top);
+                if (top >= 0 && _partOverBackdrop[r]) DrawPartOverBackdrop(damage[r], clear, top, topDrawn);
                 else DrawPart(damage[r], clear, _onSurface);
                 var part = damage[r];
                 part.Offset(viewport.X, viewport.Y);
@@ -333,13 +333,13 @@ public sealed class SceneRenderer : IItemMeasurer
     /// in <see cref="_partOverBackdrop"/> the changed parts where copying what lies under it from
     /// the backdrop costs well less than drawing it; -1 where no part gains.
     /// </summary>
-    private int OverBackdrop(DamageRegion damage)
+    private int OverBackdrop(DamageRegion damage, out int topDrawn)
     {
+        topDrawn = 0;
         long total = 0;
         for (int n = 0; n < _onSurface.Count; n++) total += _onSurface.ChangeOf(n);
         if (total == 0) return -1;
         // The first item past the few changes below (a cloud drifting behind the machine)...
-        int topDrawn = 0;
         for (long below = 0; topDrawn < _onSurface.Count; topDrawn++)
         {
             below += _onSurface.ChangeOf(topDrawn);
@@ -371,11 +371,10 @@ public sealed class SceneRenderer : IItemMeasurer
             for (int i = start, n = startDrawn; i < top; i++)
             {
                 if (_skipped[i]) continue;
-                var b = Rectangle.Intersect(_onSurface.BoundsOf(n++), part);
-                under += (long)b.Width * b.Height;
+                under += DamageRegion.AreaOf(Rectangle.Intersect(_onSurface.BoundsOf(n++), part));
             }
             // The copy costs about what the part's bottom picture does.
-            _partOverBackdrop[r] = under >= (long)part.Width * part.Height * 3 / 2;
+            _partOverBackdrop[r] = under >= DamageRegion.AreaOf(part) * 3 / 2;
             any |= _partOverBackdrop[r];
         }
         return any ? top : -1;
@@ -390,12 +389,8 @@ public sealed class SceneRenderer : IItemMeasurer
         for (int r = 0; r < damage.Count; r++)
         {
             long staleArea = 0;
-            for (int k = 0; k < stale.Count; k++)
-            {
-                var x = Rectangle.Intersect(stale[k], damage[r]);
-                staleArea += (long)x.Width * x.Height;
-            }
-            if (staleArea * 2 > (long)damage[r].Width * damage[r].Height) _partOverBackdrop[r] = false;
+            for (int k = 0; k < stale.Count; k++) staleArea += DamageRegion.AreaOf(Rectangle.Intersect(stale[k], damage[r]));
+            if (staleArea * 2 > DamageRegion.AreaOf(damage[r])) _partOverBackdrop[r] = false;
         }
     }
 
@@ -501,7 +496,7 @@ public sealed class SceneRenderer : IItemMeasurer
     /// copied from the backdrop (its stale parts drawn over the copy), then the items from the top
     /// up, cut to the rectangle.
     /// </summary>
-    private void DrawPartOverBackdrop(Rectangle part, XnaColor clear, int top)
+    private void DrawPartOverBackdrop(Rectangle part, XnaColor clear, int top, int topDrawn)
     {
         _batch.SetLimit(part);
         _batch.SetClip(null);
@@ -515,10 +510,7 @@ public sealed class SceneRenderer : IItemMeasurer
             if (s.Width > 0 && s.Height > 0) DrawPart(s, clear, _underBackdrop, top, overlays: false);
         }
         _batch.SetLimit(part);
-        int n = 0;
-        for (int i = 0; i < top; i++)
-            if (!_skipped[i]) n++;
-        for (int i = top; i < _items.Count; i++)
+        for (int i = top, n = topDrawn; i < _items.Count; i++)
         {
             if (_skipped[i]) continue;
             if (_onSurface.BoundsOf(n++).Intersects(part)) DrawItem(_items[i]);
@@ -721,9 +713,8 @@ public sealed class SceneRenderer : IItemMeasurer
         startDrawn = 0;
         fill = !_occlusion.CoversAll;
         var centres = new Occlusion.Box(part.X + 0.5f, part.Y + 0.5f, part.Right - 0.5f, part.Bottom - 0.5f);
-        int n = 0;
-        for (int i = 0; i < end; i++)
-            if (!_skipped[i]) n++;
+        // The record holds the items drawn below the end, in order.
+        int n = bounds.Count;
         for (int i = end - 1; i >= 0; i--)
         {
             if (_skipped[i]) continue;

@@ -56,6 +56,8 @@ public sealed class TextureCache : IDisposable
         part = default;
         if (times < 2 || times > MostMagnified || image.Width * times > PageSize || image.Height * times > PageSize) return false;
         var entry = EntryOf(image);
+        // Few pictures are soft and drawn large: the copies' slots are made for those only.
+        entry.Magnified ??= new TexturePart?[MostMagnified + 1];
         part = entry.Magnified[times] ??= PlaceMagnified(image, times);
         return true;
     }
@@ -213,7 +215,7 @@ public sealed class TextureCache : IDisposable
         {
             if (!weak.TryGetTarget(out var e)) continue;
             if (e.Part.Owned) e.Part.Texture.Dispose();
-            foreach (var m in e.Magnified)
+            foreach (var m in e.Magnified ?? [])
                 if (m is { Owned: true } owned) owned.Texture.Dispose();
         }
         _all.Clear();
@@ -228,7 +230,7 @@ public sealed class TextureCache : IDisposable
         public TexturePart Part { get; } = part;
         public bool Opaque { get; } = opaque;
         public bool Uniform { get; } = uniform;
-        public TexturePart?[] Magnified { get; } = new TexturePart?[MostMagnified + 1];
+        public TexturePart?[]? Magnified { get; set; }
     }
 
     private sealed class Page(Texture2D texture)
