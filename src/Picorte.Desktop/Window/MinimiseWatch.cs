@@ -31,15 +31,8 @@ internal sealed unsafe class MinimiseWatch
         return minimised;
     }
 
-    private static delegate* unmanaged<IntPtr, uint> LoadGetWindowFlags()
-    {
-        // The SDL that MonoGame has already loaded, under the name it ships as on each system.
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-            && !NativeLibrary.TryLoad(name, out library))
-            return null;
-        return NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var address)
+    private static delegate* unmanaged<IntPtr, uint> LoadGetWindowFlags() =>
+        SdlLibrary.Handle is { } library && NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var address)
             ? (delegate* unmanaged<IntPtr, uint>)address
             : null;
-    }
 }
