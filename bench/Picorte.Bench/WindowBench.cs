@@ -77,17 +77,24 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
 
         using var batch = new QuadBatch(device);
         using var textures = new TextureCache(device);
-        using var frames = new WindowFrames(device, log);
-        _finish = frames.Finish;
-        Adapter += frames.InPlace ? ", presenting what changed" : ", swapping whole frames";
+        using var target = new ViewportTarget(device);
+        _finish = static () => { };
+        int surfaceWidth = device.PresentationParameters.BackBufferWidth, surfaceHeight = device.PresentationParameters.BackBufferHeight;
+
+        // A whole frame as the window draws it.
+        void DrawWhole(SceneRenderer renderer, Scene scene)
+        {
+            device.SetRenderTarget(null);
+            renderer.ForgetPresented();
+            renderer.BeginFrame(scene, viewport, surfaceWidth, surfaceHeight);
+            renderer.DrawFrame();
+        }
 
         void EmptyFrame()
         {
             device.SetRenderTarget(null);
             device.Clear(XnaColor.Black);
             device.Present();
-            // The swap leaves the back buffer the game draws over undefined.
-            frames.BackBufferLost();
         }
 
         // The render check scene of the window tests: text, sprites, a clipped panel, particles.
@@ -99,10 +106,10 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             return (() =>
             {
                 scene.Step(Picorte.Engine.GameTime.FixedFrame);
-                frames.Draw(renderer, scene, viewport);
-                frames.Present();
-            }, () => { frames.Draw(renderer, scene, viewport); frames.Present(); frames.Finish(); },
-            renderer, () => { }, () => Grab(frames.Target, renderer, scene, viewport));
+                DrawWhole(renderer, scene);
+                device.Present();
+            }, () => { DrawWhole(renderer, scene); device.Present(); },
+            renderer, () => { }, () => Grab(target, renderer, scene, viewport));
         }, EmptyFrame, batch, viewport);
 
         foreach (var scenario in Scenario.All)
@@ -126,17 +133,17 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
                     game.Audio.Update();
                     stage.Host.StepFixedFrame();
                     long t1 = Stopwatch.GetTimestamp();
-                    frames.Draw(renderer, scene, viewport);
+                    DrawWhole(renderer, scene);
                     long t2 = Stopwatch.GetTimestamp();
-                    frames.Present();
+                    device.Present();
                     parts.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
                 };
                 bool steady = scenario == Scenario.All[0];
-                return (sceneFrame, () => { frames.Draw(renderer, scene, viewport); frames.Present(); frames.Finish(); }, renderer, () =>
+                return (sceneFrame, () => { DrawWhole(renderer, scene); device.Present(); }, renderer, () =>
                 {
                     if (steady) Steady = MeasureSteady(sceneFrame);
                     stage.Dispose();
-                }, () => Grab(frames.Target, renderer, scene, viewport));
+                }, () => Grab(target, renderer, scene, viewport));
             }, EmptyFrame, batch, viewport);
         }
     }

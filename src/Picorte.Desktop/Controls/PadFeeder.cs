@@ -12,11 +12,12 @@ public sealed class PadFeeder
 {
     private const float DeadZone = 0.25f;
 
-    private static readonly (Buttons Button, string Name)[] Map =
+    // SDL's game controller buttons, by their index in its events, and the scene's names for them.
+    private static readonly (int SdlButton, Buttons Button, string Name)[] Map =
     [
-        (Buttons.A, "PadA"), (Buttons.B, "PadB"), (Buttons.X, "PadX"), (Buttons.Y, "PadY"),
-        (Buttons.LeftShoulder, "PadLeftShoulder"), (Buttons.RightShoulder, "PadRightShoulder"),
-        (Buttons.Start, "PadStart"), (Buttons.Back, "PadBack"),
+        (0, Buttons.A, "PadA"), (1, Buttons.B, "PadB"), (2, Buttons.X, "PadX"), (3, Buttons.Y, "PadY"),
+        (9, Buttons.LeftShoulder, "PadLeftShoulder"), (10, Buttons.RightShoulder, "PadRightShoulder"),
+        (6, Buttons.Start, "PadStart"), (4, Buttons.Back, "PadBack"),
     ];
 
     private readonly bool[] _down = new bool[Map.Length];
@@ -27,15 +28,25 @@ public sealed class PadFeeder
     /// <summary>The accelerometer reading the stick stands for while <see cref="IsTilting"/>.</summary>
     public Vector3 Reading { get; private set; } = new(0, -1, 0);
 
-    public void Feed(InputState input, GamePadState pad)
+    /// <summary>A button (by SDL's index for it) went down or up; buttons the game has no use for are let be.</summary>
+    public void SetButton(InputState input, int sdlButton, bool down)
     {
         for (int i = 0; i < Map.Length; i++)
         {
-            bool down = pad.IsConnected && pad.IsButtonDown(Map[i].Button);
-            if (down == _down[i]) continue;
+            if (Map[i].SdlButton != sdlButton) continue;
+            if (down == _down[i]) return;
             _down[i] = down;
             input.SetKey(Map[i].Name, down);
+            return;
         }
+    }
+
+    /// <summary>The buttons as polled (where the window system's button events cannot be seen), and the stick.</summary>
+    public void Feed(InputState input, GamePadState pad, bool buttons = true)
+    {
+        if (buttons)
+            for (int i = 0; i < Map.Length; i++)
+                SetButton(input, Map[i].SdlButton, pad.IsConnected && pad.IsButtonDown(Map[i].Button));
         var stick = pad.IsConnected ? pad.ThumbSticks.Left : Microsoft.Xna.Framework.Vector2.Zero;
         IsTilting = stick.Length() > DeadZone;
         if (IsTilting) Reading = Tilt(new Vector2(stick.X, stick.Y));

@@ -32,20 +32,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
     };
-    // A picture scaled by a constant and added to what is there: a backdrop dimmed by a plain
-    // colour the target was cleared to, in one pass.
-    private readonly BlendState _scaledAdd = new()
-    {
-        ColorSourceBlend = Blend.BlendFactor, ColorDestinationBlend = Blend.One,
-        AlphaSourceBlend = Blend.BlendFactor, AlphaDestinationBlend = Blend.One,
-    };
-    private XnaColor _blendFactor = XnaColor.White;
     private Rectangle? _clip;
-    // Where drawing may reach at all, in picture pixels (a part being redrawn); null is everywhere.
-    private Rectangle? _limit;
     private bool _begun;
-    private bool _measuring;
-    private float _boxX0, _boxY0, _boxX1, _boxY1;
     private int _targetWidth;
     private int _targetHeight;
     // Where the drawing's (0, 0) lies on the surface, and the part of the surface it may cover.
@@ -132,7 +120,6 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _clip = null;
-        _limit = null;
         _texture = null;
         _sampler = SamplerState.LinearClamp;
         _blend = BlendState.AlphaBlend;
@@ -141,25 +128,13 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void End()
     {
         Flush();
-        _measuring = false;
         _begun = false;
         if (_bounds is not null) _device.Viewport = new Viewport(0, 0, _surfaceWidth, _surfaceHeight);
-    }
-
-    /// <summary>
-    /// Keeps all drawing inside a rectangle of picture pixels until lifted with null, whatever
-    /// clips are set meanwhile. Set it before the clip it is to narrow.
-    /// </summary>
-    public void SetLimit(Rectangle? limit)
-    {
-        _limit = limit;
-        SetClip(null);
     }
 
     /// <summary>Limits drawing to a rectangle of render-target pixels; null lifts the limit.</summary>
     public void SetClip(Rectangle? clip)
     {
-        if (_limit is { } limit) clip = clip is { } wanted ? Rectangle.Intersect(wanted, limit) : limit;
         if (clip is { } c)
         {
             // Scissor rectangles must lie inside the target.
@@ -189,48 +164,11 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public void SetOpaque() => SetBlend(BlendState.Opaque);
 
-    /// <summary>
-    /// Adds the quads scaled by <paramref name="factor"/> (255 keeps them whole) to what lies
-    /// under them: over a plain colour, a picture seen through a see-through veil of that colour.
-    /// </summary>
-    public void SetScaledAdd(byte factor)
-    {
-        var wanted = new XnaColor(factor, factor, factor, factor);
-        if (ReferenceEquals(_blend, _scaledAdd) && wanted == _blendFactor) return;
-        Flush();
-        _blend = _scaledAdd;
-        _blendFactor = wanted;
-    }
-
     private void SetBlend(BlendState wanted)
     {
         if (ReferenceEquals(wanted, _blend)) return;
         Flush();
         _blend = wanted;
-    }
-
-    /// <summary>
-    /// While on, quads are only measured: nothing is queued or drawn, and the box they would cover
-    /// grows as usual. For finding where something will draw before drawing anything.
-    /// </summary>
-    public bool Measuring
-    {
-        get => _measuring;
-        set { if (value) Flush(); _measuring = value; }
-    }
-
-    /// <summary>Empties the box of quad corners that every quad grows (in picture pixels, clips not applied).</summary>
-    public void ResetBox()
-    {
-        _boxX0 = _boxY0 = float.PositiveInfinity;
-        _boxX1 = _boxY1 = float.NegativeInfinity;
-    }
-
-    /// <summary>The box of the corners of the quads since <see cref="ResetBox"/>; false when there were none.</summary>
-    public bool TryGetBox(out float x0, out float y0, out float x1, out float y1)
-    {
-        x0 = _boxX0; y0 = _boxY0; x1 = _boxX1; y1 = _boxY1;
-        return x0 <= x1 && y0 <= y1;
     }
 
     /// <summary>One quad; corners in order top left, top right, bottom left, bottom right.</summary>
@@ -239,7 +177,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Vector2 uvTopLeft, Vector2 uvBottomRight,
         XnaColor top, XnaColor bottom)
     {
-        if (Measured(topLeft, topRight, bottomLeft, bottomRight)) return;
+        Count(topLeft, topRight, bottomLeft, bottomRight);
         int v = Reserve(texture);
         _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), top, uvTopLeft);
         _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), top, new Vector2(uvBottomRight.X, uvTopLeft.Y));
@@ -265,7 +203,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var b = new Vector2(topRight.Position.X, topRight.Position.Y);
         var c = new Vector2(bottomLeft.Position.X, bottomLeft.Position.Y);
         var d = new Vector2(bottomRight.Position.X, bottomRight.Position.Y);
-        if (Measured(a, b, c, d)) return;
+        Count(a, b, c, d);
         int v = Reserve(texture);
         _vertices[v] = topLeft;
         _vertices[v + 1] = topRight;
@@ -284,20 +222,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return _quads++ * 4;
     }
 
-    /// <summary>
-    /// Grows the box by a quad's corners and, for a quad that is drawn, counts the pixels it covers;
-    /// true when the quad is only measured.
-    /// </summary>
-    private bool Measured(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    /// <summary>Counts the pixels of a quad's bounding box inside the target and clip.</summary>
+    private void Count(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         if (!_begun) throw new InvalidOperationException("Begin the batch before drawing.");
         float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
         float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        _boxX0 = MathF.Min(_boxX0, x0);
-        _boxX1 = MathF.Max(_boxX1, x1);
-        _boxY0 = MathF.Min(_boxY0, y0);
-        _boxY1 = MathF.Max(_boxY1, y1);
-        if (_measuring) return true;
         float left = 0, top = 0, right = _targetWidth, bottom = _targetHeight;
         if (_clip is { } clip)
         {
@@ -308,14 +238,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         float w = MathF.Min(x1, right) - MathF.Max(x0, left), h = MathF.Min(y1, bottom) - MathF.Max(y0, top);
         if (w > 0 && h > 0) PixelsCovered += w * h;
-        return false;
     }
 
     public void Flush()
     {
         if (_quads == 0 || _texture is null) return;
         _device.BlendState = _blend;
-        if (ReferenceEquals(_blend, _scaledAdd)) _device.BlendFactor = _blendFactor;
         _device.DepthStencilState = DepthStencilState.None;
         // The scissor rectangle is always set: a clear in between leaves MonoGame's idea of it
         // and the driver's apart, and a stale one would cut this drawing short.
@@ -339,7 +267,6 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         White.Dispose();
         _clipped.Dispose();
         _additive.Dispose();
-        _scaledAdd.Dispose();
         _unclipped.Dispose();
     }
 }

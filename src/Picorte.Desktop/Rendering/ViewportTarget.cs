@@ -1,16 +1,12 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Picorte.Desktop.Window;
 using Picorte.Engine;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Picorte.Desktop.Rendering;
 
 /// <summary>
-/// The picture of the game viewport, kept from frame to frame in a render target of the viewport's
-/// size so that a frame draws only what changed: a frame on the window copies the picture to the
-/// letterbox rectangle (one texel per pixel, bars black) and draws the changes over it. A capture
-/// first brings the picture itself up to date and reads it, so it holds exactly what is shown.
+/// A picture of the game viewport for captures: the scene drawn whole into a render target of the
+/// viewport's size, then read back.
 /// </summary>
 public sealed class ViewportTarget : IDisposable
 {
@@ -19,27 +15,17 @@ public sealed class ViewportTarget : IDisposable
 
     public ViewportTarget(GraphicsDevice device) => _device = device;
 
-    public RenderTarget2D? Target => _target;
-
-    /// <summary>Brings the picture in the target (made or remade at the viewport's size) up to the scene as it stands.</summary>
-    public void Render(SceneRenderer renderer, Scene scene, PixelRect viewport) => renderer.RenderChanges(scene, TargetFor(viewport));
-
-    /// <summary>A frame on the window: the scene as it stands at the viewport of the back buffer, bars black.</summary>
-    public void Draw(SceneRenderer renderer, Scene scene, PixelRect viewport) => Draw(renderer, scene, viewport, null);
-
-    /// <summary>The same onto another surface of the window's size; null is the back buffer.</summary>
-    public void Draw(SceneRenderer renderer, Scene scene, PixelRect viewport, RenderTarget2D? screen) =>
-        renderer.RenderFrame(scene, TargetFor(viewport), viewport, screen);
-
-    private RenderTarget2D TargetFor(PixelRect viewport)
+    /// <summary>Draws the scene as it stands into the target (made or remade at the viewport's size); the back buffer is the render target again afterwards.</summary>
+    public void Render(SceneRenderer renderer, Scene scene, PixelRect viewport)
     {
         if (_target is null || _target.Width != viewport.Width || _target.Height != viewport.Height)
         {
             _target?.Dispose();
-            _target = new RenderTarget2D(_device, viewport.Width, viewport.Height, false,
-                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _target = new RenderTarget2D(_device, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None);
         }
-        return _target;
+        _device.SetRenderTarget(_target);
+        renderer.Render(scene, _target.Width, _target.Height);
+        _device.SetRenderTarget(null);
     }
 
     /// <summary>The last picture as opaque RGBA rows, top row first; a new array the caller may keep.</summary>

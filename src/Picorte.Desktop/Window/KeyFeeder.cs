@@ -4,40 +4,26 @@ using Picorte.Engine;
 namespace Picorte.Desktop.Window;
 
 /// <summary>
-/// Passes the keyboard to the scene by MonoGame key names ("Space", "Left"), telling it about
-/// every key that went down or up since the last frame. Names are made once, so a frame
-/// allocates nothing.
+/// Passes key presses and releases to the scene by MonoGame key names ("Space", "Left") and
+/// remembers which keys are down. Names are made once, so a frame allocates nothing.
 /// </summary>
 public sealed class KeyFeeder
 {
     private static readonly string[] Names = BuildNames();
 
-    private readonly Keys[] _pressed = new Keys[64];
     private readonly bool[] _down = new bool[256];
-    private readonly bool[] _seen = new bool[256];
 
-    public void Feed(InputState input, KeyboardState keyboard)
+    public bool IsDown(Keys key) => (uint)key < (uint)_down.Length && _down[(int)key];
+
+    /// <summary>A key went down or up; false for a key the scene has no name for.</summary>
+    public bool Set(InputState input, Keys key, bool down)
     {
-        int count = Math.Min(keyboard.GetPressedKeyCount(), _pressed.Length);
-        keyboard.GetPressedKeys(_pressed);
-        Array.Clear(_seen);
-        for (int i = 0; i < count; i++)
-        {
-            int k = (int)_pressed[i];
-            if ((uint)k >= (uint)_seen.Length || Names[k] is null) continue;
-            _seen[k] = true;
-            if (!_down[k])
-            {
-                _down[k] = true;
-                input.SetKey(Names[k], true);
-            }
-        }
-        for (int k = 0; k < _down.Length; k++)
-        {
-            if (!_down[k] || _seen[k]) continue;
-            _down[k] = false;
-            input.SetKey(Names[k], false);
-        }
+        int k = (int)key;
+        if ((uint)k >= (uint)_down.Length || Names[k] is null) return false;
+        if (_down[k] == down) return true;
+        _down[k] = down;
+        input.SetKey(Names[k], down);
+        return true;
     }
 
     /// <summary>Lets go of every key (the window lost focus, so no key-up would arrive).</summary>

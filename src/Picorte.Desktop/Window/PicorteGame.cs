@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Picorte.Desktop.Rendering;
 using Picorte.Engine;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -10,10 +9,12 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Picorte.Desktop.Window;
 
 /// <summary>
-/// The MonoGame side of the window: a resizable window at a fixed 30 frames a second without
-/// vertical sync; each frame is drawn straight onto the back buffer at the letterboxed viewport
-/// (a copy through a render target cost three times as much under a software renderer), and a
-/// capture draws the same scene into a render target of the viewport's size and reads it back.
+/// The MonoGame side of the window: a resizable window at 30 frames a second without vertical
+/// sync. Each frame is the whole scene drawn onto the back buffer at the letterboxed viewport and
+/// presented whole; a frame that would be drawn from exactly what the last one on the screen was
+/// is neither drawn nor presented. Input comes from the window system's events as they arrive
+/// (see <see cref="InputQueue"/>), so no press is lost however short. A capture draws the same
+/// scene into a render target of the viewport's size and reads it back.
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
@@ -27,14 +28,19 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly KeyFeeder _keys = new();
     private readonly PadFeeder _pad = new();
     private readonly MinimiseWatch _minimise = new();
-    private System.Numerics.Vector2 _lastPointer;
+    private readonly InputQueue _events = new();
+    private readonly InputEvent[] _taken = new InputEvent[InputQueue.Capacity];
+    private readonly FramePacer _pacer = new();
+    private SdlEventWatch? _watch;
+    private long _exposuresSeen;
+    private System.Numerics.Vector2 _pointerAt;
+    private bool _pointerDown;
+    private bool _polledPointerDown;
     private QuadBatch? _batch;
     private TextureCache? _textures;
     private TextRenderer? _text;
     private SceneRenderer? _renderer;
-    private WindowFrames? _frames;
-    private FrameCheck? _check;
-    private KeyboardState _previousKeys;
+    private ViewportTarget? _capture;
     private int _previousWheel;
     private System.Numerics.Vector3 _restingTilt;
     private bool _tiltKeysHeld;
@@ -66,25 +72,30 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         }
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
-        IsFixedTimeStep = true;
+        // The pacer sleeps between frames; each frame steps the game by the time that passed.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
-        // After a stall the fixed step runs the missed frames back to back, and sounds started in
-        // them, which play in real time, bunch up: a script (whose runs are recorded and compared)
-        // catches up at most three frames and lets the rest slip.
-        MaxElapsedTime = TimeSpan.FromSeconds(scripted ? 0.1 : 0.5);
+        MaxElapsedTime = TimeSpan.FromSeconds(0.5);
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = WindowOptions.Title;
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
-        Window.ClientSizeChanged += (_, _) => _frames?.WindowChanged();
+        Window.ClientSizeChanged += (_, _) => _renderer?.ForgetPresented();
+        Window.KeyDown += (_, e) => _events.Add(InputEvent.Key((int)e.Key, true));
+        Window.KeyUp += (_, e) => _events.Add(InputEvent.Key((int)e.Key, false));
     }
 
     internal SceneRenderer? Renderer => _renderer;
 
+    /// <summary>Frames left undrawn because they would have shown what the screen already did.</summary>
+    internal long FramesSkipped { get; private set; }
+
     protected override void LoadContent()
     {
+        // MonoGame makes the window for good only now, before it is shown.
+        WindowClass.Apply(Window.Handle);
         // The window and its device are made; now the game, built meanwhile, is needed.
         (_scene, _driver, _) = _building.GetAwaiter().GetResult();
         if (_driver.Scripted != _scripted) throw new InvalidOperationException("the window was told the wrong kind of driver");
@@ -92,17 +103,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _textures = new TextureCache(GraphicsDevice);
         _text = new TextRenderer(_host.Fonts);
         _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
-        if (FrameCheck.Wanted(Environment.GetEnvironmentVariable))
-        {
-            _check = new FrameCheck(GraphicsDevice, _scene.Log);
-            _scene.Log.Info("frame check: every frame is compared with the scene drawn whole");
-        }
-        _frames = new WindowFrames(GraphicsDevice, _scene.Log, _check);
-        _frames.VerticalSync = _graphics.SynchronizeWithVerticalRetrace;
+        _capture = new ViewportTarget(GraphicsDevice);
+        GraphicsDevice.DeviceReset += (_, _) => _renderer?.ForgetPresented();
         _host.Capture.Grab = GrabViewport;
         UpdateViewport();
         _restingTilt = _scene.Input.Acceleration;
         _host.Display.Attach(SetFullScreen, _graphics.IsFullScreen);
+        _watch = SdlEventWatch.Start(_events);
+        if (_watch is null) _scene.Log.Warning("window: SDL's events cannot be watched; mouse and pad buttons are polled, and a click shorter than a frame may be missed");
         if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
     }
 
@@ -110,11 +118,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         ApplyFrameRate();
         WatchMinimise();
-        var keyboard = Keyboard.GetState();
-        HandleWindowKeys(keyboard);
         UpdateViewport();
-        if (!_scripted && IsActive) FeedInput(keyboard);
-        _previousKeys = keyboard;
+        TakeInput();
 
         _host.Gui.BeginFrame();
         _host.Audio.Update();
@@ -129,33 +134,50 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    protected override bool BeginDraw()
+    {
+        if (_renderer is null || _scene is null) return false;
+        long exposures = _watch?.Exposures ?? 0;
+        if (exposures != _exposuresSeen)
+        {
+            _exposuresSeen = exposures;
+            _renderer.ForgetPresented();
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_renderer.BeginFrame(_scene, _viewport, pp.BackBufferWidth, pp.BackBufferHeight)) return base.BeginDraw();
+        FramesSkipped++;
+        _pacer.Wait(TargetElapsedTime);
+        return false;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        if (_renderer is null || _batch is null || _frames is null) return;
-        _frames.Draw(_renderer, _scene, _viewport);
+        GraphicsDevice.SetRenderTarget(null);
+        _renderer!.DrawFrame();
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
-        // The frames present themselves: only what changed, where the system allows.
-        if (_frames is not null) _frames.Present();
-        else base.EndDraw();
-        if (_firstFramePresented) return;
-        _firstFramePresented = true;
-        // Start-up time as the player sees it: from the process start to the first picture on screen.
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
-        _host.RaiseFirstFramePresented();
+        base.EndDraw();
+        if (!_firstFramePresented)
+        {
+            _firstFramePresented = true;
+            // Start-up time as the player sees it: from the process start to the first picture on screen.
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
+            _host.RaiseFirstFramePresented();
+        }
+        _pacer.Wait(TargetElapsedTime);
     }
 
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()
     {
-        if (_renderer is null || _frames is null) return null;
-        _frames.Target.Render(_renderer, _scene, _viewport);
-        return _frames.Target.ReadBack();
+        if (_renderer is null || _capture is null) return null;
+        _capture.Render(_renderer, _scene, _viewport);
+        return _capture.ReadBack();
     }
 
     private void UpdateViewport()
@@ -182,17 +204,82 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         {
             _graphics.SynchronizeWithVerticalRetrace = vsync;
             _graphics.ApplyChanges();
-            if (_frames is not null) _frames.VerticalSync = vsync;
+            _renderer?.ForgetPresented();
         }
     }
 
-    private void HandleWindowKeys(KeyboardState keyboard)
+    /// <summary>
+    /// This update's input events: the window's own keys always, the rest to the scene when a
+    /// player (not a script) plays and the window has focus.
+    /// </summary>
+    private void TakeInput()
     {
-        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
-        bool f11 = keyboard.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
-        bool altEnter = alt && keyboard.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
-        if (f11 || altEnter) ToggleFullScreen();
-        if (keyboard.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12)) SaveScreenshot();
+        bool play = !_scripted && IsActive;
+        var mouse = Mouse.GetState();
+        if (_watch is null) PollPointer(mouse);
+        int count = _events.Take(_taken);
+        var input = _scene.Input;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _taken[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.Key:
+                    var key = (Keys)e.Code;
+                    if (e.Down) HandleWindowKey(key);
+                    if (play) _keys.Set(input, key, e.Down);
+                    break;
+                case InputEventKind.PointerButton when e.Code == 1:
+                    _pointerDown = e.Down;
+                    _pointerAt = new System.Numerics.Vector2(e.X, e.Y);
+                    if (play) _pointer.Feed(input, _viewport, _pointerDown, e.X, e.Y);
+                    break;
+                case InputEventKind.PointerMove:
+                    _pointerAt = new System.Numerics.Vector2(e.X, e.Y);
+                    break;
+                case InputEventKind.PadButton:
+                    if (play) _pad.SetButton(input, e.Code, e.Down);
+                    break;
+            }
+        }
+        if (!play) return;
+        // Where the pointer is now, held or not (a drag, or the pointer over a button).
+        _pointer.Feed(input, _viewport, _pointerDown, _pointerAt.X, _pointerAt.Y);
+
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _previousWheel) input.AddWheel((wheel - _previousWheel) / 120f);
+        _previousWheel = wheel;
+
+        _pad.Feed(input, GamePad.GetState(PlayerIndex.One), buttons: _watch is null);
+        bool left = _keys.IsDown(Keys.Left), right = _keys.IsDown(Keys.Right);
+        bool up = _keys.IsDown(Keys.Up), down = _keys.IsDown(Keys.Down);
+        if (left || right || up || down || _pad.IsTilting)
+        {
+            if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
+            _tiltKeysHeld = true;
+            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
+        }
+        else if (_tiltKeysHeld)
+        {
+            _tiltKeysHeld = false;
+            input.Acceleration = _restingTilt;
+        }
+    }
+
+    /// <summary>Where SDL's events cannot be watched: the left button and the pointer as they are now.</summary>
+    private void PollPointer(MouseState mouse)
+    {
+        bool held = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
+        if (held != _polledPointerDown) _events.Add(InputEvent.Button(1, held, mouse.X, mouse.Y));
+        else _events.Add(InputEvent.Move(mouse.X, mouse.Y));
+        _polledPointerDown = held;
+    }
+
+    private void HandleWindowKey(Keys key)
+    {
+        bool alt = _keys.IsDown(Keys.LeftAlt) || _keys.IsDown(Keys.RightAlt);
+        if (key == Keys.F11 || (key == Keys.Enter && alt)) ToggleFullScreen();
+        if (key == Keys.F12) SaveScreenshot();
     }
 
     /// <summary>F12: the screen as a PNG in the player's data folder, named by the local time.</summary>
@@ -216,61 +303,17 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (_graphics.IsFullScreen == fullScreen) return;
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
-        _frames?.WindowChanged();
+        _renderer?.ForgetPresented();
         UpdateViewport();
-    }
-
-    private void FeedInput(KeyboardState keyboard)
-    {
-        var input = _scene.Input;
-        var touches = TouchPanel.GetState();
-        var mouse = Mouse.GetState();
-        bool held;
-        float x, y;
-        if (touches.Count > 0)
-        {
-            // The first finger that is down is the primary pointer.
-            var first = touches[0];
-            held = first.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            x = first.Position.X;
-            y = first.Position.Y;
-        }
-        else
-        {
-            held = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
-            x = mouse.X;
-            y = mouse.Y;
-        }
-        _pointer.Feed(input, _viewport, held, x, y);
-        _lastPointer = Letterbox.WindowToDesign(_viewport, x, y);
-
-        int wheel = mouse.ScrollWheelValue;
-        if (wheel != _previousWheel) input.AddWheel((wheel - _previousWheel) / 120f);
-        _previousWheel = wheel;
-
-        _keys.Feed(input, keyboard);
-        _pad.Feed(input, GamePad.GetState(PlayerIndex.One));
-
-        bool left = keyboard.IsKeyDown(Keys.Left), right = keyboard.IsKeyDown(Keys.Right);
-        bool up = keyboard.IsKeyDown(Keys.Up), down = keyboard.IsKeyDown(Keys.Down);
-        if (left || right || up || down || _pad.IsTilting)
-        {
-            if (!_tiltKeysHeld) _restingTilt = input.Acceleration;
-            _tiltKeysHeld = true;
-            input.Acceleration = left || right || up || down ? TiltKeys.Reading(left, right, up, down, _restingTilt) : _pad.Reading;
-        }
-        else if (_tiltKeysHeld)
-        {
-            _tiltKeysHeld = false;
-            input.Acceleration = _restingTilt;
-        }
     }
 
     private void OnFocus(bool active)
     {
         if (_scripted || _quitHandled || active || _scene is null) return;
         // No key-up or button-up will arrive while the window is away.
-        _pointer.Release(_scene.Input, _lastPointer);
+        _events.Clear();
+        _pointerDown = false;
+        _pointer.Release(_scene.Input, Letterbox.WindowToDesign(_viewport, _pointerAt.X, _pointerAt.Y));
         _keys.ReleaseAll(_scene.Input);
         _pad.ReleaseAll(_scene.Input);
     }
@@ -298,8 +341,6 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _quitHandled = true;
         _scene.Quit();
         FlushSettings();
-        if (_check is { } check)
-            _scene.Log.Info($"frame check: {check.FramesChecked} frames compared, {check.FramesDiffering} differed; {_renderer?.FramesOverBackdrop ?? 0} drawn over a kept backdrop, {_renderer?.FramesVeiled ?? 0} of them through a veil");
         _host.Capture.WaitForPending(TimeSpan.FromSeconds(10));
     }
 
@@ -313,8 +354,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
-            _frames?.Dispose();
-            _check?.Dispose();
+            _watch?.Dispose();
+            _capture?.Dispose();
             _text?.Dispose();
             _textures?.Dispose();
             _batch?.Dispose();

@@ -90,16 +90,18 @@ public class InputMappingTests
     {
         var scene = new Scene(new ScenePlatform { Seed = 1 });
         var keys = new KeyFeeder();
-        keys.Feed(scene.Input, new KeyboardState(Keys.Space, Keys.Left));
+        keys.Set(scene.Input, Keys.Space, true);
+        keys.Set(scene.Input, Keys.Left, true);
         scene.Step(1 / 30f);
         Assert.True(scene.Input.KeyPressed("Space"));
         Assert.True(scene.Input.KeyHeld("Left"));
 
-        keys.Feed(scene.Input, new KeyboardState(Keys.Left));
+        keys.Set(scene.Input, Keys.Space, false);
+        keys.Set(scene.Input, Keys.Left, true);
         scene.Step(1 / 30f);
         Assert.False(scene.Input.KeyHeld("Space"));
         Assert.False(scene.Input.KeyPressed("Left"), "held, not pressed again");
-        Assert.True(scene.Input.KeyHeld("Left"));
+        Assert.True(scene.Input.KeyHeld("Left") && keys.IsDown(Keys.Left) && !keys.IsDown(Keys.Space));
 
         keys.ReleaseAll(scene.Input);
         scene.Step(1 / 30f);
