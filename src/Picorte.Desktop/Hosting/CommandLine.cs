@@ -22,6 +22,8 @@ public static class CommandLine
                              only with frames (1/30 s each) and clock commands
           --script FILE|-    automation commands, one JSON object per line, from FILE or
                              from standard input (-), run in order at frame boundaries
+          --lang ja|en       the language of the game (日本語 or English), kept as the
+                             setting for later starts too
           --scene NAME       run a check scene of the host instead of the game:
                              render-check (what the renderer draws) or sound-check
                              (what the sound output plays)
@@ -69,7 +71,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         bool headless = false;
-        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null, exportAssets = null;
+        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null, exportAssets = null, language = null;
         int? seed = null;
         DateTime? clock = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -99,7 +101,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save" or "--export-assets"))
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save" or "--export-assets" or "--lang"))
                 return Fail($"unknown option '{name}'");
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
@@ -148,6 +150,11 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--export-assets needs a folder");
                     exportAssets = value;
                     break;
+                case "--lang":
+                    var languages = Picorte.Game.GameTexts.Shipped().Languages;
+                    if (!languages.Contains(value)) return Fail($"--lang must be one of {string.Join(", ", languages)}, not '{value}'");
+                    language = value;
+                    break;
                 case "--scene":
                     if (!CheckScenes.Names.Contains(value))
                         return Fail($"--scene must be one of {string.Join(", ", CheckScenes.Names)}, not '{value}'");
@@ -157,7 +164,7 @@ public static class CommandLine
         }
 
         if (exportSave is not null && importSave is not null) return Fail("--export-save and --import-save cannot be given together");
-        if ((exportSave ?? importSave) is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null))
+        if ((exportSave ?? importSave) is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null || language is not null))
             return Fail($"{(exportSave is not null ? "--export-save" : "--import-save")} runs on its own (with --data-dir at most) and starts no game");
 
         if (exportAssets is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null || exportSave is not null || importSave is not null))
@@ -176,6 +183,7 @@ public static class CommandLine
                 ExportSave = exportSave,
                 ImportSave = importSave,
                 ExportAssets = exportAssets,
+                Language = language,
             },
         };
     }

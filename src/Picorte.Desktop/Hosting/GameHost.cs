@@ -47,11 +47,14 @@ public sealed class GameHost
         HeadlessPlatform.Register(services, clock);
         // The save as the last run left it joins the rotating backups before this run changes it.
         SaveBackups.Keep(options.DataDirectory, clock, log);
+        var settings = SettingsStores.Open(options.DataDirectory, log);
+        // Chosen on the command line as in the settings panel: kept for later starts.
+        if (options.Language is { } language) settings.SetString(Picorte.Game.Extras.PlayerSettings.LanguageKey, language);
         return new ScenePlatform
         {
             Log = log,
             Clock = clock,
-            Settings = SettingsStores.Open(options.DataDirectory, log),
+            Settings = settings,
             Seed = options.Seed ?? Environment.TickCount,
             DataDirectory = options.DataDirectory,
             Services = services,

@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Check this file and put its progress in place of the current one, then exit; null: play.</summary>
     public string? ImportSave { get; init; }
 
+    /// <summary>The language to speak from this start on ("ja", "en"), stored as the player's setting; null: the one stored.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The folder to write every generated picture and sound into; the game does not start.</summary>
     public string? ExportAssets { get; init; }
 

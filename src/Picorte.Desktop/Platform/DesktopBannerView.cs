@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game;
 
 namespace Picorte.Desktop;
 
@@ -146,7 +147,7 @@ public sealed class DesktopBannerView : IBannerView
                 _characters[i] = kit.Image("character" + (i + 1), _root, (i - 1) * 170, 10, 144, 168, null, 2);
             _slogan = kit.Text("slogan", _root, 0, -120, size.X - 60, 60, "", 26, new Color(0.2f, 0.2f, 0.3f, 1f), 2, bold: true);
             kit.Box("play", _root, 0, -195, 300, 64, new Color(0.95f, 0.45f, 0.6f, 1f), 2);
-            kit.Text("playLabel", _root, 0, -195, 280, 56, "いますぐ あそぶ", 28, Color.White, 3, bold: true);
+            kit.Text("playLabel", _root, 0, -195, 280, 56, HouseAds.Play, 28, Color.White, 3, bold: true);
         }
         if (AdsServed > 0) Fill();
         Apply();
@@ -162,7 +163,7 @@ public sealed class DesktopBannerView : IBannerView
         _back!.Color = Pastel(hue);
         for (int i = 0; i < _characters.Length; i++)
             _characters[i].Image = _sdk.Ads.Character(HouseAds.Page(served, _index, i));
-        _slogan!.Text = HouseAds.Slogan(served + _index);
+        _slogan!.Text = Language.Of(_slogan.Scene)[HouseAds.Slogan(served + _index)];
     }
 
     private void Apply() => _root?.SetActive(IsDrawn);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game;
 using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
@@ -27,6 +28,8 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
     private Picture? _hero;
     private Picture[] _friends = [];
     private string[] _countdownTexts = [];
+    private Language? _words;
+    private int _countdownVersion;
 
     internal DesktopRewardedVideo(DesktopAdsSdk sdk) => _sdk = sdk;
 
@@ -154,10 +157,7 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
         _progress = kit.Box("videoProgress", _root, -280, -420, 0, 16, new Color(0.95f, 0.45f, 0.6f, 1f), 4);
         _progress.Pivot = new Vector2(0f, 0.5f);
 
-        int seconds = (int)MathF.Ceiling(_sdk.Options.VideoSeconds);
-        _countdownTexts = new string[seconds + 1];
-        for (int s = 0; s <= seconds; s++)
-            _countdownTexts[s] = "あと " + s.ToString(CultureInfo.InvariantCulture) + " 秒で ごほうび";
+        _words = Language.Of(parent.Scene);
         _root.SetActive(IsShowing);
         if (IsShowing) Refresh();
     }
@@ -171,19 +171,28 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
         if (_root is null) return;
         if (_state == State.Thanking)
         {
-            _countdown!.Text = "ごほうびゲット！";
-            _caption!.Text = "見てくれて ありがとう！";
+            _countdown!.Text = _words!["video.done"];
+            _caption!.Text = _words["video.thanks"];
             _progress!.Size = new Vector2(560, 16);
             return;
         }
         int left = SecondsLeftAt(_timer);
+        if (_words is not null && _countdownVersion != _words.Version + 1)
+        {
+            // Made once per language, so the seconds count down without making a text each.
+            _countdownVersion = _words.Version + 1;
+            int seconds = (int)MathF.Ceiling(_sdk.Options.VideoSeconds);
+            _countdownTexts = new string[seconds + 1];
+            for (int s = 0; s <= seconds; s++) _countdownTexts[s] = _words.Format("video.countdown", s.ToString(CultureInfo.InvariantCulture));
+            _shownSecond = -1;
+        }
         if (left != _shownSecond)
         {
             _shownSecond = left;
             _countdown!.Text = _countdownTexts[Math.Min(left, _countdownTexts.Length - 1)];
             int scene = ShowCount + left;
             _hero!.Image = _sdk.Ads.Character(HouseAds.Page(scene, 5));
-            _caption!.Text = HouseAds.Slogan(scene);
+            _caption!.Text = _words is null ? HouseAds.Slogan(scene) : _words[HouseAds.Slogan(scene)];
         }
         float t = _sdk.Options.VideoSeconds > 0 ? Math.Clamp(_timer / _sdk.Options.VideoSeconds, 0f, 1f) : 1f;
         _progress!.Size = new Vector2(560 * t, 16);

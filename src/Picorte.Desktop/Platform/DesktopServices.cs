@@ -22,10 +22,11 @@ public static class DesktopServices
         platform.Services
             .Add<IUrlOpener>(opener)
             .Add<IImageDecoder>(decoder)
+            .Add<IWindowTitle>(new DesktopWindowTitle(log))
             .Add<IHttpFetcher>(new HttpClientFetcher())
             .Add<IAnalytics>(new DesktopAnalytics(Path.Combine(data, DesktopAnalytics.FileName), platform.Clock, log))
             .Add<IAdsSdk>(new DesktopAdsSdk(ads))
-            .Add<IShareSheet>(new DesktopShareSheet(log, decoder, new SystemClipboard(Environment.GetEnvironmentVariable), new DesktopFolderOpener(log, data)))
+            .Add<IShareSheet>(new DesktopShareSheet(log, decoder, new SystemClipboard(Environment.GetEnvironmentVariable, language: () => platform.Services.Get<Language>()), new DesktopFolderOpener(log, data)))
             .Add<IStoreReview>(new DesktopStoreReview(opener, ServicesSettings.Default.storePageURL))
             .Add<ILocalNotifications>(new DesktopNotifications(data, platform.Clock, log, platform.Services,
                 new GDbusNotifier(log, Environment.GetEnvironmentVariable), pollEvery: TimeSpan.FromSeconds(10)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game;
 using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
@@ -14,10 +15,11 @@ namespace Picorte.Desktop;
 public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
 {
     public const int PanelDepth = 950;
-    public const string CopiedMessage = "テキストをコピーしました";
-    public const string FolderOpenedMessage = "画像のフォルダを開きました";
-    public const string FolderFailedMessage = "フォルダを開けませんでした";
-    public const string PictureFailedMessage = "画像を読み込めませんでした";
+    // Texts keys of what the panel says.
+    public const string CopiedMessage = "share.copied";
+    public const string FolderOpenedMessage = "share.folderOpened";
+    public const string FolderFailedMessage = "share.folderFailed";
+    public const string PictureFailedMessage = "share.pictureFailed";
 
     private const float PictureBoxWidth = 300, PictureBoxHeight = 470;
 
@@ -75,16 +77,16 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
         kit.BlockScreen("shareBlocker", _root, 0);
         kit.Box("shareDim", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0f, 0f, 0f, 0.6f), 1);
         kit.Box("shareCard", _root, 0, 0, 600, 1000, new Color(1f, 0.97f, 0.93f, 1f), 2);
-        kit.Text("shareTitle", _root, 0, 455, 560, 50, "シェア", 36, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
+        kit.Text("shareTitle", _root, 0, 455, 560, 50, "share.title", 36, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
         _frame = kit.Box("sharePictureFrame", _root, -135, 150, PictureBoxWidth + 12, PictureBoxHeight + 12, new Color(0.8f, 0.75f, 0.8f, 1f), 3);
         _picture = kit.Image("sharePicture", _root, -135, 150, PictureBoxWidth, PictureBoxHeight, null, 4);
         _text = kit.Text("shareText", _root, 165, 150, 250, PictureBoxHeight, "", 20, new Color(0.15f, 0.15f, 0.2f, 1f), 3,
             alignment: TextAlignment.Left);
         _text.VerticalAlignment = VerticalAlignment.Top;
         _status = kit.Text("shareStatus", _root, 0, -150, 560, 60, "", 22, new Color(0.6f, 0.2f, 0.3f, 1f), 3);
-        kit.Button("shareCopyButton", _root, -140, -250, 260, 80, "テキストをコピー", new Color(0.35f, 0.6f, 0.9f, 1f), 4, Copy);
-        kit.Button("shareFolderButton", _root, 140, -250, 260, 80, "フォルダを開く", new Color(0.4f, 0.75f, 0.45f, 1f), 4, OpenFolder);
-        kit.Button(ControlKeys.SHARE_CLOSE_BUTTON, _root, 0, -380, 260, 80, "とじる", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Close);
+        kit.Button("shareCopyButton", _root, -140, -250, 260, 80, "share.copy", new Color(0.35f, 0.6f, 0.9f, 1f), 4, Copy);
+        kit.Button("shareFolderButton", _root, 140, -250, 260, 80, "share.openFolder", new Color(0.4f, 0.75f, 0.45f, 1f), 4, OpenFolder);
+        kit.Button(ControlKeys.SHARE_CLOSE_BUTTON, _root, 0, -380, 260, 80, "share.close", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Close);
         _root.SetActive(false);
     }
 
@@ -100,10 +102,12 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
     {
         if (_posts.Count == 0 || _status is null) return;
         var folder = Path.GetDirectoryName(Path.GetFullPath(_posts[^1].ImagePath));
-        _status.Text = folder is not null && _folders.Open(folder) ? FolderOpenedMessage : FolderFailedMessage;
+        _status.Text = Say(folder is not null && _folders.Open(folder) ? FolderOpenedMessage : FolderFailedMessage);
     }
 
     public void Close() => _root?.SetActive(false);
+
+    private string Say(string key) => _root is null ? key : Language.Of(_root.Scene)[key];
 
     /// <summary>Picks up finished background work; true while some is still running.</summary>
     internal bool Poll()
@@ -115,7 +119,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
             if (image is null)
             {
                 _log.Warning($"share: {error}");
-                _status!.Text = PictureFailedMessage;
+                _status!.Text = Say(PictureFailedMessage);
             }
             else
             {
@@ -130,7 +134,7 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
         {
             _copying = null;
             var (ok, error) = copying.Result;
-            _status!.Text = ok ? CopiedMessage : error;
+            _status!.Text = ok ? Say(CopiedMessage) : error;
         }
         return _loading is not null || _copying is not null;
     }

@@ -1,4 +1,5 @@
 using Picorte.Engine;
+using Picorte.Game;
 using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
@@ -10,7 +11,8 @@ namespace Picorte.Desktop;
 public sealed class DesktopStoreReview : IStoreReview, ISceneOverlay
 {
     public const int PanelDepth = 940;
-    public const string Question = "ピコルテを 楽しんで いただけていますか？\nストアで レビューを 書いて いただけると うれしいです！";
+    /// <summary>Texts key of the question.</summary>
+    public const string Question = "review.question";
 
     private readonly IUrlOpener _opener;
     private readonly string _storeAddress;
@@ -41,10 +43,10 @@ public sealed class DesktopStoreReview : IStoreReview, ISceneOverlay
         kit.BlockScreen("reviewBlocker", _root, 0);
         kit.Box("reviewDim", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0f, 0f, 0f, 0.5f), 1);
         kit.Box("reviewCard", _root, 0, 0, 560, 420, new Color(1f, 0.97f, 0.93f, 1f), 2);
-        kit.Text("reviewTitle", _root, 0, 150, 500, 50, "レビューのおねがい", 32, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
+        kit.Text("reviewTitle", _root, 0, 150, 500, 50, "review.title", 32, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
         kit.Text("reviewQuestion", _root, 0, 50, 500, 120, Question, 24, new Color(0.15f, 0.15f, 0.2f, 1f), 3);
-        kit.Button("reviewWriteButton", _root, -130, -110, 230, 80, "レビューを書く", new Color(0.95f, 0.45f, 0.6f, 1f), 4, Write);
-        kit.Button(ControlKeys.REVIEW_LATER_BUTTON, _root, 130, -110, 230, 80, "あとで", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Later);
+        kit.Button("reviewWriteButton", _root, -130, -110, 230, 80, "review.write", new Color(0.95f, 0.45f, 0.6f, 1f), 4, Write);
+        kit.Button(ControlKeys.REVIEW_LATER_BUTTON, _root, 130, -110, 230, 80, "review.later", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Later);
         _root.SetActive(false);
     }
 

@@ -9,22 +9,17 @@ namespace Picorte.Desktop;
 /// </summary>
 internal sealed class HouseAds
 {
-    public const string Title = "ピコルテ";
-    public const string AdTag = "広告";
+    // Texts keys: the ads speak the game's language.
+    public const string Title = "ads.title";
+    public const string AdTag = "ads.tag";
+    public const string Play = "ads.play";
 
-    private static readonly IReadOnlyList<string> Slogans =
-    [
-        "カプセルをまわして キャラをあつめよう！",
-        "17キャラのキーホルダーが カプセルに！",
-        "ダブったら おはなしが読めるよ",
-        "ボーナスカプセルは かならず新しいキャラ！",
-        "コインは 時間がたつと たまるよ",
-    ];
+    private static readonly IReadOnlyList<string> Slogans = ["ads.slogan.1", "ads.slogan.2", "ads.slogan.3", "ads.slogan.4", "ads.slogan.5"];
 
     private readonly Dictionary<int, PixelImage> _pictures = new();
     private KeyHolderArt? _art;
 
-    /// <summary>The line of ad <paramref name="served"/>.</summary>
+    /// <summary>The texts key of the line of ad <paramref name="served"/>.</summary>
     public static string Slogan(int served) => Slogans[Math.Abs(served) % Slogans.Count];
 
     /// <summary>The character page (1–17) of ad <paramref name="served"/> of placement <paramref name="placement"/>, <paramref name="offset"/> for more than one per ad.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
+using Picorte.Game;
 
 namespace Picorte.Desktop;
 
@@ -68,7 +69,8 @@ internal sealed class OverlayKit
     {
         var label = Node(name, parent, x, y).AddComponent<Label>();
         label.Size = new Vector2(width, height);
-        label.Text = text;
+        // A text that is a key of the texts table speaks the game's language.
+        Language.Of(_scene).Show(label, text);
         label.FontSize = fontSize;
         label.Bold = bold;
         label.Color = colour;

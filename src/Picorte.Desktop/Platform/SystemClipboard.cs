@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Picorte.Game;
 
 namespace Picorte.Desktop;
 
@@ -7,11 +8,18 @@ namespace Picorte.Desktop;
 /// The clipboard through the desktop's own tools: wl-copy under Wayland, xclip or xsel under X.
 /// The tool is looked up on PATH by exact name and started directly with the text on its
 /// standard input (no shell, no arguments taken from the text). Without any of them the player
-/// is told which to install.
+/// is told which to install, in the language the game speaks.
 /// </summary>
-public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan? timeout = null) : IClipboard
+public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan? timeout = null, Func<Language?>? language = null) : IClipboard
 {
-    public const string NoToolMessage = "クリップボードにコピーできません（xclip か wl-copy を入れてください）";
+    /// <summary>Texts key of the message without any tool.</summary>
+    public const string NoToolMessage = "clipboard.noTool";
+
+    private string Say(string key, params object?[] args)
+    {
+        var words = language?.Invoke();
+        return GameTexts.Fill(words is not null ? words[key] : GameTexts.Shipped().Get(key, GameTexts.Japanese), args);
+    }
 
     private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(3);
 
@@ -37,7 +45,7 @@ public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan?
             if (path is null) continue;
             return Run(path, arguments, text, out error);
         }
-        error = NoToolMessage;
+        error = Say(NoToolMessage);
         return false;
     }
 
@@ -77,7 +85,7 @@ public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan?
             using var process = Process.Start(info);
             if (process is null)
             {
-                error = $"クリップボードにコピーできません（{Path.GetFileName(path)} が起動しません）";
+                error = Say("clipboard.noStart", Path.GetFileName(path));
                 return false;
             }
             process.StandardInput.Write(text);
@@ -85,12 +93,12 @@ public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan?
             // xclip and xsel stay behind to serve the selection; the one started returns once it has the text.
             if (!process.WaitForExit((int)_timeout.TotalMilliseconds))
             {
-                error = $"クリップボードにコピーできません（{Path.GetFileName(path)} が応答しません）";
+                error = Say("clipboard.noAnswer", Path.GetFileName(path));
                 return false;
             }
             if (process.ExitCode != 0)
             {
-                error = $"クリップボードにコピーできません（{Path.GetFileName(path)} が終了コード {process.ExitCode} で終わりました）";
+                error = Say("clipboard.exitCode", Path.GetFileName(path), process.ExitCode);
                 return false;
             }
             error = "";
@@ -98,7 +106,7 @@ public sealed class SystemClipboard(Func<string, string?> environment, TimeSpan?
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            error = $"クリップボードにコピーできません（{e.Message}）";
+            error = Say("clipboard.failed", e.Message);
             return false;
         }
     }

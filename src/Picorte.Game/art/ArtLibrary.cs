@@ -35,6 +35,17 @@ public sealed class ArtLibrary
             int n = i;
             Add(ComicArt.Name(n), () => Comics.Lettered(n, _letters()).ToImage(ComicArt.LetteredPixelsPerUnit, pointFilter: false));
         }
+        // Every other language the game speaks has its own lettering of every comic (in Japanese where it tells none).
+        foreach (var language in GameTexts.Shipped().Languages)
+        {
+            if (language == ComicArt.FirstLanguage) continue;
+            for (int i = 1; i <= ComicArt.Count; i++)
+            {
+                int n = i;
+                string l = language;
+                Add(ComicArt.Name(n, l), () => Comics.Lettered(n, _letters(), l).ToImage(ComicArt.LetteredPixelsPerUnit, pointFilter: false));
+            }
+        }
         for (int i = 0; i < ComicArt.StoryCount; i++)
         {
             int n = i;

@@ -7,6 +7,9 @@ namespace Picorte.Game.Art;
 /// The 205 story comics, laid out from the comics table under art/data/comics (one block per
 /// comic: setting, title, cast, and four panel lines of speaker, face and dialogue), and the
 /// four story pictures of the opening. Painted at 320 pixels wide, shown 640 design pixels wide.
+/// Each comic is told in every language that has a table beside the Japanese one
+/// ("comics_001.en.txt" beside "comics_001.txt": the same blocks, other words; a title's words
+/// joined by "_"); a comic a language's table lacks is told in Japanese.
 /// </summary>
 public sealed class ComicArt
 {
@@ -18,11 +21,17 @@ public sealed class ComicArt
     /// <summary>Font sizes in design pixels for the text layer.</summary>
     public const float TextFontSize = 27f, TitleFontSize = 30f;
     private const int Margin = 10, TitleH = 36, PanelH = 178, Gutter = 10, CharW = 11, LineH = 13;
+    // Latin letters are about half as wide as kana: rows of words are twice as long in characters.
+    private const int WordCharW = 6, WordRow = 30;
+
+    /// <summary>The language the comics are drawn in first; the others follow its blocks.</summary>
+    public const string FirstLanguage = GameTexts.Japanese;
 
     public static readonly IReadOnlyList<string> Settings = ["room", "sky", "shop", "night", "space", "sea", "snow", "forest", "festival"];
 
     private readonly KeyHolderArt _keyHolders;
     private readonly Dictionary<int, ComicScript> _scripts;
+    private readonly Dictionary<string, Dictionary<int, ComicScript>> _translations = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _pages;
 
     private sealed record ComicLine(string Speaker, Expression Expression, string Text);
@@ -34,11 +43,58 @@ public sealed class ComicArt
         _keyHolders = keyHolders;
         _pages = keyHolders.Designs.ToDictionary(d => d.Name, d => d.Page, StringComparer.Ordinal);
         _scripts = new Dictionary<int, ComicScript>();
+        var translated = new List<(string File, string Language)>();
         foreach (var file in ArtText.EmbeddedNames("comics"))
+        {
+            if (LanguageOfFile(file) is { } language)
+            {
+                translated.Add((file, language));
+                continue;
+            }
             foreach (var s in ParseTable(ArtText.Embedded(file), file, _pages))
                 if (!_scripts.TryAdd(s.Number, s)) throw new FormatException($"{file}: comic {s.Number} is written twice");
+        }
         for (int n = 1; n <= Count; n++)
             if (!_scripts.ContainsKey(n)) throw new FormatException($"the comics table has no comic {n}");
+        foreach (var (file, language) in translated)
+        {
+            if (!_translations.TryGetValue(language, out var scripts)) _translations[language] = scripts = new Dictionary<int, ComicScript>();
+            foreach (var s in ParseTable(ArtText.Embedded(file), file, _pages))
+            {
+                var told = s with { Title = s.Title.Replace('_', ' ') };
+                if (!_scripts.TryGetValue(s.Number, out var first)) throw new FormatException($"{file}: there is no comic {s.Number} to translate");
+                if (SameBlocks(first, told) is { } difference) throw new FormatException($"{file}: comic {s.Number} {difference} than in Japanese");
+                if (!scripts.TryAdd(s.Number, told)) throw new FormatException($"{file}: comic {s.Number} is written twice");
+            }
+        }
+    }
+
+    /// <summary>"en" for "comics/comics_001.en.txt"; null for a Japanese table.</summary>
+    private static string? LanguageOfFile(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        int dot = name.LastIndexOf('.');
+        return dot < 0 ? null : name[(dot + 1)..];
+    }
+
+    // A translation tells the same comic: only its words differ.
+    private static string? SameBlocks(ComicScript first, ComicScript other)
+    {
+        if (first.Setting != other.Setting) return "has another setting";
+        if (!first.Cast.SequenceEqual(other.Cast)) return "has another cast";
+        for (int i = 0; i < first.Lines.Count; i++)
+        {
+            if (first.Lines[i].Speaker != other.Lines[i].Speaker) return $"has another speaker in panel {i + 1}";
+            if (first.Lines[i].Expression != other.Lines[i].Expression) return $"has another face in panel {i + 1}";
+        }
+        return null;
+    }
+
+    /// <summary>The languages other than Japanese that tell comic <paramref name="n"/>.</summary>
+    public IEnumerable<string> LanguagesOf(int n)
+    {
+        foreach (var (language, scripts) in _translations)
+            if (scripts.ContainsKey(n)) yield return language;
     }
 
     /// <summary>Reads comic blocks: "comic NNN setting title cast..." followed by one "speaker face text" line per panel.</summary>
@@ -88,10 +144,16 @@ public sealed class ComicArt
 
     public static string Name(int n) => "Comic/comic" + n.ToString("D3", CultureInfo.InvariantCulture);
 
-    /// <summary>The layout and texts of comic n (1..205).</summary>
-    public ComicPage Page(int n)
+    /// <summary>Comic n's picture in a language: "Comic/comic001" in Japanese, "Comic/en/comic001" in English.</summary>
+    public static string Name(int n, string language) =>
+        language == FirstLanguage ? Name(n) : "Comic/" + language + "/comic" + n.ToString("D3", CultureInfo.InvariantCulture);
+
+    /// <summary>The layout and texts of comic n (1..205), in Japanese or in a language that tells it.</summary>
+    public ComicPage Page(int n, string language = FirstLanguage)
     {
         if (!_scripts.TryGetValue(n, out var s)) throw new ArgumentOutOfRangeException(nameof(n), $"comics are numbered 1 to {Count}");
+        bool words = language != FirstLanguage;
+        if (words && _translations.TryGetValue(language, out var told) && told.TryGetValue(n, out var translation)) s = translation;
         var panels = new List<ComicPanel>();
         var faces = s.Cast.ToDictionary(c => c, _ => Expression.Smile);
         int panelW = Width - 2 * Margin;
@@ -109,9 +171,9 @@ public sealed class ComicArt
                 int lift = s.Cast[k] == l.Speaker ? 4 : 0;
                 actors.Add(new ComicActor(_pages[s.Cast[k]], faces[s.Cast[k]], Margin + xs[k] - sw / 2, py + PanelH - sh + 4 - lift));
             }
-            var wrapped = Wrap(l.Text, 15);
+            var wrapped = words ? WrapWords(l.Text, WordRow) : Wrap(l.Text, 15);
             var rows = wrapped.Split('#');
-            int bw = Math.Min(panelW - 16, rows.Max(r => r.Length) * CharW + 2 * BalloonPad + 4);
+            int bw = Math.Min(panelW - 16, rows.Max(r => r.Length) * (words ? WordCharW : CharW) + 2 * BalloonPad + 4);
             int bh = rows.Length * LineH + 2 * BalloonPad;
             int speakerX = l.Speaker == "narr" ? 0 : Margin + xs[s.Cast.ToList().IndexOf(l.Speaker)];
             int bx = l.Speaker == "narr" ? Margin + 6 : Math.Clamp(speakerX - bw / 2, Margin + 6, Margin + panelW - 6 - bw);
@@ -157,9 +219,34 @@ public sealed class ComicArt
         return string.Join('#', rows);
     }
 
-    public Canvas Picture(int n)
+    /// <summary>
+    /// Breaks lines of words at spaces so that no balloon line runs past <paramref name="max"/>
+    /// characters where that can be helped; a word is never cut, a longer one has a line of its own.
+    /// </summary>
+    internal static string WrapWords(string text, int max)
     {
-        var page = Page(n);
+        var rows = new List<string>();
+        foreach (var r in text.Split('#'))
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (var word in r.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line.Length > 0 && line.Length + 1 + word.Length > max)
+                {
+                    rows.Add(line.ToString());
+                    line.Clear();
+                }
+                if (line.Length > 0) line.Append(' ');
+                line.Append(word);
+            }
+            rows.Add(line.ToString());
+        }
+        return string.Join('#', rows);
+    }
+
+    public Canvas Picture(int n, string language = FirstLanguage)
+    {
+        var page = Page(n, language);
         var c = new Canvas(page.Width, page.Height);
         c.Clear(new Rgba(255, 252, 246));
         // Title strip: number tag and a ribbon for the title text.
@@ -198,10 +285,10 @@ public sealed class ComicArt
     /// Comic n as the viewer shows it: the drawing at twice its size (640 pixels wide), the title and
     /// every balloon lettered with the game's font. Without a font the balloons stay empty.
     /// </summary>
-    public Canvas Lettered(int n, ITextRasterizer? letters)
+    public Canvas Lettered(int n, ITextRasterizer? letters, string language = FirstLanguage)
     {
-        var page = Page(n);
-        var art = Picture(n);
+        var page = Page(n, language);
+        var art = Picture(n, language);
         var c = new Canvas(art.W * 2, art.H * 2);
         c.DrawScaled(art, 0, 0, 2);
         if (letters is null) return c;

@@ -19,6 +19,12 @@ public sealed partial class GameControllerScript
 
     private static readonly string[] ScenarioColumns = ["scenarioNo", "scenarioDate", "scenarioText", "numOfFonts"];
 
+    // The English texts sit in columns of their own, found by their header wherever they stand.
+    public const string ItemNameEnglishColumn = "itemNameE";
+    public const string ItemDescriptionEnglishColumn = "itemDescriptionE";
+    public const string ScenarioDateEnglishColumn = "scenarioDateE";
+    public const string ScenarioTextEnglishColumn = "scenarioTextE";
+
     /// <summary>Loads the three tables from their texts; a table that cannot be read stops with a <see cref="TableFormatException"/>.</summary>
     public void loadTables()
     {
@@ -37,6 +43,7 @@ public sealed partial class GameControllerScript
     public static ItemData[] parseItemTable(string? text)
     {
         var t = new TableCells("items", text, ItemColumns);
+        int nameE = t.Find(ItemNameEnglishColumn), descriptionE = t.Find(ItemDescriptionEnglishColumn);
         var rows = new ItemData[t.Lines];
         for (int k = 1; k < rows.Length; k++)
         {
@@ -55,6 +62,8 @@ public sealed partial class GameControllerScript
                 prevItemNo = t.Int(10, k),
                 nextItemNo = t.Int(11, k),
                 shareRate = t.Int(12, k),
+                itemNameE = t.Text(nameE, k),
+                itemDescriptionE = t.Text(descriptionE, k),
             };
         }
         return rows;
@@ -84,6 +93,7 @@ public sealed partial class GameControllerScript
     public static ScenarioData[] parseScenarioTable(string? text)
     {
         var t = new TableCells("scenario", text, ScenarioColumns);
+        int dateE = t.Find(ScenarioDateEnglishColumn), textE = t.Find(ScenarioTextEnglishColumn);
         var rows = new ScenarioData[t.Lines];
         for (int k = 1; k < rows.Length; k++)
         {
@@ -93,6 +103,8 @@ public sealed partial class GameControllerScript
                 scenarioDate = t.Text(1, k),
                 scenarioText = t.Text(2, k),
                 numOfFonts = t.Int(3, k),
+                scenarioDateE = t.Text(dateE, k),
+                scenarioTextE = t.Text(textE, k),
             };
         }
         return rows;
@@ -205,6 +217,14 @@ public sealed partial class GameControllerScript
 
         public string? Text(int column, int line) => Cell(column, line);
 
+        /// <summary>The column whose header (line 0) is <paramref name="name"/>; −1 when the table has none.</summary>
+        public int Find(string name)
+        {
+            for (int x = 0; x < _grid.GetLength(0); x++)
+                if (_grid[x, 0] is { } head && head.Trim() == name) return x;
+            return -1;
+        }
+
         public int Int(int column, int line)
         {
             var s = Cell(column, line);
@@ -227,7 +247,7 @@ public sealed partial class GameControllerScript
         }
 
         private string? Cell(int column, int line) =>
-            column < _grid.GetLength(0) && line < _grid.GetLength(1) ? _grid[column, line] : null;
+            column >= 0 && column < _grid.GetLength(0) && line < _grid.GetLength(1) ? _grid[column, line] : null;
 
         // Control characters (a stray carriage return) are made visible in the message.
         private static string Shown(string s)

@@ -7,7 +7,8 @@ namespace Picorte.Game;
 public sealed partial class GameControllerScript
 {
     /// <summary>The text of the countdown once the machine has been restocked.</summary>
-    public const string RESTOCKED_TEXT = "入荷済み";
+    /// <summary>Texts key of the countdown's word once the machine is full again.</summary>
+    public const string RESTOCKED_TEXT = "machine.restocked";
 
     public Template? capsulePrefab;
     public Template? coinPrefab;
@@ -62,7 +63,7 @@ public sealed partial class GameControllerScript
 
         respawnCapsule(NUM_OF_CAPSULE_MAX);
         isCapselNeedRespawn = false;
-        if (remainLabelGF is not null) remainLabelGF.Text = RESTOCKED_TEXT;
+        if (remainLabelGF is not null) remainLabelGF.Text = Language.Of(Scene)[RESTOCKED_TEXT];
         shownRemainSeconds = long.MinValue;
 
         if (mainCameraScript is not null)

@@ -5,15 +5,16 @@ namespace Picorte.Game;
 public sealed partial class GameControllerScript
 {
     public readonly TimeSpan notificationTime_OneWeek = TimeSpan.FromSeconds(604800);
-    public readonly string notificationMessage_OneWeek = "今日は絶好のガチャガチャ日和ですね！";
+    // The reminders' words are texts keys: a reminder speaks the language of the day it was scheduled.
+    public readonly string notificationMessage_OneWeek = "notify.oneWeek";
     public readonly TimeSpan notificationTime_TwoWeek = TimeSpan.FromSeconds(1209600);
-    public readonly string notificationMessage_TwoWeek = "今日はレアなカプセルが出そうな予感！";
+    public readonly string notificationMessage_TwoWeek = "notify.twoWeek";
     public readonly TimeSpan notificationTime_OneMonth = TimeSpan.FromSeconds(2592000);
-    public readonly string notificationMessage_OneMonth = "そろそろ回したくなってませんか？";
-    public readonly string notificationMessage_Capsule = "カプセルが入荷しました！";
+    public readonly string notificationMessage_OneMonth = "notify.oneMonth";
+    public readonly string notificationMessage_Capsule = "notify.capsule";
 
-    public const string NOTIFICATION_TITLE = "ピコルテ";
-    public const string NOTIFICATION_SUBTITLE = "モルカさんからのお知らせ";
+    public const string NOTIFICATION_TITLE = "notify.title";
+    public const string NOTIFICATION_SUBTITLE = "notify.subtitle";
     public const string NOTIFICATION_CATEGORY = "notification.category.velmora";
     public const string NOTIFICATION_SMALL_ICON = "ic_stat_notification_icon_mono2";
     public const string NOTIFICATION_LARGE_ICON = "notification_icon_color";
@@ -75,9 +76,13 @@ public sealed partial class GameControllerScript
     public void ScheduleLocalNotification(string notificationMessage, TimeSpan delay) =>
         Scene.Services.Get<ILocalNotifications>()?.Schedule(PrepareNotificationContent(notificationMessage), delay);
 
-    public LocalNotification PrepareNotificationContent(string notificationMessage) =>
-        new(NOTIFICATION_TITLE, NOTIFICATION_SUBTITLE, notificationMessage, NOTIFICATION_CATEGORY,
+    /// <summary>A reminder with the message of that texts key, in the language spoken now.</summary>
+    public LocalNotification PrepareNotificationContent(string notificationMessage)
+    {
+        var words = Language.Of(Scene);
+        return new(words[NOTIFICATION_TITLE], words[NOTIFICATION_SUBTITLE], words[notificationMessage], NOTIFICATION_CATEGORY,
             NOTIFICATION_SMALL_ICON, NOTIFICATION_LARGE_ICON);
+    }
 
     // ---- tutorial ----
 

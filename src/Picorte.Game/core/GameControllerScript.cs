@@ -123,6 +123,14 @@ public sealed partial class GameControllerScript : Behaviour
         }
 
         isInReview = false;
+        Language.Of(Scene).Changed += sayRestockedAgain;
+    }
+
+    // The countdown's figures are the same in every language; its word once full is not.
+    private void sayRestockedAgain()
+    {
+        if (remainLabelGF is not null && shownRemainSeconds == long.MinValue && remainLabelGF.Text.Length > 0)
+            remainLabelGF.Text = Language.Of(Scene)[RESTOCKED_TEXT];
     }
 
     protected override void Start() => loadGameData();

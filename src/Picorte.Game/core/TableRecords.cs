@@ -20,6 +20,10 @@ public struct ItemData
     public int nextItemNo;
     /// <summary>Percent chance (0..100) that the item window offers a share phrase.</summary>
     public int shareRate;
+    /// <summary>The name in English; null where the table has none.</summary>
+    public string? itemNameE;
+    /// <summary>The description in English ("#" a line break); null where the table has none.</summary>
+    public string? itemDescriptionE;
 }
 
 /// <summary>One capsule machine of the series table.</summary>
@@ -43,4 +47,7 @@ public struct ScenarioData
     /// <summary>Page text; "#" stands for a line break.</summary>
     public string? scenarioText;
     public int numOfFonts;
+    public string? scenarioDateE;
+    /// <summary>Page text in English; "#" stands for a line break.</summary>
+    public string? scenarioTextE;
 }

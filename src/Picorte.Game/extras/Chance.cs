@@ -49,8 +49,9 @@ public readonly record struct Chance
         Of(checked(a.Numerator * b.Numerator), checked(a.Denominator * b.Denominator));
 
     /// <summary>The chance in percent with <paramref name="decimals"/> decimals, rounded half up ("19.802%").
-    /// A chance above zero that would round to zero says so ("0.001%未満") instead of showing none.</summary>
-    public string ToPercentText(int decimals = 3)
+    /// A chance above zero that would round to zero says so (<paramref name="below"/> filled with
+    /// "0.001") instead of showing none.</summary>
+    public string ToPercentText(string below, int decimals = 3)
     {
         long scale = 100;
         for (int i = 0; i < decimals; i++) scale *= 10;
@@ -62,12 +63,12 @@ public readonly record struct Chance
         var text = decimals == 0
             ? whole.ToString(CultureInfo.InvariantCulture)
             : whole.ToString(CultureInfo.InvariantCulture) + "." + part.ToString("D" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-        if (scaled == 0 && Numerator > 0) return MinimumText(decimals);
+        if (scaled == 0 && Numerator > 0) return string.Format(CultureInfo.InvariantCulture, below, MinimumText(decimals));
         return text + "%";
     }
 
     private static string MinimumText(int decimals) =>
-        (decimals == 0 ? "1" : "0." + new string('0', decimals - 1) + "1") + "%未満";
+        decimals == 0 ? "1" : "0." + new string('0', decimals - 1) + "1";
 
     public override string ToString() => $"{Numerator}/{Denominator}";
 

@@ -14,7 +14,7 @@ public enum DrawOddsKind
 }
 
 /// <summary>The chance of one item of the current series coming out of the next capsule.</summary>
-public sealed record ItemOdds(int Position, int ItemNo, string Name, ItemRarity Rarity, bool IsOwned, Chance Chance);
+public sealed record ItemOdds(int Position, int ItemNo, string Name, ItemRarity Rarity, bool IsOwned, Chance Chance, string? EnglishName = null);
 
 /// <summary>
 /// The exact odds of the next capsule (plain or bonus) in the state the game is in now: the chance

@@ -135,7 +135,7 @@ public static class DrawOddsCalculator
         {
             if (chances[i].IsZero) continue;
             var data = game.itemDataInSeries[i];
-            items.Add(new ItemOdds(i, data.itemNo, data.itemName ?? "", ItemRarities.Of(data.rarelyty), game.isOwned(data.itemNo), chances[i]));
+            items.Add(new ItemOdds(i, data.itemNo, data.itemName ?? "", ItemRarities.Of(data.rarelyty), game.isOwned(data.itemNo), chances[i], data.itemNameE));
         }
         return new DrawOdds(bonus, kind, storyPage, items);
     }

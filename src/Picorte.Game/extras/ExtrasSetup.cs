@@ -19,6 +19,7 @@ public static class ExtrasSetup
         if (scene.Services.Get<PlayerSettings>() is not null) return;
         var settings = new PlayerSettings(scene.Settings);
         scene.Services.Add(settings);
+        if (scene.Services.Get<Language>() is null) scene.Services.Add(new Language(GameTexts.Shipped(), settings));
         if (scene.Services.Get<IAudioOutput>() is { } output) scene.Services.Add<IAudioOutput>(new SettingsMixer(output, settings));
     }
 
@@ -51,30 +52,30 @@ public static class ExtrasSetup
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH;
         ExtrasUi.Backdrop(panel);
         ExtrasUi.Picture(panel, "settingsBack", 0f, 0f, 560f, 720f, "UI/settingsPanel");
-        title(panel, 0f, 318f, "設定", "UI/btnPillBlue");
+        title(panel, 0f, 318f, "settings.title", "UI/btnPillBlue");
         ExtrasUi.Button(panel, SettingsPanel.CLOSE_BUTTON, 236f, 318f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
 
         float left = -236f;
-        script.musicPips = volumeRow(panel, 220f, "BGM", script.musicDown, script.musicUp, out script.musicDownButton, out script.musicUpButton);
-        script.effectPips = volumeRow(panel, 130f, "効果音", script.effectDown, script.effectUp, out script.effectDownButton, out script.effectUpButton);
-        script.muteSwitch = switchRow(panel, 40f, "ミュート", "muteSwitch", script.toggleMute);
-        script.tiltSwitch = switchRow(panel, -50f, "傾きセンサー", "tiltSwitch", script.toggleTilt);
-        script.fullScreenSwitch = switchRow(panel, -140f, "全画面", "fullScreenSwitch", script.toggleFullScreen);
+        // Rows 80 apart: six of them and the keys' help fit the card.
+        script.musicPips = volumeRow(panel, 228f, "BGM", "settings.music", script.musicDown, script.musicUp, out script.musicDownButton, out script.musicUpButton);
+        script.effectPips = volumeRow(panel, 148f, "効果音", "settings.effects", script.effectDown, script.effectUp, out script.effectDownButton, out script.effectUpButton);
+        script.muteSwitch = switchRow(panel, 68f, "settings.mute", "muteSwitch", script.toggleMute);
+        script.tiltSwitch = switchRow(panel, -12f, "settings.tilt", "tiltSwitch", script.toggleTilt);
+        script.fullScreenSwitch = switchRow(panel, -92f, "settings.fullScreen", "fullScreenSwitch", script.toggleFullScreen);
+        script.languageButtons = languageRow(panel, -172f, script);
 
-        var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -196f, 470f, 3f, MachinePictures.White);
+        var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -216f, 470f, 3f, MachinePictures.White);
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
-        ExtrasUi.Label(panel, "keysTitle", left + 235f, -226f, 470f, 30f, 20f, "キーボード・ゲームパッド", color: ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "keysHelp", left + 235f, -278f, 470f, 70f, 18f,
-            "Space／A：コイン・レバー・カプセル　1 2 3／LB RB：画面\n矢印キー／左スティック：かたむき　M：ミュート　F11：全画面\nF12：スクリーンショット　Esc／B：とじる　Y：設定　X：提供割合",
-            color: ExtrasUi.Soft, bold: false);
+        ExtrasUi.Label(panel, "keysTitle", left + 235f, -242f, 470f, 30f, 20f, "settings.keysTitle", color: ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "keysHelp", left + 235f, -292f, 470f, 70f, 18f, "settings.keysHelp", color: ExtrasUi.Soft, bold: false);
         panel.SetActive(false);
         script.panel = panel;
         return script;
     }
 
-    private static Picture[] volumeRow(GameObject panel, float y, string name, Action down, Action up, out Button downButton, out Button upButton)
+    private static Picture[] volumeRow(GameObject panel, float y, string name, string words, Action down, Action up, out Button downButton, out Button upButton)
     {
-        ExtrasUi.Label(panel, name + "Label", -168f, y, 140f, 50f, 28f, name, TextAlignment.Left);
+        ExtrasUi.Label(panel, name + "Label", -168f, y, 140f, 50f, 28f, words, TextAlignment.Left);
         downButton = faded(ExtrasUi.Button(panel, name + "Down", -72f, y, 56f, 62f, "UI/btnMinus", down));
         var pips = new Picture[SettingsPanel.STEPS];
         for (int i = 0; i < pips.Length; i++)
@@ -91,6 +92,24 @@ public static class ExtrasSetup
         b.HoverColor = new Color(0.95f, 0.95f, 0.95f, 1f);
         b.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
         return faded(b);
+    }
+
+    /// <summary>One pill per language of the texts table, each named in its own language; the one spoken is pink.</summary>
+    private static Button[] languageRow(GameObject panel, float y, SettingsPanel script)
+    {
+        ExtrasUi.Label(panel, "languageLabel", -118f, y, 240f, 50f, 28f, "settings.language", TextAlignment.Left);
+        var languages = Language.Of(panel.Scene).Texts.Languages;
+        var buttons = new Button[languages.Count];
+        const float width = 120f, gap = 6f;
+        float x = 276f - width / 2f - (languages.Count - 1) * (width + gap);
+        for (int i = 0; i < languages.Count; i++)
+        {
+            string code = languages[i];
+            buttons[i] = ExtrasUi.Button(panel, SettingsPanel.LANGUAGE_BUTTON + code, x, y, width, 60f, "UI/btnPillBlue", () => script.chooseLanguage(code));
+            ExtrasUi.Label(buttons[i].GameObject, "label", 0f, 3f, width - 16f, 40f, 24f, "settings.language." + code, color: Color.White, depth: 3);
+            x += width + gap;
+        }
+        return buttons;
     }
 
     /// <summary>Out of use, a control fades into the paper rather than going dark.</summary>
@@ -117,13 +136,13 @@ public static class ExtrasSetup
         ExtrasUi.Backdrop(panel);
         // Clear of the bottom banner.
         ExtrasUi.Picture(panel, "oddsBack", 0f, 40f, 600f, 960f, "UI/oddsPanel");
-        title(panel, 0f, 478f, "提供割合", "UI/btnPillSun");
+        title(panel, 0f, 478f, "odds.title", "UI/btnPillSun");
         ExtrasUi.Button(panel, OddsPanel.CLOSE_BUTTON, 252f, 478f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
 
         script.plainTab = ExtrasUi.Button(panel, OddsPanel.PLAIN_TAB, -134f, 390f, 250f, 88f, "UI/btnPillPink", script.showPlain);
-        ExtrasUi.Label(panel, "plainTabLabel", -134f, 394f, 220f, 50f, 24f, "ふつうのカプセル", color: Color.White, depth: 3);
+        ExtrasUi.Label(panel, "plainTabLabel", -134f, 394f, 220f, 50f, 24f, "odds.plainTab", color: Color.White, depth: 3);
         script.bonusTab = ExtrasUi.Button(panel, OddsPanel.BONUS_TAB, 134f, 390f, 250f, 88f, "UI/btnPillBlue", script.showBonus);
-        ExtrasUi.Label(panel, "bonusTabLabel", 134f, 394f, 220f, 50f, 24f, "ボーナスカプセル", color: Color.White, depth: 3);
+        ExtrasUi.Label(panel, "bonusTabLabel", 134f, 394f, 220f, 50f, 24f, "odds.bonusTab", color: Color.White, depth: 3);
 
         script.summaryLabel = ExtrasUi.Label(panel, "oddsSummary", 0f, 300f, 520f, 76f, 26f, "");
         script.summaryLabel.LineSpacing = 6f;
@@ -132,9 +151,9 @@ public static class ExtrasSetup
 
         var rule = ExtrasUi.Picture(panel, "oddsRule", 0f, 104f, 520f, 3f, MachinePictures.White);
         rule.Color = new Color(1f, 0.8f, 0.35f, 1f);
-        ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "アイテム（色つきの行はもっているもの）", TextAlignment.Left, ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "レア度", color: ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "oddsHeadChance", 204f, 82f, 104f, 28f, 18f, "確率", TextAlignment.Right, ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "odds.headName", TextAlignment.Left, ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "odds.headRarity", color: ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "oddsHeadChance", 204f, 82f, 104f, 28f, 18f, "odds.headChance", TextAlignment.Right, ExtrasUi.Soft);
 
         const float windowHeight = 400f;
         var listObject = ExtrasUi.Child(panel, "oddsList", 0f, 62f);

@@ -46,7 +46,7 @@ internal static class ExtrasUi
         var l = Child(parent, name, x, y).AddComponent<Label>();
         l.Size = new Vector2(w, h);
         l.FontSize = size;
-        l.Text = text;
+        Language.Of(parent.Scene).Show(l, text);
         l.Alignment = align;
         l.Color = color ?? Ink;
         l.Bold = bold;

@@ -23,13 +23,13 @@ public static class ItemRarities
         _ => ItemRarity.Normal,
     };
 
-    /// <summary>The word the item window uses; ordinary items, which it shows without one, are called ノーマル here.</summary>
-    public static string Word(ItemRarity rarity) => rarity switch
+    /// <summary>The texts key of the word the item window uses; ordinary items, which it shows without one, have one here.</summary>
+    public static string WordKey(ItemRarity rarity) => rarity switch
     {
-        ItemRarity.Rare => "レア",
-        ItemRarity.SuperRare => "スーパーレア",
-        ItemRarity.UltraRare => "ウルトラレア",
-        _ => "ノーマル",
+        ItemRarity.Rare => "rarity.rare",
+        ItemRarity.SuperRare => "rarity.superRare",
+        ItemRarity.UltraRare => "rarity.ultraRare",
+        _ => "rarity.normal",
     };
 
     public static string Stars(ItemRarity rarity) => rarity switch

@@ -5,7 +5,7 @@ using Picorte.Engine;
 namespace Picorte.Game.Extras;
 
 /// <summary>
-/// The odds disclosure (提供割合), opened from the machine view: for the next plain capsule or the
+/// The odds disclosure, opened from the machine view: for the next plain capsule or the
 /// next bonus capsule (two tabs), the exact chance of a duplicate and of a new item, the rarity
 /// totals, and the chance of every item that can come out, worked out from the current progress by
 /// the draw's own rules. The list is rebuilt at every opening and tab change.
@@ -50,6 +50,10 @@ public sealed class OddsPanel : Behaviour
         mainCamera = Scene.FindComponent<MainCameraScript>();
         social = Scene.FindComponent<SocialControllerScript>();
         gameController ??= Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
+        Language.Of(Scene).Changed += () =>
+        {
+            if (isOpen) show(isBonusShown);
+        };
     }
 
     protected override void Update()
@@ -104,49 +108,49 @@ public sealed class OddsPanel : Behaviour
 
         var odds = DrawOddsCalculator.Compute(g, bonus);
         shown = odds;
-        if (summaryLabel is not null) summaryLabel.Text = summaryText(odds);
-        if (rarityLabel is not null) rarityLabel.Text = rarityText(odds);
-        if (noteLabel is not null) noteLabel.Text = noteText(odds);
-        buildRows(odds);
+        var words = Language.Of(Scene);
+        if (summaryLabel is not null) summaryLabel.Text = summaryText(odds, words);
+        if (rarityLabel is not null) rarityLabel.Text = rarityText(odds, words);
+        if (noteLabel is not null) noteLabel.Text = noteText(odds, words);
+        buildRows(odds, words);
     }
 
-    public static string summaryText(DrawOdds odds)
+    public static string percent(Chance chance, Language words) => chance.ToPercentText(words["odds.below"]);
+
+    public static string summaryText(DrawOdds odds, Language words)
     {
         var s = new StringBuilder();
-        s.Append("もっていないアイテム　").Append(odds.NewItem.ToPercentText());
-        s.Append('\n').Append("ダブり（もっているアイテム）　").Append(odds.Duplicate.ToPercentText());
-        if (!odds.StoryPage.IsZero) s.Append('\n').Append("ストーリーページ　").Append(odds.StoryPage.ToPercentText());
+        s.Append(words.Format("odds.newItem", percent(odds.NewItem, words)));
+        s.Append('\n').Append(words.Format("odds.duplicate", percent(odds.Duplicate, words)));
+        if (!odds.StoryPage.IsZero) s.Append('\n').Append(words.Format("odds.storyPage", percent(odds.StoryPage, words)));
         return s.ToString();
     }
 
-    public static string rarityText(DrawOdds odds)
+    public static string rarityText(DrawOdds odds, Language words)
     {
         var s = new StringBuilder();
         foreach (var rarity in ItemRarities.RarestFirst)
         {
             if (s.Length > 0) s.Append('\n');
             var stars = ItemRarities.Stars(rarity);
-            s.Append(ItemRarities.Word(rarity));
-            if (stars.Length > 0) s.Append(' ').Append(stars);
-            s.Append('　').Append(odds.RarityTotal(rarity).ToPercentText());
+            var name = stars.Length > 0 ? words[ItemRarities.WordKey(rarity)] + " " + stars : words[ItemRarities.WordKey(rarity)];
+            s.Append(words.Format("odds.rarityLine", name, percent(odds.RarityTotal(rarity), words)));
         }
         return s.ToString();
     }
 
-    public static string noteText(DrawOdds odds) => odds.Kind switch
+    public static string noteText(DrawOdds odds, Language words) => words[odds.Kind switch
     {
-        DrawOddsKind.Scripted => "はじめの13個のカプセルは、中身が決まっています。",
-        DrawOddsKind.Chain => "つづきのアイテムが、かならず出ます。",
-        DrawOddsKind.NoItems => "このシリーズには、まだアイテムがありません。",
-        _ => odds.IsBonus
-            ? "ボーナスカプセルには、もっていないアイテムが入っています。"
-            : "ひらいているページのアイテムから出ます。",
-    };
+        DrawOddsKind.Scripted => "odds.note.scripted",
+        DrawOddsKind.Chain => "odds.note.chain",
+        DrawOddsKind.NoItems => "odds.note.noItems",
+        _ => odds.IsBonus ? "odds.note.bonus" : "odds.note.plain",
+    }];
 
-    public static string rowText(ItemOdds item) =>
-        "No." + item.ItemNo.ToString("D3", CultureInfo.InvariantCulture) + "　" + item.Name;
+    public static string rowText(ItemOdds item, Language words) =>
+        words.Format("odds.row", item.ItemNo.ToString("D3", CultureInfo.InvariantCulture), words.Pick(item.Name, item.EnglishName));
 
-    private void buildRows(DrawOdds odds)
+    private void buildRows(DrawOdds odds, Language words)
     {
         if (list is null) return;
         float y = -ROW_HEIGHT / 2f;
@@ -157,10 +161,10 @@ public sealed class OddsPanel : Behaviour
             float half = listWidth / 2f;
             var stripe = ExtrasUi.Picture(row, "stripe", 0f, 0f, listWidth, ROW_HEIGHT - 4f, MachinePictures.White, 0);
             stripe.Color = item.IsOwned ? new Color(1f, 0.93f, 0.80f, 1f) : new Color(1f, 1f, 1f, 0.85f);
-            ExtrasUi.Label(row, "name", -half + 8f + 170f, 0f, 340f, ROW_HEIGHT - 8f, 22f, rowText(item), TextAlignment.Left, bold: false);
+            ExtrasUi.Label(row, "name", -half + 8f + 170f, 0f, 340f, ROW_HEIGHT - 8f, 22f, rowText(item, words), TextAlignment.Left, bold: false);
             ExtrasUi.Label(row, "rarity", half - 150f, 0f, 70f, ROW_HEIGHT - 8f, 20f, ItemRarities.Stars(item.Rarity), TextAlignment.Center,
                 new Color(0.95f, 0.55f, 0.1f, 1f));
-            ExtrasUi.Label(row, "chance", half - 56f, 0f, 104f, ROW_HEIGHT - 8f, 22f, item.Chance.ToPercentText(), TextAlignment.Right);
+            ExtrasUi.Label(row, "chance", half - 56f, 0f, 104f, ROW_HEIGHT - 8f, 22f, percent(item.Chance, words), TextAlignment.Right);
             y -= ROW_HEIGHT;
         }
         list.StopMotion();

@@ -3,7 +3,7 @@ using Picorte.Engine;
 namespace Picorte.Game.Extras;
 
 /// <summary>
-/// The player's own settings: music and effect volume, mute and full screen. They live in the
+/// The player's own settings: music and effect volume, mute, full screen and language. They live in the
 /// settings store under keys of their own, apart from the progress the game controller writes,
 /// and are written as soon as they change. Tilt is not here: it is the game's own switch.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class PlayerSettings
     public const string EffectVolumeKey = "settings.effectVolume";
     public const string MuteKey = "settings.mute";
     public const string FullScreenKey = "settings.fullScreen";
+    public const string LanguageKey = "settings.language";
 
     public static readonly IReadOnlyList<(string Key, StoredForm Form)> Keys =
     [
@@ -20,6 +21,7 @@ public sealed class PlayerSettings
         (EffectVolumeKey, StoredForm.Float),
         (MuteKey, StoredForm.Flag),
         (FullScreenKey, StoredForm.Flag),
+        (LanguageKey, StoredForm.Language),
     ];
 
     private readonly ISettingsStore _store;
@@ -31,6 +33,7 @@ public sealed class PlayerSettings
         EffectVolume = Volume(store.GetFloat(EffectVolumeKey, 1f));
         IsMuted = store.GetInt(MuteKey, 0) == 1;
         IsFullScreen = store.GetInt(FullScreenKey, 0) == 1;
+        LanguageCode = store.HasKey(LanguageKey) ? store.GetString(LanguageKey, GameTexts.Japanese) : GameTexts.Japanese;
     }
 
     public static bool IsSettingsKey(string key)
@@ -53,6 +56,9 @@ public sealed class PlayerSettings
 
     public bool IsFullScreen { get; private set; }
 
+    /// <summary>The language the player chose, a column of the texts table ("ja", "en"); Japanese until one is chosen.</summary>
+    public string LanguageCode { get; private set; }
+
     /// <summary>Raised after any setting changed.</summary>
     public event Action? Changed;
 
@@ -73,6 +79,15 @@ public sealed class PlayerSettings
         if (IsFullScreen == fullScreen) return;
         IsFullScreen = fullScreen;
         _store.SetInt(FullScreenKey, fullScreen ? 1 : 0);
+        Saved();
+    }
+
+    public void SetLanguage(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        if (LanguageCode == code) return;
+        LanguageCode = code;
+        _store.SetString(LanguageKey, code);
         Saved();
     }
 

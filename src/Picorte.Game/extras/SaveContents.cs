@@ -15,6 +15,8 @@ public enum StoredForm
     IntList,
     /// <summary>A float (the player's own settings).</summary>
     Float,
+    /// <summary>A text: the code of a language the game speaks ("ja", "en").</summary>
+    Language,
 }
 
 /// <summary>
@@ -68,6 +70,8 @@ public static class SaveContents
         ("LOCKLEVEL", 0, CollectWindow.MAX_LOCK_LEVEL),
         ("TUTORIALSTAGE", (int)TUTORIAL_NAME.INSERT_COIN, (int)TUTORIAL_NAME.TUTORIAL_FINISHED),
     ];
+
+    private static readonly IReadOnlyList<string> ShippedLanguages = GameTexts.Shipped().Languages;
 
     /// <summary>The range of a count; null for a key without one.</summary>
     public static (int Min, int Max)? RangeOf(string key)
@@ -136,6 +140,9 @@ public static class SaveContents
                         if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)) is < 0 and var count)
                             return $"{key} holds {count} for item {slot}, where a count is never below 0";
                 return null;
+            case StoredForm.Language:
+                if (text is null) return $"{key} should hold a language";
+                return ShippedLanguages.Contains(text) ? null : $"{key} holds \"{text}\", which is no language of this game";
             default:
                 return $"{key} has a form this game does not know";
         }

@@ -5,8 +5,8 @@ namespace Picorte.Game.Extras;
 
 /// <summary>
 /// The settings panel behind the gear button: music and effect volume in ten steps, mute, the
-/// tilt switch (the game's own <c>switchG</c>, under the same lock as the tilt button) and full
-/// screen (greyed out without a window). Every change is stored at once under the settings' own keys.
+/// tilt switch (the game's own <c>switchG</c>, under the same lock as the tilt button), full
+/// screen (greyed out without a window) and the language. Every change is stored at once under the settings' own keys.
 /// The gear is offered where the scene buttons are: in the machine view, the coin field and the
 /// collection, while no event or item window is on; during a play it is away.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class SettingsPanel : Behaviour
     public const string BUTTON = "settingsButton";
     public const string CLOSE_BUTTON = "settingsCloseButton";
     public const string PANEL = "settingsPanel";
+    /// <summary>The language pills are named this and the language's code: "languageButton.en".</summary>
+    public const string LANGUAGE_BUTTON = "languageButton.";
     public const int STEPS = 10;
 
     public PlayerSettings? settings;
@@ -29,12 +31,17 @@ public sealed class SettingsPanel : Behaviour
     public Button? muteSwitch;
     public Button? tiltSwitch;
     public Button? fullScreenSwitch;
+    /// <summary>One per language of the texts table, in its order.</summary>
+    public Button[] languageButtons = [];
     public SoundClip? buttonPushSE;
     private MainCameraScript? mainCamera;
     private SocialControllerScript? social;
     private MobileInput? mobileInput;
     private GameControllerScript? gameController;
     private IDisplayMode? display;
+    private IWindowTitle? windowTitle;
+    // The language whose window title is shown; −1 until one is.
+    private int titleShown = -1;
 
     public bool isOpen => panel is not null && panel.ActiveSelf;
 
@@ -44,6 +51,7 @@ public sealed class SettingsPanel : Behaviour
         mobileInput = Scene.FindComponent<MobileInput>();
         gameController = Scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
         display = Scene.Services.Get<IDisplayMode>();
+        windowTitle = Scene.Services.Get<IWindowTitle>();
         social = Scene.FindComponent<SocialControllerScript>();
         if (display is not null && settings is not null && display.IsFullScreen != settings.IsFullScreen)
             display.SetFullScreen(settings.IsFullScreen);
@@ -52,6 +60,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Update()
     {
+        showWindowTitle();
         // F11 switches the window itself; the setting follows it.
         if (display is not null && settings is not null && display.IsFullScreen != settings.IsFullScreen)
             settings.SetFullScreen(display.IsFullScreen);
@@ -61,6 +70,13 @@ public sealed class SettingsPanel : Behaviour
             gearButton.IsEnabled = !isOpen && isGearOffered();
         }
         if (isOpen) refresh();
+    }
+
+    private void showWindowTitle()
+    {
+        var language = Language.Of(Scene);
+        if (windowTitle is null || titleShown == language.Version) return;
+        if (windowTitle.TrySetTitle(language["window.title"])) titleShown = language.Version;
     }
 
     public void open()
@@ -109,6 +125,16 @@ public sealed class SettingsPanel : Behaviour
         refresh();
     }
 
+    /// <summary>Speaks the language from now on, in every open window, and stores the choice.</summary>
+    public void chooseLanguage(string code)
+    {
+        var language = Language.Of(Scene);
+        if (language.Code == code) return;
+        playSE();
+        language.Set(code);
+        refresh();
+    }
+
     private void stepMusic(int by)
     {
         if (settings is null) return;
@@ -140,6 +166,9 @@ public sealed class SettingsPanel : Behaviour
         showSwitch(muteSwitch, settings.IsMuted, true);
         showSwitch(tiltSwitch, gameController is { isGEnable: true }, isTiltAvailable());
         showSwitch(fullScreenSwitch, display?.IsFullScreen ?? false, display is not null);
+        var languages = Language.Of(Scene);
+        for (int i = 0; i < languageButtons.Length && i < languages.Texts.Languages.Count; i++)
+            languageButtons[i].PictureName = languages.Texts.Languages[i] == languages.Code ? "UI/btnPillPink" : "UI/btnPillBlue";
     }
 
     private bool isTiltAvailable() =>

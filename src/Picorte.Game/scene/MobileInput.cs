@@ -6,8 +6,9 @@ namespace Picorte.Game;
 /// <summary>Tilt input: gravity of both physics worlds follows the device while the tilt switch is on.</summary>
 public sealed class MobileInput : Behaviour
 {
-    public const string TEXT_OFF = "　　 傾きセンサー【オフ】\n\n\n\n\n\n\n";
-    public const string TEXT_ON = "　　 傾きセンサー【オン】\n\n\n\n\n\n\n";
+    /// <summary>Texts keys of the help line's word on the switch.</summary>
+    public const string TEXT_OFF = "tilt.off";
+    public const string TEXT_ON = "tilt.on";
     public const string PICTURE_ON = "btn_g";
     public const string PICTURE_OFF = "btn_g2";
     public const float GRAVITY = 9.8f;
@@ -15,6 +16,16 @@ public sealed class MobileInput : Behaviour
     public GameControllerScript? gameController;
     public Button? GButton;
     public Label? HelpLabel;
+
+    // The help line's words since the switch last wrote into it; null while it says the first launch's line.
+    private string? helpKey;
+
+    protected override void Awake() => Language.Of(Scene).Changed += sayAgain;
+
+    private void sayAgain()
+    {
+        if (HelpLabel is not null && helpKey is not null) HelpLabel.Text = Language.Of(Scene)[helpKey];
+    }
 
     protected override void Update()
     {
@@ -68,7 +79,8 @@ public sealed class MobileInput : Behaviour
 
         if (HelpLabel is not null)
         {
-            HelpLabel.Text = text;
+            helpKey = text;
+            HelpLabel.Text = Language.Of(Scene)[text];
             HelpLabel.GameObject.SetActive(true);
         }
         Tween.Value(this, 0f, 1f, 0.5f, ease: Ease.Linear, onUpdate: helplabelFadein);

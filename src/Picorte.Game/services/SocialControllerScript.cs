@@ -31,20 +31,15 @@ public sealed partial class SocialControllerScript : Behaviour
     public SoundClip? postSE;
     public SoundClip? postNGSE;
     public GameObject? soundController;
+    /// <summary>Texts keys of the cheer phrases, one drawn for each post.</summary>
     public readonly string[] additionalMes =
     [
-        "かわいい！",
-        "癒される〜",
-        "ちょ〜カワイイ！！",
-        "グッズほしい！",
-        "全部集めるまでがんばろう！",
-        "けっこうおちゃめｗ",
-        "かわいすぎなんですがｗ",
-        "このキャラ好き！",
-        "ヤバイｗ かわいい！",
-        "これはｗ",
-        "ガチャが止まらないｗ",
+        "share.cheer.1", "share.cheer.2", "share.cheer.3", "share.cheer.4", "share.cheer.5", "share.cheer.6",
+        "share.cheer.7", "share.cheer.8", "share.cheer.9", "share.cheer.10", "share.cheer.11",
     ];
+
+    /// <summary>Texts key of the post: the item's name, the cheer and the download link fill it in.</summary>
+    public const string POST_TEXT = "share.post";
     public GameObject? twit;
 
     // The hints' own alpha while the capture has made them clear; null when they are not hidden.
@@ -137,7 +132,7 @@ public sealed partial class SocialControllerScript : Behaviour
 
     public void postting()
     {
-        string cheer = additionalMes[Scene.Random.Range(0, additionalMes.Length)];
+        string cheer = Language.Of(Scene)[additionalMes[Scene.Random.Range(0, additionalMes.Length)]];
         string text = composePost(itemNameLabel?.Text ?? "", cheer);
         var sheet = Scene.Services.Get<IShareSheet>();
         if (sheet is null) Scene.Log.Warning($"{nameof(SocialControllerScript)}: no share sheet here; the post goes nowhere");
@@ -151,13 +146,5 @@ public sealed partial class SocialControllerScript : Behaviour
 
     /// <summary>The post text for an item name as the item window shows it (framed by "◆"), with the given cheer phrase.</summary>
     public string composePost(string shownItemName, string cheer) =>
-        "「ピコルテ」で\n【"
-        + shownItemName.Replace("◆", "", StringComparison.Ordinal)
-        + "】をGET！\n\n"
-        + cheer
-        + "\n\n"
-        + "◆"
-        + "ダウンロード："
-        + shareDownloadUrl
-        + "\n\n#ピコルテ\n\n.";
+        Language.Of(Scene).Format(POST_TEXT, shownItemName.Replace("◆", "", StringComparison.Ordinal), cheer, shareDownloadUrl);
 }

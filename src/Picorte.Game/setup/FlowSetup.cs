@@ -192,7 +192,7 @@ public static class FlowSetup
         l.Size = new Vector2(w, h);
         l.FontSize = size;
         l.Color = color;
-        l.Text = text;
+        Language.Of(scene).Show(l, text);
         l.Bold = true;
         return l;
     }
@@ -232,13 +232,13 @@ public static class FlowSetup
         // Bound to the game controller's present box when the parts are wired.
         main.UFOButton = button(scene, "UFOButton", row, 225f, 0f, s, s + 8f, FlowPictures.BonusButton, null);
         main.UFOButton.IsEnabled = false;
-        string[] captions = ["ガチャ", "コイン", "ずかん", "ボーナス"];
+        string[] captions = ["flow.caption.machine", "flow.caption.coin", "flow.caption.book", "flow.caption.bonus"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
         for (int i = 0; i < buttons.Length; i++)
             outlined(scene, "caption", buttons[i].GameObject, 0f, -58f, 140f, 30f, 22f, captions[i]);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
-        var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "動画でコイン！");
+        var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "flow.bonusCoin");
         blink.Gradient = true;
         blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
         blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
@@ -251,16 +251,16 @@ public static class FlowSetup
     private static void buildStoreButtons(Scene scene, MainCameraScript main, GameObject hud)
     {
         var pr1 = button(scene, "PRButton1", hud, -248f, 352f, 140f, 58f, FlowPictures.PillSun, main.pushPRBtn1);
-        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "おすすめ");
+        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr1");
         var pr2 = button(scene, "PRButton2", hud, -248f, 284f, 140f, 58f, FlowPictures.PillMint, main.pushPRBtn1);
-        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "ストアへ");
+        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr2");
         main.PRButton1 = pr1.GameObject;
         main.PRButton2 = pr2.GameObject;
 
         var review = button(scene, "ReviewButton", hud, -36f, 512f, 68f, 74f, FlowPictures.ReviewButton, main.pushReviewBtn);
-        outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "レビュー");
+        outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.review");
         var more = button(scene, "MoreAppButton", hud, 48f, 512f, 68f, 74f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
-        outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "ほかのアプリ");
+        outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.moreApps");
         main.ReviewButton = review.GameObject;
         main.MoreAppButton = more.GameObject;
         main.ReviewButton.SetActive(false);
@@ -272,7 +272,7 @@ public static class FlowSetup
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
         var b = button(scene, "presentButton", hud, 0f, 150f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
         b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
-        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "まんがを読む");
+        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "flow.comicBook");
         caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
         main.presentButton = b.GameObject;
         main.presentButton.SetActive(false);
@@ -304,9 +304,9 @@ public static class FlowSetup
         // the little machine and the title flanking it stand in the band above it.
         var machine = picture(scene, "gameFeatMachine", window, 0f, 290f, 110f, 166f, FlowPictures.MiniMachine, Color.White);
         machine.Depth = 1;
-        label(scene, "gameFeatTitle", window, -178f, 290f, 230f, 56f, 38f, Ink, "カプセルが");
-        label(scene, "gameFeatTitle2", window, 178f, 290f, 230f, 56f, 38f, Ink, "空っぽ！");
-        label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "つぎのカプセル入荷まで");
+        label(scene, "gameFeatTitle", window, -178f, 290f, 230f, 56f, 38f, Ink, "flow.emptyTitle");
+        label(scene, "gameFeatTitle2", window, 178f, 290f, 230f, 56f, 38f, Ink, "flow.emptyTitle2");
+        label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "flow.emptyText");
         var close = button(scene, "gameFeatCloseButton", window, 262f, 372f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
         close.GameObject.SetActive(false);
         main.gameFeatWindow = window;
@@ -320,9 +320,9 @@ public static class FlowSetup
         var layer = child(scene, "skipButtons", hud, 0f, 0f);
         layer.AddComponent<Panel>().Depth = SkipDepth;
         var opening = button(scene, "skipButton", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
-        outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
+        outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
         var comic = button(scene, "skipButton2", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
-        outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "スキップ");
+        outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
         opening.GameObject.SetActive(false);
         comic.GameObject.SetActive(false);
         main.skipButton = opening.GameObject;
@@ -370,10 +370,10 @@ public static class FlowSetup
         var studio = picture(scene, "Quilletlogo", panel, 0f, 20f, 400f, 200f, FlowPictures.StudioLogo, Color.White);
         studio.Depth = 3;
         script.Quilletlogo = studio;
-        script.openningLabel = label(scene, "openningLabel", panel, 0f, -512f, 600f, 30f, 20f, Color.White, "© ピコルテ");
+        script.openningLabel = label(scene, "openningLabel", panel, 0f, -512f, 600f, 30f, 20f, Color.White, "flow.copyright");
         script.openningLabel.Depth = 2;
         script.openningLabel2 = label(scene, "openningLabel2", panel, 0f, -544f, 600f, 30f, 20f, new Color(1f, 0.3f, 0.3f, 1f),
-            "♪ 音を出してお楽しみください");
+            "flow.sound");
         script.openningLabel2.Depth = 2;
     }
 
@@ -389,9 +389,9 @@ public static class FlowSetup
         picture(scene, "compDim", o, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, FlowPictures.White, new Color(0f, 0f, 0f, 0.55f));
         var card = child(scene, "compCard", o, 0f, 30f);
         picture(scene, "compBack", card, 0f, 0f, 480f, 640f, FlowPictures.CompletionPanel, Color.White);
-        label(scene, "compTitle", card, 0f, 20f, 440f, 70f, 52f, new Color(0.55f, 0.3f, 0.8f, 1f), "コンプリート！");
-        label(scene, "compText", card, 0f, -90f, 420f, 120f, 28f, Ink, "すべてのキーホルダーを\nあつめました！");
-        label(scene, "compThanks", card, 0f, -220f, 420f, 40f, 22f, Ink, "あそんでくれてありがとう");
+        label(scene, "compTitle", card, 0f, 20f, 440f, 70f, 52f, new Color(0.55f, 0.3f, 0.8f, 1f), "flow.compTitle");
+        label(scene, "compText", card, 0f, -90f, 420f, 120f, 28f, Ink, "flow.compText");
+        label(scene, "compThanks", card, 0f, -220f, 420f, 40f, 22f, Ink, "flow.compThanks");
         var stars = child(scene, "compStars", card, 0f, 120f);
         var fx = stars.AddComponent<ParticleEffect>();
         fx.Loop = true;

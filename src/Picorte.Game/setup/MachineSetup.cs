@@ -447,7 +447,7 @@ public static class MachineSetup
         l.Size = new Vector2(w, h);
         l.FontSize = size;
         l.Color = color;
-        l.Text = text;
+        Language.Of(scene).Show(l, text);
         l.Alignment = align;
         l.Bold = true;
         return l;
@@ -495,7 +495,7 @@ public static class MachineSetup
         // The help line of the first launch (the tilt switch writes into it too): its trailing line
         // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
         var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
-            "　　 コインを入れてレバーを回そう！\n\n\n\n\n\n\n");
+            "machine.help");
         // Dark letters over the glass and the capsules behind it: a pale rim keeps them readable.
         LabelHalo.Add(help, HaloColor, 2f);
         help.GameObject.SetActive(false);
@@ -510,7 +510,7 @@ public static class MachineSetup
         okButton.PictureName = MachinePictures.OkButton;
         okButton.Size = new Vector2(200f, 80f);
         okButton.OnClick = g.hideItems;
-        label(scene, "hazureLabel", okObject, 0f, 3f, 180f, 60f, 34f, Color.White, "OK");
+        label(scene, "hazureLabel", okObject, 0f, 3f, 180f, 60f, 34f, Color.White, "machine.ok");
         okObject.SetActive(false);
         g.hazureButton = okButton;
 
@@ -535,9 +535,9 @@ public static class MachineSetup
         picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
             .Color = new Color(0f, 0f, 0f, 0.55f);
         picture(scene, "notificationQuestionWindow", panel, 0f, 20f, 560f, 420f, MachinePictures.QuestionWindow);
-        label(scene, "notificationQuestionTitle", panel, 0f, 160f, 500f, 56f, 36f, TextColor, "お知らせ");
+        label(scene, "notificationQuestionTitle", panel, 0f, 160f, 500f, 56f, 36f, TextColor, "question.title");
         var text = label(scene, "notificationQuestionText", panel, 0f, 50f, 480f, 150f, 28f, TextColor,
-            "カプセルが入荷したときなどに\nモルカさんからお知らせを\n送ってもいいですか？");
+            "question.text");
         text.Bold = false;
 
         Button answerButton(string name, float x, string picture, string caption, Action onClick)
@@ -550,8 +550,8 @@ public static class MachineSetup
             label(scene, name + "Label", o, 0f, 3f, 190f, 60f, 34f, Color.White, caption);
             return b;
         }
-        answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "はい", question.allowNotification);
-        answerButton("notificationNoButton", -120f, MachinePictures.NoButton, "いいえ", question.denyNotification);
+        answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "question.yes", question.allowNotification);
+        answerButton("notificationNoButton", -120f, MachinePictures.NoButton, "question.no", question.denyNotification);
 
         question.questionPanel = panel;
         panel.SetActive(false);
@@ -569,15 +569,15 @@ public static class MachineSetup
         layer.AddComponent<Panel>().Depth = 15;
         // Over the machine's machine view the line sits on the lower dome, clear of the slot, lever and buttons.
         var overDome = new Vector2(0f, 40f);
-        g.tutorial1Prefab = hintTemplate("tutorial1", layer, "コインを入れよう！",
+        g.tutorial1Prefab = hintTemplate("tutorial1", layer, "tutorial.1",
             sc => worldOnCraneScreen(sc, CoinSlot), _ => overDome);
-        g.tutorial2Prefab = hintTemplate("tutorial2", layer, "レバーを長押しして回そう！",
+        g.tutorial2Prefab = hintTemplate("tutorial2", layer, "tutorial.2",
             sc => worldOnCraneScreen(sc, LeverPivot + new Vector3(0.25f, 0f, 0f)), _ => overDome);
-        g.tutorial3Prefab = hintTemplate("tutorial3", layer, "カプセルをタップしよう！",
+        g.tutorial3Prefab = hintTemplate("tutorial3", layer, "tutorial.3",
             sc => worldOnCraneScreen(sc, Outlet + new Vector3(0f, -0.2f, 0f)), _ => overDome);
-        g.tutorial4Prefab = hintTemplate("tutorial4", layer, "コインを拾いに行こう！",
+        g.tutorial4Prefab = hintTemplate("tutorial4", layer, "tutorial.4",
             sc => uiPointOf(sc, "coinButton") ?? new Vector2(-77f, -407f), at => at + new Vector2(0f, 170f), handAbove: true);
-        g.tutorial5Prefab = hintTemplate("tutorial5", layer, "コインを指でなぞって集めよう！",
+        g.tutorial5Prefab = hintTemplate("tutorial5", layer, "tutorial.5",
             _ => new Vector2(-60f, -60f), _ => new Vector2(0f, 120f), slide: true);
     }
 
@@ -603,23 +603,29 @@ public static class MachineSetup
             handPicture.Depth = 2;
             if (handAbove) hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
-            float bubbleWidth = Math.Min(Math.Max(260f, text.Length * 30f + 60f), ScreenInfo.DesignWidth - 20f);
             var bubbleAt = bubbleFor(at);
-            float room = (ScreenInfo.DesignWidth - bubbleWidth) / 2f - 10f;
-            bubbleAt.X = Math.Clamp(bubbleAt.X, -room, room);
-            var bubble = child(scene, "bubble", o, bubbleAt.X - handAt.X, bubbleAt.Y - handAt.Y);
+            var bubble = child(scene, "bubble", o, 0f, 0f);
             var back = bubble.AddComponent<Picture>();
             back.PictureName = MachinePictures.HintBubble;
-            back.Size = new Vector2(bubbleWidth, 72f);
             back.Depth = 1;
             var line = child(scene, "hintLabel", bubble, 0f, 2f).AddComponent<Label>();
-            line.Size = new Vector2(back.Size.X - 20f, 60f);
             line.FontSize = 28f;
             line.Bold = true;
             line.Color = Color.White;
             line.Alignment = TextAlignment.Center;
-            line.Text = text;
             line.Depth = 3;
+            // The bubble is as long as its words, so it changes with the language.
+            Language.Of(scene).Bind(line, () =>
+            {
+                var words = Language.Of(scene)[text];
+                float bubbleWidth = Math.Min(Math.Max(260f, Language.EstimateWidth(words, 30f) + 60f), ScreenInfo.DesignWidth - 20f);
+                float room = (ScreenInfo.DesignWidth - bubbleWidth) / 2f - 10f;
+                var place = new Vector2(Math.Clamp(bubbleAt.X, -room, room), bubbleAt.Y);
+                bubble.Transform.LocalPosition = new Vector3(place - handAt, 0f);
+                back.Size = new Vector2(bubbleWidth, 72f);
+                line.Size = new Vector2(bubbleWidth - 20f, 60f);
+                return words;
+            });
 
             var animator = o.AddComponent<Animator>();
             var state = animator.AddState("point", slide ? 1.6f : 0.8f, loop: true);
@@ -667,7 +673,7 @@ public static class MachineSetup
         g.bonusBack = picture(scene, "bonusBack", panel, 0f, -60f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White);
         g.bonusBack.Color = new Color(0f, 0f, 0f, 0f);
         picture(scene, "ribbon", panel, 0f, 250f, 460f, 110f, MachinePictures.Ribbon);
-        label(scene, "presentTitle", panel, 0f, 258f, 420f, 60f, 40f, Color.White, "プレゼント！");
+        label(scene, "presentTitle", panel, 0f, 258f, 420f, 60f, 40f, Color.White, "machine.presentTitle");
 
         var effect = child(scene, "presentEffect", panel, 0f, 0f);
         var sparkle = effect.AddComponent<ParticleEffect>();
@@ -679,7 +685,7 @@ public static class MachineSetup
         g.presentBox = picture(scene, "presentBox", panel, 0f, 0f, 300f, 300f, MachinePictures.PresentBox);
 
         var get = child(scene, "getBtn", panel, 0f, -230f);
-        label(scene, "getLabel", get, 0f, 0f, 480f, 60f, 34f, Color.White, "あけてみよう…");
+        label(scene, "getLabel", get, 0f, 0f, 480f, 60f, 34f, Color.White, "machine.presentOpen");
         g.getBtn = get;
 
         g.bonusCoin = picture(scene, "bonusCoin", panel, -70f, -10f, 110f, 110f, MachinePictures.CoinIcon);
@@ -722,7 +728,7 @@ public static class MachineSetup
         var manager = fever.AddComponent<FeverButtonManager>();
         manager.gameController = g.GameObject;
         g.feverNyanko = picture(scene, "feverNyanko", fever, 0f, 18f, 130f, 130f, MachinePictures.FeverNyanko);
-        var feverText = label(scene, "feverText", fever, 0f, -66f, 190f, 44f, 30f, Color.White, "フィーバー！");
+        var feverText = label(scene, "feverText", fever, 0f, -66f, 190f, 44f, 30f, Color.White, "machine.fever");
         // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
         LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
         g.feverButton = fever;

@@ -183,7 +183,7 @@ public static class WindowsSetup
         l.Size = new Vector2(w, h);
         l.FontSize = size;
         l.Color = color;
-        l.Text = text;
+        Language.Of(scene).Show(l, text);
         l.Alignment = align;
         l.Bold = true;
         l.Depth = depth;
@@ -259,7 +259,7 @@ public static class WindowsSetup
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         var ribbon = picture(scene, "titleRibbon", face, -3f, 405f, 264f, 68f, "UI/btnPillPink");
         ribbon.Depth = 0;
-        window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, "キャラクター1");
+        window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, Language.Of(scene).Format(CollectWindow.PAGE_TITLE, 1));
 
         var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
@@ -511,7 +511,7 @@ public static class WindowsSetup
         animator.AddTransition("bloom", "rest").WhenFinished();
 
         // The share-bonus popup over the card.
-        var share = label(scene, "ShareLabel", root, 0f, 60f, 520f, 90f, 56f, new Color(1f, 0.85f, 0.2f, 1f), "シェアでボーナス！", depth: 6);
+        var share = label(scene, "ShareLabel", root, 0f, 60f, 520f, 90f, 56f, new Color(1f, 0.85f, 0.2f, 1f), "item.shareBonus", depth: 6);
         share.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0f);
         share.GameObject.AddComponent<Panel>().Depth = 31;
         share.GameObject.SetActive(false);

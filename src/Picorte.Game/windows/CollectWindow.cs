@@ -34,13 +34,11 @@ public sealed partial class CollectWindow : Behaviour
     public GameObject?[] lockPic = new GameObject?[KEY_HOLDERS_PER_PAGE];
     public int page = -1;
 
-    /// <summary>Page titles, one per page; the last index is the highest lock level.</summary>
-    public readonly string[] collectionTitle =
-    [
-        "キャラクター1", "キャラクター2", "キャラクター3", "キャラクター4", "キャラクター5", "キャラクター6",
-        "キャラクター7", "キャラクター8", "キャラクター9", "キャラクター10", "キャラクター11", "キャラクター12",
-        "キャラクター13", "キャラクター14", "キャラクター15", "キャラクター16", "キャラクター17",
-    ];
+    /// <summary>Texts key of the page titles: the page's number fills it in.</summary>
+    public const string PAGE_TITLE = "collection.pageTitle";
+
+    /// <summary>Pages of the book, one title each; the last index is the highest lock level.</summary>
+    public const int PAGE_COUNT = 17;
 
     public GameObject? soundController;
 
@@ -83,7 +81,14 @@ public sealed partial class CollectWindow : Behaviour
         }
     }
 
-    protected override void Start() => soundController = Scene.Find("SoundController");
+    protected override void Start()
+    {
+        soundController = Scene.Find("SoundController");
+        Language.Of(Scene).Changed += () =>
+        {
+            if (titleLabel is not null && page >= 0 && page < PAGE_COUNT) titleLabel.Text = getpageTitle(page);
+        };
+    }
 
     protected override void OnEnable()
     {
@@ -116,10 +121,15 @@ public sealed partial class CollectWindow : Behaviour
         }
     }
 
-    public string getpageTitle(int page) => collectionTitle[page];
+    /// <summary>The title of page index <paramref name="page"/> (0 to 16), in the language spoken now.</summary>
+    public string getpageTitle(int page)
+    {
+        if (page < 0 || page >= PAGE_COUNT) throw new IndexOutOfRangeException($"the book has pages 0 to {PAGE_COUNT - 1}, not {page}");
+        return Language.Of(Scene).Format(PAGE_TITLE, page + 1);
+    }
 
     /// <summary>The highest lock level: the last page's index.</summary>
-    public int getMaxLockLevel() => collectionTitle.Length - 1;
+    public int getMaxLockLevel() => PAGE_COUNT - 1;
 
     /// <summary>Pages of the current series, 15 key holders each.</summary>
     public int numberOfPages()

@@ -72,6 +72,15 @@ public sealed class DemoPanelScript : Behaviour
         backFadeCall = BackFade;
         setNextCall = SetNextDemoPIc;
         setNextEndCall = SetNextDemoPIcEnd;
+        Language.Of(Scene).Changed += letterAgain;
+    }
+
+    // The comic on show is the same in the new language's lettering, where the reader left it.
+    private void letterAgain()
+    {
+        if (demoPic?.PictureName is not { } previous || demoNo < 1) return;
+        demoPic.PictureName = comicName(demoNo, Language.Of(Scene).Code);
+        if (previous != demoPic.PictureName) Scene.Resources.Forget(previous);
     }
 
     // Put away, the viewer forgets its browsing buttons and its close button: the next comic event
@@ -112,7 +121,7 @@ public sealed class DemoPanelScript : Behaviour
         if (demoPic is not null)
         {
             string? previous = demoPic.PictureName;
-            demoPic.PictureName = comicName(demoNo);
+            demoPic.PictureName = comicName(demoNo, Language.Of(Scene).Code);
             // A comic is a large picture (640 × 1616): only the one on screen stays in memory.
             if (previous is not null && previous != demoPic.PictureName) Scene.Resources.Forget(previous);
             fitPicture(demoPic);
@@ -262,6 +271,9 @@ public sealed class DemoPanelScript : Behaviour
 
     /// <summary>"Comic/comic007" for comic 7: at least three digits.</summary>
     public static string comicName(int no) => "Comic/comic" + no.ToString("D3", CultureInfo.InvariantCulture);
+
+    /// <summary>The comic's picture lettered in a language: "Comic/en/comic007" for comic 7 in English.</summary>
+    public static string comicName(int no, string language) => Art.ComicArt.Name(no, language);
 
     // A comic shows at the picture's width and its own proportions; the drag area covers it.
     private void fitPicture(Picture pic)

@@ -32,9 +32,10 @@ public sealed partial class ItemWindowScript : Behaviour
     public Color srareColor;
     public Color urareColor;
     public bool isBonusON;
+    /// <summary>Texts keys of the phrases that may offer the share instead of the plain button text.</summary>
     public readonly string[] additionalMes =
     [
-        "シェアそれは愛！", "友達にシェアしよう！", "ぷにまるをシェア", "カワイすぎてシェア", "友だちにも見せる", "キャラをシェア", "シェアしない？",
+        "item.shareLine.1", "item.shareLine.2", "item.shareLine.3", "item.shareLine.4", "item.shareLine.5", "item.shareLine.6", "item.shareLine.7",
     ];
     public int itemNo;
     public int currentPage;
@@ -42,25 +43,62 @@ public sealed partial class ItemWindowScript : Behaviour
     /// <summary>The argument of <see cref="SetItemWindow"/> that asks for a story page.</summary>
     public const int STORY_PAGE = -1;
     public const string STORY_PICTURE = "Image/alien";
-    public const string SHARE_TEXT = "シェアする";
+    public const string SHARE_TEXT = "item.share";
 
     private static readonly Color NoRarityColor = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color DuplicateColor = new(0f, 0f, 0f, 1f);
 
     private GifPicturePlayer? gifPlayer;
 
+    // What the window shows, so that a change of language can say it again without drawing anything anew.
+    private int shownItem = STORY_PAGE;
+    private int shownDuplicate;
+    private string? shownShareKey;
+
     private GameControllerScript? controller => gameController?.GetComponent<GameControllerScript>();
 
     // The console reports where the window is: open at −2.75, closed at or below −5.7.
-    protected override void Awake() => Scene.Services.Get<GameStateProbe>()?.AddFloat(this, "itemWindowY", () => Transform.Position.Y);
+    protected override void Awake()
+    {
+        Scene.Services.Get<GameStateProbe>()?.AddFloat(this, "itemWindowY", () => Transform.Position.Y);
+        Language.Of(Scene).Changed += sayAgain;
+    }
 
-    protected override void OnDestroy() => Scene.Services.Get<GameStateProbe>()?.RemoveAll(this);
+    protected override void OnDestroy()
+    {
+        Scene.Services.Get<GameStateProbe>()?.RemoveAll(this);
+        Language.Of(Scene).Changed -= sayAgain;
+    }
+
+    private Language words => Language.Of(Scene);
+
+    /// <summary>The words of what is shown, in the current language: the same item or page, its marks and share phrase.</summary>
+    private void sayAgain()
+    {
+        if (shownItem == STORY_PAGE) PageControll();
+        else sayItem(itemAt(controller, shownItem));
+        if (bonusMesLabel is not null) bonusMesLabel.Text = shownShareKey is null ? "" : words[shownShareKey];
+    }
+
+    private void sayItem(ItemData item)
+    {
+        var shownName = "◆" + words.Pick(item.itemName, item.itemNameE) + "◆";
+        if (itemNameLabel is not null) itemNameLabel.Text = shownName;
+        if (itemNameLabel2 is not null) itemNameLabel2.Text = shownName;
+        var (stars, word, _) = rarity(item.rarelyty);
+        if (rareStar is not null) rareStar.Text = stars;
+        if (rareLabel is not null) rareLabel.Text = word;
+        if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(words.Pick(item.itemDescription, item.itemDescriptionE));
+        if (numLabel is not null && shownDuplicate > 0) numLabel.Text = duplicateLine(shownDuplicate, words);
+    }
 
     /// <summary>Fills the window for the item at that index of the current series, or for a story page with −1.</summary>
     public void SetItemWindow(int itemNoInSeries)
     {
         stopGif();
         var gc = controller;
+        shownItem = itemNoInSeries;
+        shownDuplicate = 0;
         if (itemNoInSeries == STORY_PAGE)
         {
             shreButton?.GameObject.SetActive(false);
@@ -84,20 +122,14 @@ public sealed partial class ItemWindowScript : Behaviour
             pageLabel?.GameObject.SetActive(false);
 
             var item = itemAt(gc, itemNoInSeries);
-            var shownName = "◆" + item.itemName + "◆";
-            if (itemNameLabel is not null) itemNameLabel.Text = shownName;
-            if (itemNameLabel2 is not null) itemNameLabel2.Text = shownName;
+            sayItem(item);
 
             itemNo = itemNoInSeries;
             var picture = dotsName(itemNoInSeries + 1);
             if (itemPic is not null) itemPic.PictureName = picture;
             if (itemBase is not null) itemBase.PictureName = picture + "_d";
 
-            var (stars, word, nameColor) = rarity(item.rarelyty);
-            if (rareStar is not null) rareStar.Text = stars;
-            if (rareLabel is not null) rareLabel.Text = word;
-
-            if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(item.itemDescription);
+            var nameColor = rarity(item.rarelyty).NameColor;
 
             if (isCollectionScene())
             {
@@ -117,7 +149,8 @@ public sealed partial class ItemWindowScript : Behaviour
                     newLabel?.SetActive(false);
                     numLabel?.GameObject.SetActive(false);
                     nameColor = DuplicateColor;
-                    if (numLabel is not null) numLabel.Text = duplicateLine(count + 1);
+                    shownDuplicate = count + 1;
+                    if (numLabel is not null) numLabel.Text = duplicateLine(shownDuplicate, words);
                     Invoke(HazureLabelOn, 2f);
                 }
             }
@@ -126,7 +159,7 @@ public sealed partial class ItemWindowScript : Behaviour
             if (itemNameLabel2 is not null) itemNameLabel2.GradientBottom = nameColor;
         }
 
-        if (bonusMesLabel is not null) bonusMesLabel.Text = SHARE_TEXT;
+        showShare(SHARE_TEXT);
 
         if (itemNoInSeries == STORY_PAGE)
         {
@@ -136,14 +169,20 @@ public sealed partial class ItemWindowScript : Behaviour
         if (isBonusON)
         {
             shreButton?.GameObject.SetActive(false);
-            if (bonusMesLabel is not null) bonusMesLabel.Text = "";
+            showShare(null);
             isBonusON = false;
             return;
         }
 
         int r = Scene.Random.Range(0, 101);
         if (itemAt(gc, itemNoInSeries).shareRate < r) return;
-        if (bonusMesLabel is not null) bonusMesLabel.Text = additionalMes[Scene.Random.Range(0, additionalMes.Length)];
+        showShare(additionalMes[Scene.Random.Range(0, additionalMes.Length)]);
+    }
+
+    private void showShare(string? key)
+    {
+        shownShareKey = key;
+        if (bonusMesLabel is not null) bonusMesLabel.Text = key is null ? "" : words[key];
     }
 
     public void PageNextDesc()
@@ -162,8 +201,8 @@ public sealed partial class ItemWindowScript : Behaviour
     {
         var gc = controller;
         var story = gc is not null && currentPage >= 0 && currentPage < gc.scenarioData.Length ? gc.scenarioData[currentPage] : default;
-        if (itemNameLabel is not null) itemNameLabel.Text = "◆" + story.scenarioDate + "◆";
-        if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(story.scenarioText);
+        if (itemNameLabel is not null) itemNameLabel.Text = "◆" + words.Pick(story.scenarioDate, story.scenarioDateE) + "◆";
+        if (itemDescLabel is not null) itemDescLabel.Text = lineBreaks(words.Pick(story.scenarioText, story.scenarioTextE));
 
         int held = gc?.numOfGetPage ?? 0;
         if (currentPage == 1)
@@ -205,15 +244,15 @@ public sealed partial class ItemWindowScript : Behaviour
     }
 
     /// <summary>The duplicate line under the name: the count of this drawing, then room for the name copy below.</summary>
-    public static string duplicateLine(int nth) =>
-        "（ダブり" + nth.ToString(CultureInfo.InvariantCulture) + "個目）" + "\n\n\n" + new string(' ', 23);
+    public static string duplicateLine(int nth, Language words) =>
+        words.Format("item.duplicate", nth.ToString(CultureInfo.InvariantCulture)) + "\n\n\n" + new string(' ', 23);
 
     /// <summary>Stars, word and name colour of a rarity, by exact spelling.</summary>
     public (string Stars, string Word, Color NameColor) rarity(string? rarelyty) => rarelyty switch
     {
-        "R" => ("★", "レア", rareColor),
-        "SR" => ("★★", "スーパーレア", srareColor),
-        "UR" => ("★★★", "ウルトラレア", urareColor),
+        "R" => ("★", words["rarity.rare"], rareColor),
+        "SR" => ("★★", words["rarity.superRare"], srareColor),
+        "UR" => ("★★★", words["rarity.ultraRare"], urareColor),
         _ => ("", "", NoRarityColor),
     };
 

@@ -12,9 +12,11 @@ public sealed class MesWindow : Behaviour
     public static readonly Vector3 OPEN_SCALE = new(5f, 5f, 1f);
     public static readonly Vector3 CLOSED_SCALE = new(5f, 0f, 1f);
 
-    public const string BONUS_CAPSULE_MESSAGE = "- 当たりカプセル -\n\n光っているカプセルからは\n必ず新しいキャラが出るよ\nつまり、ダブりなし！！";
-    public const string COMP_MESSAGE = "- コンプおめでとう！ -\n\nあなたは〜えらい！！\n最後まで遊んでくれて\nありがとうございます！！";
-    public const string UPDATE_MESSAGE = "- アップデート予告 -\n\n・新しい想い出追加\n・ストーリー完結！";
+    // Texts keys of the messages.
+    public const string BONUS_CAPSULE_MESSAGE = "mes.bonusCapsule";
+    public const string COMP_MESSAGE = "mes.comp";
+    public const string UPDATE_MESSAGE = "mes.update";
+    public const string UNLOCK_MESSAGE = "mes.unlock";
 
     public Label? messageLabel;
     public CollectWindow? collectWindow;
@@ -23,12 +25,23 @@ public sealed class MesWindow : Behaviour
 
     private Action? closeCall;
 
-    protected override void Awake() => closeCall = closeMesWindow;
+    // The message on show as made from the current words, so a change of language says it again.
+    private Func<string>? shown;
+
+    protected override void Awake()
+    {
+        closeCall = closeMesWindow;
+        Language.Of(Scene).Changed += () =>
+        {
+            if (shown is not null && messageLabel is not null) messageLabel.Text = shown();
+        };
+    }
 
     protected override void Start() => soundController = Scene.Find("SoundController");
 
     public void openMesWindow(string mes)
     {
+        shown = null;
         if (messageLabel is not null) messageLabel.Text = mes;
         SoundController.of(soundController ??= Scene.Find("SoundController"))?.playSE(buttonPushSE);
         Tween.ScaleTo(GameObject, OPEN_SCALE, 0.3f, ease: Ease.OutBack);
@@ -37,9 +50,9 @@ public sealed class MesWindow : Behaviour
     public void closeMesWindow() => Tween.ScaleTo(GameObject, CLOSED_SCALE, 0.3f, ease: Ease.InBack);
 
     /// <summary>The text announcing the draw of the page <paramref name="lockLevel"/>.</summary>
-    public string unlockMessage(int lockLevel) => "「" + (collectWindow?.getpageTitle(lockLevel) ?? "") + "」の\nガチャが開放されたよ！";
+    public string unlockMessage(int lockLevel) => Language.Of(Scene).Format(UNLOCK_MESSAGE, collectWindow?.getpageTitle(lockLevel) ?? "");
 
-    public void showUnlockMessage(int lockLevel) => show(unlockMessage(lockLevel), 3f);
+    public void showUnlockMessage(int lockLevel) => show(() => unlockMessage(lockLevel), 3f);
 
     public void showBonusCapsuleMessage() => show(BONUS_CAPSULE_MESSAGE, 6f);
 
@@ -47,10 +60,13 @@ public sealed class MesWindow : Behaviour
 
     public void showUpdateMessage() => show(UPDATE_MESSAGE, 6f);
 
+    private void show(string key, float closeAfter) => show(() => Language.Of(Scene)[key], closeAfter);
+
     // Each message schedules its own close; an earlier message's close still runs and may fold a later one early.
-    private void show(string mes, float closeAfter)
+    private void show(Func<string> mes, float closeAfter)
     {
-        openMesWindow(mes);
+        openMesWindow(mes());
+        shown = mes;
         Invoke(closeCall ??= closeMesWindow, closeAfter);
     }
 }

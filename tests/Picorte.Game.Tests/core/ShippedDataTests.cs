@@ -17,7 +17,7 @@ public class ShippedDataTests
     public void The_data_files_are_built_into_the_game()
     {
         Assert.Equal(
-            new[] { GameData.ItemsFile, GameData.ScenarioFile, GameData.SeriesFile, GameData.SettingsFile }.Order(),
+            new[] { GameData.ItemsFile, GameData.ScenarioFile, GameData.SeriesFile, GameData.SettingsFile, GameTexts.File }.Order(),
             GameData.Files().Order());
     }
 

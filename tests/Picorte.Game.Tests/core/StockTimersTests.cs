@@ -40,7 +40,7 @@ public class StockTimersTests
 
         game.AdvanceClock(TimeSpan.FromSeconds(60));
         game.Frames(1);
-        Assert.Equal(GameControllerScript.RESTOCKED_TEXT, g.remainLabelGF.Text);
+        Assert.Equal("入荷済み", g.remainLabelGF.Text);
         Assert.Equal(g.NUM_OF_CAPSULE_MAX, g.numOfCapsule);
         Assert.Equal(g.NUM_OF_CAPSULE_MAX, g.countLiveCapsules());
         Assert.False(g.isCapselNeedRespawn);

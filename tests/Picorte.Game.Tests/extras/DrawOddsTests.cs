@@ -241,7 +241,7 @@ public class DrawOddsTests
     [InlineData(81, 1414, 2, "5.73%")]
     public void Chances_read_as_percent_rounded_half_up(long numerator, long denominator, int decimals, string text)
     {
-        Assert.Equal(text, Chance.Of(numerator, denominator).ToPercentText(decimals));
+        Assert.Equal(text, Chance.Of(numerator, denominator).ToPercentText("{0}%未満", decimals));
     }
 
     [Fact]

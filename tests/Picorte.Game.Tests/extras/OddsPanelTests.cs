@@ -37,15 +37,15 @@ public class OddsPanelTests
         game.Tap(OddsPanel.BUTTON);
         var plain = DrawOddsCalculator.Compute(game.Controller, bonus: false);
         Assert.Equal(plain.Items.Select(i => i.Chance), panel.shown!.Items.Select(i => i.Chance));
-        Assert.Equal(plain.Items.Select(i => i.Chance.ToPercentText()), Rows(game));
-        Assert.Contains("ダブり（もっているアイテム）　" + plain.Duplicate.ToPercentText(), panel.summaryLabel!.Text);
+        Assert.Equal(plain.Items.Select(i => i.Chance.ToPercentText("{0}%未満")), Rows(game));
+        Assert.Contains("ダブり（もっているアイテム）　" + plain.Duplicate.ToPercentText("{0}%未満"), panel.summaryLabel!.Text);
 
         game.Tap(OddsPanel.BONUS_TAB);
         Assert.True(panel.isBonusShown);
         Assert.Equal(Chance.Zero, panel.shown!.Duplicate);
         var rows = Rows(game);
         Assert.Equal(12, rows.Count);
-        Assert.All(rows, r => Assert.Equal(Chance.Of(1, 12).ToPercentText(), r));
+        Assert.All(rows, r => Assert.Equal(Chance.Of(1, 12).ToPercentText("{0}%未満"), r));
         Assert.Contains("ボーナスカプセル", panel.noteLabel!.Text);
     }
 

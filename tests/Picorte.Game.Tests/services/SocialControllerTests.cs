@@ -107,7 +107,7 @@ public class SocialControllerTests : IDisposable
         var post = Assert.Single(sheet.Posts);
         Assert.Equal(Path.Combine(dataFolder, "screenshot.png"), post.ImagePath);
         Assert.StartsWith("「ピコルテ」で\n【ねこ】をGET！\n\n", post.Text, StringComparison.Ordinal);
-        Assert.Contains(post.Text["「ピコルテ」で\n【ねこ】をGET！\n\n".Length..].Split("\n\n")[0], social.additionalMes);
+        Assert.Contains(post.Text["「ピコルテ」で\n【ねこ】をGET！\n\n".Length..].Split("\n\n")[0], social.additionalMes.Select(k => Language.Of(social.Scene)[k]));
         Assert.Equal("", post.Subject);
     }
 
@@ -179,7 +179,7 @@ public class SocialControllerTests : IDisposable
     {
         for (int i = 0; i < 2200; i++) social.postting();
 
-        var counts = social.additionalMes.ToDictionary(m => m, _ => 0);
+        var counts = social.additionalMes.ToDictionary(m => Language.Of(social.Scene)[m], _ => 0);
         foreach (var post in sheet.Posts) counts[post.Text.Split("\n\n")[1]]++;
         // 200 expected each; a fair draw stays well inside this band.
         Assert.All(counts, c => Assert.InRange(c.Value, 150, 250));

@@ -196,9 +196,9 @@ public class ItemWindowTests
         for (int i = 0; i < fillings; i++)
         {
             window.SetItemWindow(0);
-            if (window.bonusMesLabel!.Text != ItemWindowScript.SHARE_TEXT)
+            if (window.bonusMesLabel!.Text != "シェアする")
             {
-                Assert.Contains(window.bonusMesLabel.Text, window.additionalMes);
+                Assert.Contains(window.bonusMesLabel.Text, window.additionalMes.Select(k => Language.Of(window.Scene)[k]));
                 phrases++;
             }
         }

@@ -89,13 +89,15 @@ public class MesWindowTests
         mes.showUnlockMessage(0);
         w.Seconds(2f);
         mes.showBonusCapsuleMessage();
-        Assert.Equal(MesWindow.BONUS_CAPSULE_MESSAGE, mes.messageLabel!.Text);
+        var bonusMessage = Language.Of(mes.Scene)[MesWindow.BONUS_CAPSULE_MESSAGE];
+        Assert.StartsWith("- 当たりカプセル -", bonusMessage, StringComparison.Ordinal);
+        Assert.Equal(bonusMessage, mes.messageLabel!.Text);
         w.Seconds(0.9f);
         Assert.Equal(5f, mes.Transform.LocalScale.Y);
         // The unlock message's close, due at 3 s, folds the bonus message long before its 6 s.
         w.Seconds(0.5f);
         Assert.Equal(0f, mes.Transform.LocalScale.Y);
-        Assert.Equal(MesWindow.BONUS_CAPSULE_MESSAGE, mes.messageLabel.Text);
+        Assert.Equal(bonusMessage, mes.messageLabel.Text);
 
         // Folding a folded window changes nothing.
         mes.closeMesWindow();
