@@ -20,7 +20,16 @@ public sealed class MobileInput : Behaviour
     // The help line's words since the switch last wrote into it; null while it says the first launch's line.
     private string? helpKey;
 
-    protected override void Awake() => Language.Of(Scene).Changed += sayAgain;
+    protected override void Awake() => listen();
+
+    private bool listening;
+
+    private void listen()
+    {
+        if (listening) return;
+        listening = true;
+        Language.Of(Scene).Changed += sayAgain;
+    }
 
     private void sayAgain()
     {
@@ -79,6 +88,7 @@ public sealed class MobileInput : Behaviour
 
         if (HelpLabel is not null)
         {
+            listen();
             helpKey = text;
             HelpLabel.Text = Language.Of(Scene)[text];
             HelpLabel.GameObject.SetActive(true);

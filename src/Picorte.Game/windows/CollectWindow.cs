@@ -84,6 +84,16 @@ public sealed partial class CollectWindow : Behaviour
     protected override void Start()
     {
         soundController = Scene.Find("SoundController");
+        listen();
+    }
+
+    // Also from the first page shown: the window may show one before it first runs.
+    private bool listening;
+
+    private void listen()
+    {
+        if (listening) return;
+        listening = true;
         Language.Of(Scene).Changed += () =>
         {
             if (titleLabel is not null && page >= 0 && page < PAGE_COUNT) titleLabel.Text = getpageTitle(page);
@@ -161,6 +171,7 @@ public sealed partial class CollectWindow : Behaviour
             counterLabel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         }
 
+        listen();
         if (titleLabel is not null) titleLabel.Text = getpageTitle(page);
 
         lockNumberPanel?.GameObject.SetActive(isLockedPage(page));

@@ -72,6 +72,16 @@ public sealed class DemoPanelScript : Behaviour
         backFadeCall = BackFade;
         setNextCall = SetNextDemoPIc;
         setNextEndCall = SetNextDemoPIcEnd;
+        listen();
+    }
+
+    // Also from the first comic shown: a viewer built hidden may show one before it awakes.
+    private bool listening;
+
+    private void listen()
+    {
+        if (listening) return;
+        listening = true;
         Language.Of(Scene).Changed += letterAgain;
     }
 
@@ -116,6 +126,7 @@ public sealed class DemoPanelScript : Behaviour
 
     public void SetDemoNo(int no)
     {
+        listen();
         demoNo = Math.Clamp(no, 1, MAX_DEMO_NO);
         pageNo = (demoNo - 1) / BUTTONS_PER_PAGE;
         if (demoPic is not null)

@@ -61,13 +61,23 @@ public sealed partial class ItemWindowScript : Behaviour
     protected override void Awake()
     {
         Scene.Services.Get<GameStateProbe>()?.AddFloat(this, "itemWindowY", () => Transform.Position.Y);
+        listen();
+    }
+
+    // Also from the first filling: a window built hidden may be filled before it awakes.
+    private bool listening;
+
+    private void listen()
+    {
+        if (listening) return;
+        listening = true;
         Language.Of(Scene).Changed += sayAgain;
     }
 
     protected override void OnDestroy()
     {
         Scene.Services.Get<GameStateProbe>()?.RemoveAll(this);
-        Language.Of(Scene).Changed -= sayAgain;
+        if (listening) Language.Of(Scene).Changed -= sayAgain;
     }
 
     private Language words => Language.Of(Scene);
@@ -96,6 +106,7 @@ public sealed partial class ItemWindowScript : Behaviour
     public void SetItemWindow(int itemNoInSeries)
     {
         stopGif();
+        listen();
         var gc = controller;
         shownItem = itemNoInSeries;
         shownDuplicate = 0;

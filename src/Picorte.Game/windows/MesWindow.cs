@@ -31,6 +31,16 @@ public sealed class MesWindow : Behaviour
     protected override void Awake()
     {
         closeCall = closeMesWindow;
+        listen();
+    }
+
+    // Also from the first message: a window built hidden may open before it awakes.
+    private bool listening;
+
+    private void listen()
+    {
+        if (listening) return;
+        listening = true;
         Language.Of(Scene).Changed += () =>
         {
             if (shown is not null && messageLabel is not null) messageLabel.Text = shown();
@@ -65,6 +75,7 @@ public sealed class MesWindow : Behaviour
     // Each message schedules its own close; an earlier message's close still runs and may fold a later one early.
     private void show(Func<string> mes, float closeAfter)
     {
+        listen();
         openMesWindow(mes());
         shown = mes;
         Invoke(closeCall ??= closeMesWindow, closeAfter);
