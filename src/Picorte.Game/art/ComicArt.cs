@@ -223,7 +223,7 @@ public sealed class ComicArt
     /// Breaks lines of words at spaces so that no balloon line runs past <paramref name="max"/>
     /// characters where that can be helped; a word is never cut, a longer one has a line of its own.
     /// </summary>
-    internal static string WrapWords(string text, int max)
+    public static string WrapWords(string text, int max)
     {
         var rows = new List<string>();
         foreach (var r in text.Split('#'))

@@ -84,7 +84,7 @@ public sealed class DesktopShareSheetTests : IDisposable
         settle();
 
         Assert.Equal(["post"], _clipboard.Copied);
-        Assert.Equal(DesktopShareSheet.CopiedMessage, _sheet.Status);
+        Assert.Equal("テキストをコピーしました", _sheet.Status);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class DesktopShareSheetTests : IDisposable
         var info = Assert.Single(_started);
         Assert.Equal(new Uri(_data + Path.DirectorySeparatorChar).AbsoluteUri, info.FileName);
         Assert.True(info.UseShellExecute);
-        Assert.Equal(DesktopShareSheet.FolderOpenedMessage, _sheet.Status);
+        Assert.Equal("画像のフォルダを開きました", _sheet.Status);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class DesktopShareSheetTests : IDisposable
         _sheet.OpenFolder();
 
         Assert.Empty(_started);
-        Assert.Equal(DesktopShareSheet.FolderFailedMessage, _sheet.Status);
+        Assert.Equal("フォルダを開けませんでした", _sheet.Status);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class DesktopShareSheetTests : IDisposable
 
         Assert.True(_sheet.IsOpen);
         Assert.Null(_sheet.ShownPicture);
-        Assert.Equal(DesktopShareSheet.PictureFailedMessage, _sheet.Status);
+        Assert.Equal("画像を読み込めませんでした", _sheet.Status);
         Assert.Equal("post", _scene.Find("shareText")!.GetComponent<Label>()!.Text);
     }
 
