@@ -163,8 +163,18 @@ public sealed class DesktopBannerView : IBannerView
         _back!.Color = Pastel(hue);
         for (int i = 0; i < _characters.Length; i++)
             _characters[i].Image = _sdk.Ads.Character(HouseAds.Page(served, _index, i));
-        _slogan!.Text = Language.Of(_slogan.Scene)[HouseAds.Slogan(served + _index)];
+        _sloganKey = HouseAds.Slogan(served + _index);
+        if (!_sloganBound)
+        {
+            // Bound once: the line follows a change of language while the ad stays on.
+            _sloganBound = true;
+            Language.Of(_slogan!.Scene).Bind(_slogan, () => Language.Of(_slogan.Scene)[_sloganKey]);
+        }
+        else _slogan!.Text = Language.Of(_slogan.Scene)[_sloganKey];
     }
+
+    private string _sloganKey = HouseAds.Slogan(0);
+    private bool _sloganBound;
 
     private void Apply() => _root?.SetActive(IsDrawn);
 
