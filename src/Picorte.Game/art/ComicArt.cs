@@ -24,6 +24,9 @@ public sealed class ComicArt
     // Latin letters are about half as wide as kana: rows of words are twice as long in characters.
     private const int WordCharW = 6, WordRow = 30;
 
+    /// <summary>The narrowest balloon whose tail fits under it.</summary>
+    public const int MinBalloonWidth = 36;
+
     /// <summary>The language the comics are drawn in first; the others follow its blocks.</summary>
     public const string FirstLanguage = GameTexts.Japanese;
 
@@ -174,6 +177,8 @@ public sealed class ComicArt
             var wrapped = words ? WrapWords(l.Text, WordRow) : Wrap(l.Text, 15);
             var rows = wrapped.Split('#');
             int bw = Math.Min(panelW - 16, rows.Max(r => r.Length) * (words ? WordCharW : CharW) + 2 * BalloonPad + 4);
+            // A balloon of one short word still leaves its tail room to sit under it.
+            if (words) bw = Math.Max(bw, MinBalloonWidth);
             int bh = rows.Length * LineH + 2 * BalloonPad;
             int speakerX = l.Speaker == "narr" ? 0 : Margin + xs[s.Cast.ToList().IndexOf(l.Speaker)];
             int bx = l.Speaker == "narr" ? Margin + 6 : Math.Clamp(speakerX - bw / 2, Margin + 6, Margin + panelW - 6 - bw);

@@ -60,6 +60,17 @@ public class ComicArtTests(ComicArtFixture f) : IClassFixture<ComicArtFixture>
         Assert.True(titles.Count > ComicArt.Count * 3 / 4, $"only {titles.Count} different titles");
     }
 
+    [Fact]
+    public void Every_balloon_of_every_language_leaves_room_for_its_tail()
+    {
+        foreach (var language in GameTexts.Shipped().Languages)
+            for (int n = 1; n <= ComicArt.Count; n++)
+                foreach (var p in f.Comics.Page(n, language).Panels)
+                    Assert.True(p.Balloon.Width >= 25, $"comic {n} in {language}: a balloon {p.Balloon.Width} px wide for '{p.Balloon.Text}'");
+        // The shortest line paints: its balloon's tail has room.
+        f.Comics.Picture(124, GameTexts.English);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(100)]
