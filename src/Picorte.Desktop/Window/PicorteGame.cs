@@ -31,6 +31,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly InputQueue _events = new();
     private readonly InputEvent[] _taken = new InputEvent[InputQueue.Capacity];
     private readonly FramePacer _pacer = new();
+    private readonly HashSet<string> _shotNames = new();
     private SdlEventWatch? _watch;
     private long _exposuresSeen;
     private System.Numerics.Vector2 _pointerAt;
@@ -288,7 +289,9 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         string folder = _scene.Platform.DataDirectory ?? Environment.CurrentDirectory;
         string stem = Path.Combine(folder, "picorte-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
         string path = stem + ".png";
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        // A name handed out a moment ago may not be on the disk yet: its picture is still being written.
+        for (int n = 2; File.Exists(path) || _shotNames.Contains(path); n++) path = $"{stem}-{n}.png";
+        _shotNames.Add(path);
         _ = _host.Capture.CaptureAsync(path);
     }
 
