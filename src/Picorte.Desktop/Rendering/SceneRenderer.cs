@@ -69,7 +69,9 @@ public sealed class SceneRenderer
     public void Render(Scene scene, int width, int height)
     {
         Prepare(scene, width, height);
-        if (!_occlusion.CoversAll) _batch.ClearAll(_clear);
+        // A render target rounds the picture's outermost pixels apart from the back buffer: the
+        // background is laid under even where opaque pictures seem to cover it all.
+        _batch.ClearAll(_clear);
         _batch.Begin(width, height);
         DrawAll();
         _batch.End();
