@@ -1,0 +1,142 @@
+using System.Globalization;
+using Picorte.Desktop.Window;
+
+namespace Picorte.Desktop.Tests.Window;
+
+/// <summary>
+/// What the player sees is what the game drew: the X server's own pixels of the window, read back
+/// with xwd, hold the game's frame at its letterboxed place with black bars around it, through
+/// the game's scenes and through what a desktop does to a window (resizing it, hiding and showing
+/// it again). The game's screenshots cannot show this: they are drawn
+/// apart from the frames the window presents.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class ScreenTruthTests
+{
+    private readonly RealWindow _window;
+
+    public ScreenTruthTests(RealWindow window) => _window = window;
+
+    private sealed record Check(string What, Picture Game, Picture Screen);
+
+    /// <summary>
+    /// Differences past this many levels in a channel count as a wrong pixel; a software renderer
+    /// rounds the same frame alike, so the allowance is for the odd edge texel, not for content.
+    /// </summary>
+    private const int Levels = 24;
+
+    private static string? Compare(Check c)
+    {
+        var viewport = Letterbox.Fit(c.Screen.Width, c.Screen.Height);
+        if (c.Game.Width != viewport.Width || c.Game.Height != viewport.Height)
+            return $"{c.What}: the game drew {c.Game.Width} × {c.Game.Height} for a window of {c.Screen.Width} × {c.Screen.Height} (viewport {viewport.Width} × {viewport.Height})";
+        long wrong = 0, black = 0, barsLit = 0;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = 0; y < c.Screen.Height; y++)
+            for (int x = 0; x < c.Screen.Width; x++)
+            {
+                var s = c.Screen.At(x, y);
+                if (!viewport.Contains(x + 0.5f, y + 0.5f))
+                {
+                    if (s.R + s.G + s.B > 3 * Levels) barsLit++;
+                    continue;
+                }
+                // The game's screenshot is drawn into a render target, which rounds the picture's
+                // outermost pixels apart from the back buffer: its one-pixel frame is not compared.
+                int gx = x - viewport.X, gy = y - viewport.Y;
+                if (gx == 0 || gy == 0 || gx == viewport.Width - 1 || gy == viewport.Height - 1) continue;
+                var g = c.Game.At(gx, gy);
+                if (Math.Abs(s.R - g.R) > Levels || Math.Abs(s.G - g.G) > Levels || Math.Abs(s.B - g.B) > Levels)
+                {
+                    wrong++;
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                }
+                if (s.R + s.G + s.B < 24 && g.R + g.G + g.B >= 24) black++;
+            }
+        long area = (long)viewport.Width * viewport.Height;
+        if (wrong * 1000 > area || barsLit > 0)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{c.What}: {wrong * 100.0 / area:F2} % of the viewport differs from the game's frame, within ({x0}, {y0})-({x1}, {y1}) ({black * 100.0 / area:F2} % black where the game drew), {barsLit} bar pixels lit; window {c.Screen.Width} × {c.Screen.Height}");
+        return null;
+    }
+
+    private static string ReturningPlayer(string folder)
+    {
+        var data = Path.Combine(folder, "data");
+        var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", 11);
+        store.SetInt("NUMOFSAME", 16);
+        store.SetInt("NUMOFCOIN", 20);
+        store.Flush();
+        return data;
+    }
+
+    [WindowFact]
+    public void The_screen_holds_the_games_frame_in_every_scene_and_after_the_window_is_resized_or_hidden()
+    {
+        if (XServer.Missing() is { } missing) Assert.Fail(missing);
+        var display = _window.RequireDisplay();
+        var x = new XServer(display);
+        var folder = DesktopProcess.TempFolder("screen");
+        var checks = new List<Check>();
+        int shot = 0;
+        string Next() => Path.Combine(folder, $"shot{shot++}.png");
+
+        // A first launch: the opening, skipped by taps, hands over to the machine and its tutorial.
+        using (var first = new LiveGame(display, ["--data-dir", Path.Combine(folder, "first"), "--seed", "5", "--clock", "2026-12-01T10:00:00Z", "--script", "-"]))
+        {
+            // MonoGame shows the window after the first update, which waits for a command.
+            first.Send("""{"cmd":"frames","n":90}""");
+            var window = x.WindowOf(first.Pid, TimeSpan.FromSeconds(60));
+            for (int i = 0; i < 6; i++)
+            {
+                first.Send("""{"cmd":"tap","x":320,"y":700}""");
+                first.Send("""{"cmd":"frames","n":40}""");
+            }
+            first.Send("""{"cmd":"frames","n":60}""");
+            var game = first.Screenshot(Next());
+            checks.Add(new Check("machine view, first launch", game, x.Capture(window)));
+            Assert.Equal(0, first.Quit(TimeSpan.FromSeconds(60)));
+        }
+
+        var data = ReturningPlayer(folder);
+        using var live = new LiveGame(display, ["--data-dir", data, "--seed", "5", "--clock", "2026-12-02T10:00:00Z", "--script", "-"]);
+        live.Send("""{"cmd":"frames","n":1}""");
+        var win = x.WindowOf(live.Pid, TimeSpan.FromSeconds(60));
+        void At(string what, params string[] commands)
+        {
+            foreach (var c in commands) live.Send(c);
+            var game = live.Screenshot(Next());
+            var screen = x.Capture(win);
+            screen.Save(Path.Combine(folder, $"screen{shot - 1}.png"));
+            checks.Add(new Check(what, game, screen));
+        }
+
+        At("machine view, a later launch", """{"cmd":"frames","n":200}""");
+        At("machine view idle for 10 s", """{"cmd":"frames","n":300}""");
+        At("item window",
+            """{"cmd":"tap","object":"CoinInsertArea"}""", """{"cmd":"frames","n":24}""",
+            """{"cmd":"hold","object":"LeverArea","frames":19}""", """{"cmd":"frames","n":18}""",
+            """{"cmd":"tap","object":"Capsule(ejected)"}""", """{"cmd":"frames","n":105}""");
+        At("collection page",
+            """{"cmd":"tap","object":"Itemwindow"}""", """{"cmd":"frames","n":40}""",
+            """{"cmd":"tap","object":"bookButton"}""", """{"cmd":"frames","n":60}""");
+        At("a comic",
+            """{"cmd":"tap","object":"BButton"}""", """{"cmd":"frames","n":120}""");
+
+        x.Xdotool("windowsize", win, "700", "900");
+        At("after a resize to 700 × 900", """{"cmd":"tap","object":"backButton"}""", """{"cmd":"frames","n":60}""");
+
+        // Hidden and shown again, the window's pixels are gone until the game draws it again.
+        x.Xdotool("windowunmap", "--sync", win);
+        live.Send("""{"cmd":"frames","n":15}""");
+        x.Xdotool("windowmap", "--sync", win);
+        At("after being hidden and shown again", """{"cmd":"frames","n":30}""");
+
+        Assert.Equal(0, live.Quit(TimeSpan.FromSeconds(60)));
+        Assert.True(live.Output.Trim().Length == 0, $"the console answered errors:\n{live.Output}");
+        var wrong = checks.Select(Compare).OfType<string>().ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong) + $"\n(pictures in {folder})");
+    }
+}

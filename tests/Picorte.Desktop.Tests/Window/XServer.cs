@@ -1,0 +1,122 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Picorte.Desktop.Tests.Window;
+
+/// <summary>
+/// The X server's side of a window test: what it holds of a window's pixels (read with xwd, as a
+/// player's screen shows them) and input sent through XTest (xdotool), as a device sends it.
+/// </summary>
+public sealed class XServer(string display)
+{
+    /// <summary>Why the X tools cannot be used here, or null.</summary>
+    public static string? Missing()
+    {
+        foreach (var tool in new[] { "xwd", "xdotool" })
+            if (!Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, tool))))
+                return $"{tool} is not installed (apt-get install x11-apps xdotool)";
+        return null;
+    }
+
+    /// <summary>Runs an X tool on the display; its standard output as bytes. Fails the test when it fails.</summary>
+    public byte[] Tool(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        using var output = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30_000), $"{tool} {string.Join(' ', args)} did not finish");
+        copy.Wait();
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+        return output.ToArray();
+    }
+
+    /// <summary>The game's window, found by its class and the process that made it; waits for it to appear.</summary>
+    public string WindowOf(int pid, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        string owner = pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (true)
+        {
+            foreach (var window in Lines("search", "--onlyvisible", "--class", "picorte"))
+                if (Lines("getwindowpid", window).FirstOrDefault() == owner) return window;
+            Assert.True(DateTime.UtcNow < until, $"no visible window of class picorte for process {pid}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>The lines xdotool prints; none when it finds nothing (which it reports as failing).</summary>
+    private string[] Lines(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        string found = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <summary>The window's pixels as the X server holds them, RGBA rows top first.</summary>
+    public Picture Capture(string window) => Picture.FromXwd(Tool("xwd", "-id", window, "-silent"));
+
+    public void Xdotool(params string[] args) => Tool("xdotool", args);
+}
+
+/// <summary>An RGBA picture, top row first.</summary>
+public sealed record Picture(int Width, int Height, byte[] Rgba)
+{
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+    }
+
+    public void Save(string path)
+    {
+        using var stream = File.Create(path);
+        new StbImageWriteSharp.ImageWriter().WritePng(Rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+    }
+
+    public static Picture FromPng(string path)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return new Picture(image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>An xwd dump of a TrueColor window, 24 or 32 bits a pixel.</summary>
+    public static Picture FromXwd(byte[] d)
+    {
+        uint Field(int n) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(n * 4));
+        int headerSize = (int)Field(0), width = (int)Field(4), height = (int)Field(5), byteOrder = (int)Field(7);
+        int bitsPerPixel = (int)Field(11), bytesPerLine = (int)Field(12), colours = (int)Field(19);
+        uint redMask = Field(14), greenMask = Field(15), blueMask = Field(16);
+        Assert.True(bitsPerPixel is 24 or 32, $"xwd gave {bitsPerPixel} bits a pixel");
+        int start = headerSize + colours * 12, step = bitsPerPixel / 8;
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int o = start + y * bytesPerLine + x * step;
+                uint v = 0;
+                for (int k = 0; k < step; k++) v |= (uint)d[o + k] << (byteOrder == 0 ? 8 * k : 8 * (step - 1 - k));
+                int i = (y * width + x) * 4;
+                rgba[i] = Channel(v, redMask);
+                rgba[i + 1] = Channel(v, greenMask);
+                rgba[i + 2] = Channel(v, blueMask);
+                rgba[i + 3] = 255;
+            }
+        return new Picture(width, height, rgba);
+    }
+
+    private static byte Channel(uint v, uint mask)
+    {
+        if (mask == 0) return 0;
+        int shift = System.Numerics.BitOperations.TrailingZeroCount(mask);
+        uint max = mask >> shift;
+        return (byte)(((v & mask) >> shift) * 255 / max);
+    }
+}
