@@ -46,6 +46,15 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (options.ExportIcons is { } iconsTo)
+        {
+            try { return IconExport.Run(iconsTo, stdout); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"picorte: the icons cannot be written to '{iconsTo}': {e.Message}");
+                return ExitFailure;
+            }
+        }
 
         string dataDirectory;
         try

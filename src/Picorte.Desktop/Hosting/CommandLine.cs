@@ -32,6 +32,8 @@ public static class CommandLine
                              the key holders and comics, and every sound (WAV) into DIR
                              and exit; a file of the same name under assets/ beside the
                              executable replaces the generated one
+          --export-icons DIR write the game's icon into DIR (PNG at 16 to 512 pixels,
+                             picorte.ico, picorte.icns) and exit
           --import-save FILE check FILE and, when it is a sound save of this game, put
                              its progress in place of the current one and exit (the
                              replaced save is kept in the data folder's backups)
@@ -71,7 +73,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         bool headless = false;
-        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null, exportAssets = null, language = null;
+        string? dataDirectory = null, script = null, scene = null, exportSave = null, importSave = null, exportAssets = null, language = null, exportIcons = null;
         int? seed = null;
         DateTime? clock = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -101,7 +103,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save" or "--export-assets" or "--lang"))
+            if (name is not ("--headless" or "--data-dir" or "--seed" or "--clock" or "--script" or "--scene" or "--export-save" or "--import-save" or "--export-assets" or "--lang" or "--export-icons"))
                 return Fail($"unknown option '{name}'");
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
@@ -155,6 +157,10 @@ public static class CommandLine
                     if (!languages.Contains(value)) return Fail($"--lang must be one of {string.Join(", ", languages)}, not '{value}'");
                     language = value;
                     break;
+                case "--export-icons":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--export-icons needs a folder");
+                    exportIcons = value;
+                    break;
                 case "--scene":
                     if (!CheckScenes.Names.Contains(value))
                         return Fail($"--scene must be one of {string.Join(", ", CheckScenes.Names)}, not '{value}'");
@@ -169,6 +175,9 @@ public static class CommandLine
 
         if (exportAssets is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null || exportSave is not null || importSave is not null))
             return Fail("--export-assets runs on its own and starts no game");
+        if (exportIcons is not null && (headless || script is not null || scene is not null || seed is not null || clock is not null
+                || exportSave is not null || importSave is not null || exportAssets is not null || dataDirectory is not null || language is not null))
+            return Fail("--export-icons runs on its own and starts no game");
 
         return new CommandLineResult
         {
@@ -184,6 +193,7 @@ public static class CommandLine
                 ImportSave = importSave,
                 ExportAssets = exportAssets,
                 Language = language,
+                ExportIcons = exportIcons,
             },
         };
     }

@@ -33,6 +33,9 @@ public sealed record HostOptions
     /// <summary>The folder to write every generated picture and sound into; the game does not start.</summary>
     public string? ExportAssets { get; init; }
 
+    /// <summary>The folder to write the game's icon into, at every size and in each desktop's container; the game does not start.</summary>
+    public string? ExportIcons { get; init; }
+
     /// <summary>The script comes from standard input (given as "-", or headless without a script).</summary>
     public bool ScriptFromStandardInput => Script == "-" || (Script is null && Headless);
 }

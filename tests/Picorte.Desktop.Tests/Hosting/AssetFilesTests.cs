@@ -5,7 +5,7 @@ using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Desktop.Tests.Hosting;
 
-/// <summary>Files under assets/ in place of the generated pictures and clips, and the export option.</summary>
+/// <summary>Files under assets/ in place of the generated pictures and clips, and the export options.</summary>
 public sealed class AssetFilesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("picorte-assets").FullName;
@@ -62,9 +62,33 @@ public sealed class AssetFilesTests : IDisposable
     [InlineData("--export-assets", "needs a value")]
     [InlineData("--export-assets out --headless", "runs on its own")]
     [InlineData("--export-assets out --export-save s", "runs on its own")]
+    [InlineData("--export-icons", "needs a value")]
+    [InlineData("--export-icons out --headless", "runs on its own")]
+    [InlineData("--export-icons out --export-assets a", "runs on its own")]
+    [InlineData("--export-icons out --data-dir d", "runs on its own")]
     public void The_export_runs_on_its_own(string line, string message)
     {
         var result = CommandLine.Parse(line.Split(' '), _ => null);
         Assert.Contains(message, result.Error);
+    }
+
+    [Fact]
+    public void The_icon_export_writes_every_size_and_both_containers_and_nothing_else()
+    {
+        var folder = Path.Combine(_root, "icons");
+        var stdout = new StringWriter();
+        Assert.Equal(Program.ExitOk, Program.Run(["--export-icons", folder], () => Stream.Null, stdout, new StringWriter()));
+
+        var expected = AppIcon.Sizes.Select(s => $"picorte-{s}.png").Append("picorte.ico").Append("picorte.icns").Order(StringComparer.Ordinal);
+        Assert.Equal(expected, Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (int size in AppIcon.Sizes)
+        {
+            var png = File.ReadAllBytes(Path.Combine(folder, $"picorte-{size}.png"));
+            var picture = new StbImageDecoder().Decode(png, out var error);
+            Assert.True(picture is not null, error);
+            Assert.Equal((size, size), (picture!.Width, picture.Height));
+            Assert.Equal(AppIcon.Make(size).ToImage(1f).Rgba, picture.Rgba);
+        }
+        Assert.Contains(folder, stdout.ToString());
     }
 }
