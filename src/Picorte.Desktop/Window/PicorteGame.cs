@@ -113,6 +113,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _watch = SdlEventWatch.Start(_events);
         if (_watch is null) _scene.Log.Warning("window: SDL's events cannot be watched; mouse and pad buttons are polled, and a click shorter than a frame may be missed");
         if (!MinimiseWatch.Available) _scene.Log.Warning("window: SDL cannot say when the window is minimised; the game pauses only when it closes");
+        WindowIcon.Set(Window.Handle, _scene.Log);
     }
 
     protected override void Update(GameTime gameTime)
