@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace Picorte.Desktop;
 
@@ -58,16 +57,7 @@ public static class CommandLine
         "yyyy-MM-dd",
     ];
 
-    public static string Version
-    {
-        get
-        {
-            var info = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-            if (string.IsNullOrEmpty(info)) return typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-            int plus = info.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? info : info[..plus];
-        }
-    }
+    public static string Version => Picorte.Game.Extras.GameVersion.Text;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {

@@ -17,6 +17,7 @@ public sealed class SettingsPanel : Behaviour
     public const string PANEL = "settingsPanel";
     /// <summary>The language pills are named this and the language's code: "languageButton.en".</summary>
     public const string LANGUAGE_BUTTON = "languageButton.";
+    public const string ABOUT_LABEL = "aboutLabel";
     public const int STEPS = 10;
 
     public PlayerSettings? settings;

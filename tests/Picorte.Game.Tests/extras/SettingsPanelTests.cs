@@ -257,4 +257,21 @@ public class ExtrasPlacementTests
         Assert.NotNull(game.Scene.Find(SettingsPanel.BUTTON));
         Assert.NotNull(game.Scene.Find(OddsPanel.BUTTON));
     }
+
+    [Fact]
+    public void The_about_line_shows_the_version_the_build_stamped_inside_the_panel()
+    {
+        var game = Machine();
+        game.Scene.FindComponent<SettingsPanel>()!.open();
+        game.Frames(30);
+
+        var about = game.Scene.Find(SettingsPanel.ABOUT_LABEL)!.GetComponent<Label>()!;
+        Assert.Equal("ピコルテ　バージョン " + GameVersion.Text, about.Text);
+        // One value: the assembly's own version, the one the executable prints.
+        Assert.Equal(typeof(GameVersion).Assembly.GetName().Version!.ToString(3), GameVersion.Text);
+        var line = Drawn(game.Scene, SettingsPanel.ABOUT_LABEL)!.Value;
+        var panel = Drawn(game.Scene, "settingsBack")!.Value;
+        Assert.True(line.Min.X >= panel.Min.X && line.Max.X <= panel.Max.X && line.Min.Y >= panel.Min.Y && line.Max.Y <= panel.Max.Y,
+            $"the about line {line} should lie inside the panel {panel}");
+    }
 }
