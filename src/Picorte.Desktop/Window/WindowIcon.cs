@@ -19,7 +19,7 @@ internal static unsafe class WindowIcon
     /// <summary>Sets the icon of the SDL window <paramref name="window"/>; says in the log when it cannot.</summary>
     public static void Set(IntPtr window, ILog log)
     {
-        if (window == IntPtr.Zero || !TryLoadSdl(out var sdl))
+        if (window == IntPtr.Zero || SdlLibrary.Handle is not { } sdl)
         {
             log.Warning("window: the icon cannot be set (no SDL window or library)");
             return;
@@ -44,13 +44,5 @@ internal static unsafe class WindowIcon
             ((delegate* unmanaged<IntPtr, IntPtr, void>)setIcon)(window, surface);
             ((delegate* unmanaged<IntPtr, void>)free)(surface);
         }
-    }
-
-    /// <summary>The SDL that MonoGame has already loaded, under the name it ships as on each system.</summary>
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        return NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out handle)
-            || NativeLibrary.TryLoad(name, out handle);
     }
 }
