@@ -66,9 +66,9 @@ public static class ExtrasSetup
 
         var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -216f, 470f, 3f, MachinePictures.White);
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
-        ExtrasUi.Label(panel, "keysTitle", left + 235f, -242f, 470f, 30f, 20f, "settings.keysTitle", color: ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "keysHelp", left + 235f, -292f, 470f, 70f, 18f, "settings.keysHelp", color: ExtrasUi.Soft, bold: false);
-        var about = ExtrasUi.Label(panel, SettingsPanel.ABOUT_LABEL, 0f, -342f, 470f, 20f, 15f, "", color: ExtrasUi.Soft, bold: false);
+        ExtrasUi.Label(panel, "keysTitle", left + 235f, -236f, 470f, 30f, 20f, "settings.keysTitle", color: ExtrasUi.Soft);
+        ExtrasUi.Label(panel, "keysHelp", left + 235f, -284f, 470f, 70f, 18f, "settings.keysHelp", color: ExtrasUi.Soft, bold: false);
+        var about = ExtrasUi.Label(panel, SettingsPanel.ABOUT_LABEL, 0f, -329f, 470f, 18f, 14f, "", color: ExtrasUi.Soft, bold: false);
         var language = Language.Of(panel.Scene);
         language.Bind(about, () => language.Format("settings.about", GameVersion.Text));
         panel.SetActive(false);

@@ -273,5 +273,10 @@ public class ExtrasPlacementTests
         var panel = Drawn(game.Scene, "settingsBack")!.Value;
         Assert.True(line.Min.X >= panel.Min.X && line.Max.X <= panel.Max.X && line.Min.Y >= panel.Min.Y && line.Max.Y <= panel.Max.Y,
             $"the about line {line} should lie inside the panel {panel}");
+        var help = Drawn(game.Scene, "keysHelp")!.Value;
+        Assert.True(line.Min.Y >= help.Max.Y, $"the about line {line} should lie below the keys' help {help}");
+
+        Language.Of(game.Scene).Set("en");
+        Assert.Equal("Picorte version " + GameVersion.Text, about.Text);
     }
 }
