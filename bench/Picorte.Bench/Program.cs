@@ -6,8 +6,9 @@ using Picorte.Engine;
 
 // The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
 // the same size, allocations and collections in steady play, headless simulation speed, start-up,
-// peak memory and the settings store's writes. Prints a table and writes the same figures as JSON.
-// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER] [--scene TEXT]
+// peak memory, the settings store's writes and the idle window's share of a core. Prints a table,
+// writes the same figures as JSON, and exits with 3 when a goal is missed (each named on a line).
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle] [--shots FOLDER] [--scene TEXT]
 //   --scene measures only the window scenes whose names contain TEXT
 //   --shots writes a picture of each scene as its measuring starts
 //   (starts its own Xvfb when there is no display)
@@ -26,10 +27,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--json" && hasValue) json = args[i + 1];
     else if (args[i] == "--shots" && hasValue) shots = args[i + 1];
     else if (args[i] == "--scene" && hasValue) sceneFilter = args[i + 1];
-    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art") only = args[i + 1];
+    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art" or "idle") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art] [--shots FOLDER] [--scene TEXT]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle] [--shots FOLDER] [--scene TEXT]");
         return 2;
     }
     i++;
@@ -56,13 +57,17 @@ var store = Runs("store") ? HeadlessBench.StoreWrites(1.0) : null;
 var startup = Runs("startup") ? StartupBench.Run() : null;
 if (Runs("art")) Console.Error.WriteLine("bench: art");
 var art = Runs("art") ? ArtBench.Run() : null;
+if (Runs("idle")) Console.Error.WriteLine("bench: the machine view left alone for 30 s");
+var idle = Runs("idle") ? IdleBench.Run() : null;
 
 var report = new BenchReport(window?.Adapter ?? "", FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
-    window?.Scenes ?? [], window?.Steady, sim, startup, store, art);
+    window?.Scenes ?? [], window?.Steady, sim, startup, store, art, idle);
 Console.Write(report.Table());
 File.WriteAllText(json, report.Json());
 Console.WriteLine($"figures written to {Path.GetFullPath(json)}");
-return 0;
+var misses = report.Misses();
+foreach (var miss in misses) Console.WriteLine($"goal missed: {miss}");
+return misses.Count == 0 ? 0 : 3;
 
 namespace Picorte.Bench
 {

@@ -23,7 +23,8 @@ internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyM
     public double ScreensCovered { get; init; }
 
     public double MedianRatio => MedianMs / EmptyMedianMs;
-    public double P99Ratio => P99Ms / EmptyP99Ms;
+    // Against the empty frame's median, not its 99th percentile: a stall of the empty frame is no excuse for one of the game's.
+    public double P99Ratio => P99Ms / EmptyMedianMs;
 }
 
 /// <summary>A scene's figures, or why it could not be measured.</summary>
@@ -32,6 +33,9 @@ internal sealed record SceneResult(string Scene, FrameFigures? Figures, string? 
 internal sealed record SteadyResult(int Frames, double GameThreadBytesPerFrame, double ProcessBytesPerFrame, int Gen0, int Gen1, int Gen2);
 
 internal sealed record HeadlessResult(int Frames, double FramesPerSecond);
+
+/// <summary>The share of one core (percent) the game's process took while left alone on the machine view.</summary>
+internal sealed record IdleResult(double Seconds, double PercentOfCore, string? NotMeasured);
 
 internal sealed record StartupResult(double ColdMs, double WarmMs, double PeakResidentMb, string? NotMeasured);
 
@@ -46,9 +50,36 @@ internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesW
 }
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
-    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null)
+    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null, IdleResult? Idle = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+
+    public const double MedianGoal = 2.5, P99Goal = 4.0, IdleGoalPercent = 10.0;
+
+    /// <summary>Every goal the figures miss, one line each; none when all are met.</summary>
+    public List<string> Misses()
+    {
+        var misses = new List<string>();
+        foreach (var s in Scenes)
+        {
+            if (s.Figures is not { } f)
+            {
+                misses.Add($"{s.Scene}: not measured ({s.NotMeasured})");
+                continue;
+            }
+            if (f.MedianRatio > MedianGoal) misses.Add(string.Create(C, $"{s.Scene}: median frame {f.MedianRatio:F2} × the empty frame's (goal {MedianGoal})"));
+            if (f.P99Ratio > P99Goal) misses.Add(string.Create(C, $"{s.Scene}: 99th percentile {f.P99Ratio:F2} × the empty frame's median (goal {P99Goal})"));
+            if (f.BytesPerFrame > 0) misses.Add(string.Create(C, $"{s.Scene}: {f.BytesPerFrame:F1} bytes allocated a frame (goal 0)"));
+        }
+        if (Steady is { } st && (st.ProcessBytesPerFrame > 0 || st.Gen0 + st.Gen1 + st.Gen2 > 0))
+            misses.Add(string.Create(C, $"steady frames: {st.ProcessBytesPerFrame:F1} bytes a frame in the process, {st.Gen0 + st.Gen1 + st.Gen2} collections (goal 0 and 0)"));
+        if (Idle is { } idle)
+        {
+            if (idle.NotMeasured is not null) misses.Add($"idle machine view: not measured ({idle.NotMeasured})");
+            else if (idle.PercentOfCore > IdleGoalPercent) misses.Add(string.Create(C, $"idle machine view: {idle.PercentOfCore:F1} % of a core (goal {IdleGoalPercent} %)"));
+        }
+        return misses;
+    }
 
     public string Table()
     {
@@ -66,6 +97,10 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
         t.AppendLine();
         if (Steady is { } st)
             t.AppendLine(C, $"steady machine frames   {st.Frames}: {st.GameThreadBytesPerFrame:F1} bytes/frame on the game thread, {st.ProcessBytesPerFrame:F1} in the whole process; collections gen0 {st.Gen0}, gen1 {st.Gen1}, gen2 {st.Gen2}");
+        if (Idle is { } i)
+            t.AppendLine(i.NotMeasured is null
+                ? string.Create(C, $"idle machine view       {i.PercentOfCore:F1} % of one core over {i.Seconds:F0} s")
+                : $"idle machine view       not measured: {i.NotMeasured}");
         if (Headless is { } h)
             t.AppendLine(C, $"headless machine        {h.FramesPerSecond:F0} frames/s over {h.Frames} frames");
         if (Startup is { } up)
