@@ -66,6 +66,7 @@ internal static class HeadlessBench
     {
         public int Writes { get; private set; }
         public bool Exists(string path) => inner.Exists(path);
+        public FileKind KindOf(string path) => inner.KindOf(path);
         public byte[] ReadAll(string path) => inner.ReadAll(path);
         public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
         {

@@ -8,9 +8,11 @@ public sealed class DiskSettingsFileSystem : ISettingsFileSystem
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
+    public FileKind KindOf(string path) => RegularFile.KindOf(path, followLinks: false);
+
     public byte[] ReadAll(string path) => SaveFiles.ReadLimited(path);
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => SaveFiles.WriteToDevice(path, bytes);
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => SaveFiles.WriteNew(path, bytes);
 
     public void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);

@@ -7,8 +7,9 @@ namespace Picorte.Desktop;
 
 /// <summary>
 /// The player's progress in one file, save.dat, in the data folder, with the copy before the last
-/// write kept as save.dat.bak. Every write goes to save.dat.tmp, is forced to the device, takes the
-/// place of save.dat in one rename (the old file becoming the backup), and the folder is flushed.
+/// write kept as save.dat.bak. Every write goes to a newly created save.dat.tmp, is forced to the
+/// device, takes the place of save.dat in one rename (the old file becoming the backup), and the
+/// folder is flushed. A folder standing under one of the three names is moved aside first.
 /// Loading never throws: a damaged file is renamed to save.dat.damaged-&lt;UTC time&gt; and named in
 /// the log, the backup is used when sound (and written back as save.dat at the first tick or flush),
 /// and with neither the store starts empty. A failed write
@@ -163,6 +164,7 @@ public sealed class FileSettingsStore : ISettingsStore
             _files.CreateFolder(Folder);
             if (_damagedFileInPlace)
                 _log.Warning($"Moved the damaged settings file {FilePath} aside as {SetAside(FilePath)}.");
+            ClearTheWay();
             _files.WriteDurably(TempPath, _buffer.AsSpan(0, length));
             if (_files.Exists(FilePath)) _files.Replace(TempPath, FilePath, BackupPath);
             else _files.Move(TempPath, FilePath);
@@ -186,6 +188,26 @@ public sealed class FileSettingsStore : ISettingsStore
         _saveRequested = false;
         _nextWriteAt = now + MinSecondsBetweenWrites;
     }
+
+    /// <summary>
+    /// Makes room for the write under the save's own names. A leftover temp file (or anything but a
+    /// folder under its name: a link, a pipe) is deleted, never followed; a folder under any of the
+    /// three names would make every save fail, so it is moved aside like a damaged file.
+    /// </summary>
+    private void ClearTheWay()
+    {
+        switch (_files.KindOf(TempPath))
+        {
+            case FileKind.Missing: break;
+            case FileKind.Folder: MoveAsideInTheWay(TempPath); break;
+            default: _files.DeleteFile(TempPath); break;
+        }
+        if (_files.KindOf(BackupPath) == FileKind.Folder) MoveAsideInTheWay(BackupPath);
+        if (_files.KindOf(FilePath) is FileKind.Folder or FileKind.Special) MoveAsideInTheWay(FilePath);
+    }
+
+    private void MoveAsideInTheWay(string path) =>
+        _log.Warning($"Moved {path} aside as {SetAside(path, "in-the-way")}: it is not a file, and the save needs its name.");
 
     private void TryDeleteTemp()
     {
@@ -281,11 +303,11 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private string SetAside(string path)
+    private string SetAside(string path, string why = "damaged")
     {
         var stamp = _wallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; _files.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        var aside = $"{path}.{why}-{stamp}";
+        for (int n = 2; _files.Exists(aside); n++) aside = $"{path}.{why}-{stamp}-{n}";
         _files.Move(path, aside);
         if (path == FilePath) _damagedFileInPlace = false;
         return aside;

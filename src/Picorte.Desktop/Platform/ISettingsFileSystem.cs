@@ -13,8 +13,11 @@ public interface ISettingsFileSystem
     /// <see cref="DirectoryNotFoundException"/> when its folder is missing too).</summary>
     byte[] ReadAll(string path);
 
-    /// <summary>Creates or truncates the file, writes <paramref name="bytes"/> and returns only once
-    /// they have reached the device.</summary>
+    /// <summary>What stands at <paramref name="path"/>, a link taken as itself rather than followed.</summary>
+    FileKind KindOf(string path);
+
+    /// <summary>Creates the file, which must not exist yet (nothing is ever written through an existing
+    /// name or link), writes <paramref name="bytes"/> and returns only once they have reached the device.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Puts <paramref name="source"/> in the place of the existing file
@@ -30,6 +33,6 @@ public interface ISettingsFileSystem
 
     void CreateFolder(string folder);
 
-    /// <summary>Deletes a file; nothing happens when there is none.</summary>
+    /// <summary>Deletes a file (or the link itself, never what it points to); nothing happens when there is none.</summary>
     void DeleteFile(string path);
 }

@@ -3,13 +3,17 @@ namespace Picorte.Desktop;
 /// <summary>Small file steps shared by the settings store's disk, the save transfer and the backups.</summary>
 internal static class SaveFiles
 {
-    /// <summary>Writes the bytes to a temp file beside <paramref name="path"/>, forces them to the device and renames it into place.</summary>
+    /// <summary>
+    /// Writes the bytes to a new temp file beside <paramref name="path"/>, forces them to the device
+    /// and renames it into place. The temp file gets a name no one else uses and is created new, so
+    /// no file or link that stands beside the target is ever written through.
+    /// </summary>
     public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
-        var temp = path + ".tmp";
+        var temp = $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}.tmp";
         try
         {
-            WriteToDevice(temp, bytes);
+            WriteNew(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -31,10 +35,10 @@ internal static class SaveFiles
         }
     }
 
-    /// <summary>Creates or overwrites the file with the bytes and returns once the device holds them.</summary>
-    public static void WriteToDevice(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Creates the file, failing when anything stands at its name, writes the bytes and returns once the device holds them.</summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

@@ -24,6 +24,8 @@ internal sealed class RecordingFileSystem : ISettingsFileSystem
 
     public bool Exists(string path) => Run(nameof(Exists), path, () => _disk.Exists(path));
 
+    public FileKind KindOf(string path) => Run(nameof(KindOf), path, () => _disk.KindOf(path));
+
     public byte[] ReadAll(string path) => Run(nameof(ReadAll), path, () => _disk.ReadAll(path));
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)

@@ -295,6 +295,7 @@ public sealed class SaveTransferTests : IDisposable
     {
         private readonly DiskSettingsFileSystem _disk = new();
         public bool Exists(string path) => _disk.Exists(Map(path));
+        public FileKind KindOf(string path) => _disk.KindOf(Map(path));
         public byte[] ReadAll(string path) => _disk.ReadAll(Map(path));
         public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => throw new IOException("read only");
         public void Replace(string source, string destination, string backupPath) => throw new IOException("read only");
