@@ -98,14 +98,32 @@ public static class Program
 
         if (!options.Headless)
         {
+            var windowLog = new TextLog(stderr);
             using (script)
-                return Window.WindowedRunner.Run(options, script, stdout, stderr, new TextLog(stderr), CheckScenes.Find(options.CheckScene));
+            {
+                try
+                {
+                    return Window.WindowedRunner.Run(options, script, stdout, stderr, windowLog, CheckScenes.Find(options.CheckScene));
+                }
+                catch (DataFolderInUseException e)
+                {
+                    return RefuseHeldFolder(e, windowLog, showBox: true);
+                }
+            }
         }
 
         using (script)
         {
             var log = new TextLog(stderr);
-            var host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
+            GameHost host;
+            try
+            {
+                host = new GameHost(GameHost.CreateHeadlessPlatform(options, log), CheckScenes.Find(options.CheckScene));
+            }
+            catch (DataFolderInUseException e)
+            {
+                return RefuseHeldFolder(e, log, showBox: false);
+            }
             var stop = new StopSignal();
             using var interrupt = StopOn(PosixSignal.SIGINT, 130, host, log, stdout, stop);
             using var terminate = StopOn(PosixSignal.SIGTERM, 143, host, log, stdout, stop);
@@ -115,6 +133,21 @@ public static class Program
             if (stop.ExitCode != 0) return stop.ExitCode;
         }
         return ExitOk;
+    }
+
+    /// <summary>
+    /// A second game on a held folder stops before it reads or writes anything there: the one that
+    /// quit last would otherwise write its progress over the other's. A windowed start tells the
+    /// player in a message box, since that is all they would see.
+    /// </summary>
+    private static int RefuseHeldFolder(DataFolderInUseException e, TextLog log, bool showBox)
+    {
+        log.Error(e.Message);
+        if (showBox && DesktopMessageBox.TryShow("Picorte is already running",
+                $"Picorte is already running with this data folder:\n{e.DataDirectory}\n\n" +
+                "Only one game can use a data folder at a time. Switch to the game that is running, or quit it and start again.") is { } why)
+            log.Warning($"the message box saying so could not be shown: {why}");
+        return ExitFailure;
     }
 
     private sealed class StopSignal

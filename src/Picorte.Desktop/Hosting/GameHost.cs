@@ -38,6 +38,7 @@ public sealed class GameHost
     public bool HasQuit => Scene.HasQuit;
 
     /// <summary>The platform of a headless run: simulated services, the store for the data folder, the chosen clock and seed.</summary>
+    /// <exception cref="DataFolderInUseException">Another game runs on the data folder.</exception>
     public static ScenePlatform CreateHeadlessPlatform(HostOptions options, ILog log)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -45,9 +46,7 @@ public sealed class GameHost
         IClock clock = options.ClockStartUtc is { } start ? new FakeClock(start) : new SystemClock();
         var services = new ServiceRegistry();
         HeadlessPlatform.Register(services, clock);
-        // The save as the last run left it joins the rotating backups before this run changes it.
-        SaveBackups.Keep(options.DataDirectory, clock, log);
-        var settings = SettingsStores.Open(options.DataDirectory, log);
+        var settings = SettingsStores.Open(options.DataDirectory, clock, log);
         // Chosen on the command line as in the settings panel: kept for later starts.
         if (options.Language is { } language) settings.SetString(Picorte.Game.Extras.PlayerSettings.LanguageKey, language);
         return new ScenePlatform

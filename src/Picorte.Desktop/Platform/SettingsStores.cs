@@ -6,15 +6,24 @@ namespace Picorte.Desktop;
 public static class SettingsStores
 {
     /// <summary>
-    /// The durable store of the data folder (save.dat, with its backup), for a game run: the store
-    /// holds the folder's lock for as long as it lives, so a save import waits for the game to quit.
+    /// The durable store of the data folder (save.dat, with its backup), for a game run. The
+    /// folder's lock is taken first and held for as long as the store lives, so that a second game
+    /// or a save import waits for this one to quit; the save as the last run left it joins the
+    /// rotating backups before the store reads it.
     /// </summary>
-    public static ISettingsStore Open(string dataDirectory, ILog log)
+    /// <exception cref="DataFolderInUseException">Another game holds the folder; nothing in it was touched.</exception>
+    public static FileSettingsStore Open(string dataDirectory, IClock clock, ILog log)
     {
-        var store = new FileSettingsStore(dataDirectory, log);
-        store.FolderLock = DataFolderLock.TryTake(dataDirectory);
-        if (store.FolderLock is null)
-            log.Warning($"another game is using the data folder {store.Folder}; the one that quits last keeps its progress");
-        return store;
+        var folderLock = DataFolderLock.TryTake(dataDirectory) ?? throw new DataFolderInUseException(Path.GetFullPath(dataDirectory));
+        try
+        {
+            SaveBackups.Keep(dataDirectory, clock, log);
+            return new FileSettingsStore(dataDirectory, log) { FolderLock = folderLock };
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
 }

@@ -180,16 +180,15 @@ public sealed class SaveTransferTests : IDisposable
         var before = File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName));
 
         // A game opens its store this way; it holds the folder while it runs.
-        var running = (FileSettingsStore)SettingsStores.Open(to, new MemoryLog());
+        var running = SettingsStores.Open(to, new FakeClock(DateTime.UnixEpoch), new MemoryLog());
         var refused = Run("--import-save", file, "--data-dir", to);
 
         Assert.Equal(Program.ExitFailure, refused.Code);
         Assert.Contains("the game is running", refused.Err);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
-        // A second game on the same folder is told so, and still runs.
-        var log = new MemoryLog();
-        SettingsStores.Open(to, log);
-        Assert.True(log.Contains("another game is using the data folder"));
+        // A second game on the same folder is refused before it reads or writes anything.
+        Assert.Throws<DataFolderInUseException>(() => SettingsStores.Open(to, new FakeClock(DateTime.UnixEpoch), new MemoryLog()));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, FileSettingsStore.FileName)));
 
         running.FolderLock!.Dispose();
         Assert.Equal(0, Run("--import-save", file, "--data-dir", to).Code);
