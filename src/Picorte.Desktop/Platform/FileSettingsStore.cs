@@ -12,7 +12,8 @@ namespace Picorte.Desktop;
 /// folder is flushed. A folder standing under one of the three names is moved aside first.
 /// Loading never throws: a damaged file is renamed to save.dat.damaged-&lt;UTC time&gt; and named in
 /// the log, the backup is used when sound (and written back as save.dat at the first tick or flush),
-/// and with neither the store starts empty. A failed write
+/// with both damaged the newest sound save kept in backups/ is, and with none the store starts
+/// empty. A failed write
 /// leaves the previous files as they were, is logged and is tried again later.
 /// <para>
 /// <see cref="Save"/> is cheap enough to call every frame: a write happens at most once per
@@ -247,6 +248,15 @@ public sealed class FileSettingsStore : ISettingsStore
             if (backupFound == Found.Damaged)
                 _log.Error($"The settings backup {BackupPath} is damaged ({backupProblem}); {SetAsideOnLoad(BackupPath)}.");
 
+            // Progress that was there and is damaged comes back from the newest sound one of the kept saves.
+            if ((found == Found.Damaged || backupFound == Found.Damaged) && RestoreFromKeptSaves() is { } kept)
+            {
+                _log.Warning($"Restored the progress from the kept save {kept}, the newest sound one.");
+                _changes++;
+                _saveRequested = true;
+                return;
+            }
+
             if (found == Found.Missing && backupFound == Found.Missing)
                 _log.Info($"No settings file at {FilePath} yet; starting with fresh settings.");
             else
@@ -287,6 +297,17 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         problem = SettingsFileFormat.TryDecode(bytes, _values);
         return problem == null ? Found.Sound : Found.Damaged;
+    }
+
+    /// <summary>Loads the newest sound save of the backups folder; its path, or null when none is sound.</summary>
+    private string? RestoreFromKeptSaves()
+    {
+        foreach (var kept in SaveBackups.List(Folder))
+        {
+            if (TryRead(kept, out _) == Found.Sound) return kept;
+            _values.Clear();
+        }
+        return null;
     }
 
     /// <summary>Moves a damaged file aside and says where it went, for the log line.</summary>

@@ -7,7 +7,8 @@ namespace Picorte.Desktop;
 /// The last five saves, kept in the data folder's "backups" folder as save-&lt;UTC time&gt;-&lt;count&gt;.dat:
 /// the save as the previous run left it, taken when the game starts, and the save an import is
 /// about to replace. Only a sound save is kept, never the same one twice in a row, and the oldest
-/// goes when a sixth comes.
+/// goes when a sixth comes. The store restores the newest sound one when both its own files are
+/// damaged, so a run of fresh starts never pushes the last good progress out.
 /// </summary>
 public static class SaveBackups
 {
