@@ -136,7 +136,7 @@ public sealed partial class GameControllerScript
         Tween.MoveTo(nearest, new Vector3(-0.25f, -1.6f, 0), 0.5f, ease: Ease.InQuad);
         nearest.Name = EJECTED_CAPSULE;
         numOfCapsule -= 1;
-        capsuleSapwnTime = Scene.Clock.UtcNow;
+        capsuleSapwnTime = timerNow();
     }
 
     /// <summary>A capsule of the machine: a child of the capsules area carrying the template's name, not on its way out.</summary>
@@ -450,11 +450,11 @@ public sealed partial class GameControllerScript
         {
             mainCameraScript.isInPlay = false;
             if (numOfCapsule <= 0 && mainCameraScript.scene != MainCameraScript.SCENE_NAME.COLLECTION)
-                capsuleSapwnTime = Scene.Clock.UtcNow;
+                capsuleSapwnTime = timerNow();
         }
         else if (numOfCapsule <= 0)
         {
-            capsuleSapwnTime = Scene.Clock.UtcNow;
+            capsuleSapwnTime = timerNow();
         }
     }
 

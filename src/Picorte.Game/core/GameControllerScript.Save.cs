@@ -201,6 +201,9 @@ public sealed partial class GameControllerScript
         lastDateTime = getStoredDateTime("LASTDATETIME", now);
         capsuleSapwnTime = getStoredDateTime("CAPSULESPAWNTIME", now);
         feverSpanTime = getStoredDateTime("FEVERSPANTIME", DateTime.MinValue);
+        // Times a clock set back since the last run left in the future hold the timers until it passes them.
+        if (lastDateTime > latestTimeSeen) latestTimeSeen = lastDateTime;
+        if (capsuleSapwnTime > latestTimeSeen) latestTimeSeen = capsuleSapwnTime;
 
         isHaveItem = new int[itemData.Length];
         copyInto(getStoredIntList("HAVEITEM", 0, itemData.Length), isHaveItem);

@@ -22,6 +22,7 @@ public sealed partial class GameControllerScript
     private Action? dropCoinCall;
     private int shownCoin = int.MinValue;
     private long shownRemainSeconds = long.MinValue;
+    private DateTime latestTimeSeen = DateTime.MinValue;
 
     /// <summary>The per-frame routine: purse label, restock timer, coin timer, tutorial step, pending video reward.</summary>
     protected override void Update()
@@ -44,10 +45,8 @@ public sealed partial class GameControllerScript
     private void restockTimer()
     {
         if (capsulesArea is null || !capsulesArea.ActiveInHierarchy || numOfCapsule > 0) return;
-        var now = Scene.Clock.UtcNow;
-        // A wall clock put back must not hold the machine empty for longer than one restock period.
-        if (capsuleSapwnTime > now) capsuleSapwnTime = now;
-        var elapsed = now - capsuleSapwnTime;
+        var elapsed = timerNow() - capsuleSapwnTime;
+        if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero;
         var remaining = TimeSpan.FromSeconds(CAPSULE_RESPAWN_TIME) - elapsed;
         showRemain(remaining);
 
@@ -92,8 +91,7 @@ public sealed partial class GameControllerScript
     private void coinTimer()
     {
         if (mainCameraScript is not { scene: MainCameraScript.SCENE_NAME.COIN }) return;
-        var now = Scene.Clock.UtcNow;
-        if (lastDateTime > now) lastDateTime = now;
+        var now = timerNow();
         var period = TimeSpan.FromSeconds(COIN_RESPAWN_TIME);
         var elapsed = now - lastDateTime;
         if (elapsed < period) return;
@@ -113,6 +111,18 @@ public sealed partial class GameControllerScript
             lastDateTime = now;
             k++;
         }
+    }
+
+    /// <summary>
+    /// The time the timers count by: the latest wall-clock time the game has seen. A clock set back
+    /// holds it still (a timer's start is never moved back), so setting the clock back and forward
+    /// again gives no coins and no restock; the timers go on once the clock passes that time again.
+    /// </summary>
+    public DateTime timerNow()
+    {
+        var now = Scene.Clock.UtcNow;
+        if (now > latestTimeSeen) latestTimeSeen = now;
+        return latestTimeSeen;
     }
 
     /// <summary>Creates <paramref name="val"/> capsules in the dome; the first <see cref="numOfBonusCapsule"/> carry the bonus mark.</summary>

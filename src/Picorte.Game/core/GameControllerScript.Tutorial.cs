@@ -66,7 +66,7 @@ public sealed partial class GameControllerScript
 
         if (numOfCapsule <= 0)
         {
-            var remaining = TimeSpan.FromSeconds(CAPSULE_RESPAWN_TIME) - (Scene.Clock.UtcNow - capsuleSapwnTime);
+            var remaining = TimeSpan.FromSeconds(CAPSULE_RESPAWN_TIME) - (timerNow() - capsuleSapwnTime);
             // An overdue restock happens as soon as the machine is seen again; announcing it at once
             // would tell the player of capsules the game has not put in yet, so no notice is sent.
             if (remaining > TimeSpan.Zero) ScheduleLocalNotification(notificationMessage_Capsule, remaining);

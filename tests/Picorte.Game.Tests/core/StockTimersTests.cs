@@ -64,6 +64,27 @@ public class StockTimersTests
     }
 
     [Fact]
+    public void Setting_the_clock_back_and_forward_again_restocks_nothing_and_holds_the_countdown()
+    {
+        var game = EmptyMachine(TimeSpan.FromSeconds(60));
+        var g = game.Controller;
+        game.Frames(1);
+        var shown = g.remainLabelGF!.Text;
+
+        game.AdvanceClock(TimeSpan.FromDays(-1));
+        game.Frames(3);
+        Assert.Equal(shown, g.remainLabelGF.Text);
+        game.AdvanceClock(TimeSpan.FromDays(1));
+        game.Frames(1);
+
+        Assert.Equal(0, g.numOfCapsule);
+        Assert.Equal(0, g.countLiveCapsules());
+        game.AdvanceClock(TimeSpan.FromSeconds(g.CAPSULE_RESPAWN_TIME - 60));
+        game.Frames(1);
+        Assert.Equal(g.NUM_OF_CAPSULE_MAX, g.numOfCapsule);
+    }
+
+    [Fact]
     public void No_restock_while_the_capsule_area_is_hidden()
     {
         // The opening hides the capsule area until the machine takes over, 2 s into the title.

@@ -284,6 +284,29 @@ public class WholePlayTests
         Assert.Equal(5, g.numOfDropingCoin);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Setting_the_clock_back_and_forward_again_drops_no_coins(int times)
+    {
+        var game = InCoinField(lying: 0, max: 20, since: TimeSpan.Zero);
+        var g = game.Controller;
+        Assert.Empty(DropsAfterEntering(game, 1f));
+
+        for (int i = 0; i < times; i++)
+        {
+            game.AdvanceClock(TimeSpan.FromDays(-1));
+            game.Frames(3);
+            game.AdvanceClock(TimeSpan.FromDays(1));
+            game.Frames(30);
+        }
+        Assert.Equal(0, g.numOfDropingCoin);
+
+        // The timer goes on from the latest time seen: the next coin comes a period after it.
+        var later = DropsAfterEntering(game, 31f);
+        Assert.Single(later);
+    }
+
     [Fact]
     public void A_story_event_raised_during_a_play_waits_for_the_idle_machine_view()
     {
