@@ -50,6 +50,7 @@ public sealed class AutomationConsole
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _input = input ?? throw new ArgumentNullException(nameof(input));
         _output = output ?? throw new ArgumentNullException(nameof(output));
+        _host.ClockStopped += at => WriteError($"the fake clock has reached the end of the calendar ({at:yyyy-MM-dd'T'HH:mm:ss'Z'}) and stands still there");
     }
 
     /// <summary>The number of the last line read (1 for the first).</summary>
@@ -118,6 +119,8 @@ public sealed class AutomationConsole
             var command = document.RootElement;
             try
             {
+                if (!AllTextReadable(command))
+                    throw new CommandError("a string in the command holds a lone UTF-16 surrogate (\\uD800-\\uDFFF without its pair), which is not text");
                 if (command.ValueKind != JsonValueKind.Object) throw new CommandError("a command must be a JSON object");
                 if (!command.TryGetProperty("cmd", out var name) || name.ValueKind != JsonValueKind.String)
                     throw new CommandError("a command needs \"cmd\" with its name");
@@ -128,6 +131,37 @@ public sealed class AutomationConsole
                 WriteError(e.Message);
                 return true;
             }
+        }
+    }
+
+    /// <summary>False when a name or string of the command cannot be read as text, which JSON's escapes allow.</summary>
+    private static bool AllTextReadable(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in element.EnumerateObject())
+                    {
+                        _ = p.Name;
+                        if (!AllTextReadable(p.Value)) return false;
+                    }
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                        if (!AllTextReadable(item)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

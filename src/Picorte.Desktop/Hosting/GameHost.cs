@@ -60,14 +60,20 @@ public sealed class GameHost
         };
     }
 
+    /// <summary>
+    /// Raised once when the fake clock would run past the last moment of the calendar; it stays
+    /// there from then on and the game goes on. Carries the time it stands at.
+    /// </summary>
+    public event Action<DateTime>? ClockStopped;
+
     /// <summary>One frame of exactly 1/30 s; a fake clock moves by the same, without drift over long runs.</summary>
     public void StepFixedFrame()
     {
-        if (FakeClock is { } clock)
+        if (FakeClock is not null)
         {
             long before = FixedFrameTicks(_fixedFrames);
             _fixedFrames++;
-            clock.Advance(TimeSpan.FromTicks(FixedFrameTicks(_fixedFrames) - before));
+            AdvanceFakeClock(TimeSpan.FromTicks(FixedFrameTicks(_fixedFrames) - before));
         }
         Scene.Step(GameTime.FixedFrame);
         AfterFrame();
@@ -76,10 +82,18 @@ public sealed class GameHost
     /// <summary>One frame that took <paramref name="seconds"/> of real time.</summary>
     public void StepFrame(float seconds)
     {
-        if (FakeClock is { } clock && float.IsFinite(seconds) && seconds > 0)
-            clock.Advance(TimeSpan.FromSeconds(seconds));
+        if (FakeClock is not null && float.IsFinite(seconds) && seconds > 0)
+            AdvanceFakeClock(TimeSpan.FromSeconds(seconds));
         Scene.Step(seconds);
         AfterFrame();
+    }
+
+    private void AdvanceFakeClock(TimeSpan by)
+    {
+        if (FakeClock!.TryAdvance(by)) return;
+        bool first = FakeClock.UtcNow != DateTime.MaxValue;
+        FakeClock.Set(DateTime.MaxValue);
+        if (first) ClockStopped?.Invoke(FakeClock.UtcNow);
     }
 
     // A save asked for during a burst reaches the disk once its turn comes, even if no later save is asked for.

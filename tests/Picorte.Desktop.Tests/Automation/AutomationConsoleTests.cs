@@ -56,6 +56,10 @@ public class AutomationConsoleTests
     [InlineData("""{"cmd":"screenshot"}""", "screenshot needs the window")]
     [InlineData("""{"cmd":"state","x":1}""", "state takes no field 'x'")]
     [InlineData("""{"cmd":"quit","now":true}""", "quit takes no field 'now'")]
+    [InlineData("""{"cmd":"key","key":"\udc00"}""", "a string in the command holds a lone UTF-16 surrogate")]
+    [InlineData("""{"cmd":"tap","object":"Button\ud800"}""", "a string in the command holds a lone UTF-16 surrogate")]
+    [InlineData("""{"cmd":"\ud83d"}""", "a string in the command holds a lone UTF-16 surrogate")]
+    [InlineData("""{"cmd":"state","\udfff":[1,{"a":"\ud800"}]}""", "a string in the command holds a lone UTF-16 surrogate")]
     public void A_command_that_cannot_run_answers_one_error_line_and_the_script_goes_on(string command, string message)
     {
         var fixture = new ConsoleFixture();
@@ -67,6 +71,20 @@ public class AutomationConsoleTests
         Assert.Equal(["error"], error.EnumerateObject().Select(p => p.Name));
         Assert.StartsWith("line 1: " + message, error.GetProperty("error").GetString());
         Assert.Equal(0, Json(output[1]).GetProperty("frame").GetInt64());
+    }
+
+    [Fact]
+    public void A_fake_clock_at_the_end_of_the_calendar_stands_still_says_so_once_and_the_game_goes_on()
+    {
+        var fixture = new ConsoleFixture(start: new DateTime(9999, 12, 31, 23, 59, 0, DateTimeKind.Utc));
+
+        var output = fixture.Run(Lines("""{"cmd":"frames","n":1800}""", """{"cmd":"frames","n":30}""", """{"cmd":"state"}"""));
+
+        Assert.Equal(2, output.Count);
+        Assert.StartsWith("line 1: the fake clock has reached the end of the calendar (9999-12-31T23:59:59Z)",
+            Json(output[0]).GetProperty("error").GetString());
+        Assert.Equal(1830, Json(output[1]).GetProperty("frame").GetInt64());
+        Assert.Equal(DateTime.MaxValue, fixture.Host.FakeClock!.UtcNow);
     }
 
     [Fact]

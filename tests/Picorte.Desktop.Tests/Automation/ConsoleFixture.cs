@@ -42,7 +42,8 @@ internal sealed class ConsoleFixture
         protected override void OnApplicationQuit() => Lifecycle.Add("quit");
     }
 
-    public ConsoleFixture(int seed = 7, bool fakeClock = true, Action<ServiceRegistry>? services = null, bool headlessServices = true)
+    public ConsoleFixture(int seed = 7, bool fakeClock = true, Action<ServiceRegistry>? services = null, bool headlessServices = true,
+        DateTime? start = null)
     {
         Store = new MemorySettingsStore();
         var registry = new ServiceRegistry();
@@ -51,7 +52,7 @@ internal sealed class ConsoleFixture
         services?.Invoke(registry);
         var platform = new ScenePlatform
         {
-            Clock = fakeClock ? new FakeClock(Start) : new SystemClock(),
+            Clock = fakeClock ? new FakeClock(start ?? Start) : new SystemClock(),
             Settings = Store,
             Seed = seed,
             Services = registry,
