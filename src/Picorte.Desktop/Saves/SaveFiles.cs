@@ -43,12 +43,10 @@ internal static class SaveFiles
         stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>The whole file, refusing one far bigger than any save.</summary>
+    /// <summary>The whole of a regular file (a folder, a pipe or a device is refused), refusing one far bigger than any save.</summary>
     public static byte[] ReadLimited(string path)
     {
-        // Reading a folder would fail with "access denied", which sends whoever reads the log the wrong way.
-        if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder, not a file");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        using var stream = RegularFile.OpenRead(path);
         if (stream.Length > SettingsFileFormat.MaxFileSize)
             throw new InvalidDataException($"it holds {stream.Length} bytes, far more than any save");
         var bytes = new byte[stream.Length];

@@ -43,7 +43,13 @@ public static class SaveTransfer
         try
         {
             string full = Path.GetFullPath(file);
-            if (Directory.Exists(full)) return new(false, $"'{file}' is a folder; give the name of the file to write");
+            // Only a regular file is replaced: renaming over a link, a pipe or a device node would put the save in its place.
+            switch (RegularFile.KindOf(full, followLinks: false))
+            {
+                case FileKind.Folder: return new(false, $"'{file}' is a folder; give the name of the file to write");
+                case FileKind.Link: return new(false, $"'{file}' is a symbolic link; give the name of a regular file or a new name");
+                case FileKind.Special: return new(false, $"'{file}' is a pipe, a socket or a device; give the name of a regular file or a new name");
+            }
             var buffer = Array.Empty<byte>();
             int length = SettingsFileFormat.Encode(values, ref buffer);
             SaveFiles.WriteWhole(full, buffer.AsSpan(0, length));
