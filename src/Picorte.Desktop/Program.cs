@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Picorte.Engine;
+using Picorte.Game;
 
 namespace Picorte.Desktop;
 
@@ -9,6 +10,9 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>The run ended but its progress could not be written at quit; the log says why.</summary>
+    public const int ExitNotSaved = 3;
 
     public static int Main(string[] args)
     {
@@ -103,7 +107,15 @@ public static class Program
             {
                 try
                 {
-                    return Window.WindowedRunner.Run(options, script, stdout, stderr, windowLog, CheckScenes.Find(options.CheckScene));
+                    // The runner keeps its game to itself; the scene is caught as it is built, to ask its store at the end.
+                    Scene? built = null;
+                    var build = CheckScenes.Find(options.CheckScene) ?? GameSetup.Build;
+                    int code = Window.WindowedRunner.Run(options, script, stdout, stderr, windowLog, scene =>
+                    {
+                        built = scene;
+                        build(scene);
+                    });
+                    return code == ExitOk && built is not null ? QuitStatus(built.Settings, windowLog) : code;
                 }
                 catch (DataFolderInUseException e)
                 {
@@ -131,8 +143,16 @@ public static class Program
             HeadlessRunner.Run(host, new AutomationConsole(host, script!, stdout));
             // A signal that came while frames ran ends the run here rather than by its default action; it still says so.
             if (stop.ExitCode != 0) return stop.ExitCode;
+            return QuitStatus(host.Scene.Settings, log);
         }
-        return ExitOk;
+    }
+
+    /// <summary>0 once the progress is on disk; otherwise a status of its own, so that a script can tell progress was lost.</summary>
+    private static int QuitStatus(ISettingsStore settings, TextLog log)
+    {
+        if (settings is not FileSettingsStore { HasUnsavedChanges: true } store) return ExitOk;
+        log.Error($"quit without writing the progress to {store.FilePath}: the changes of this run are lost (exit status {ExitNotSaved})");
+        return ExitNotSaved;
     }
 
     /// <summary>
