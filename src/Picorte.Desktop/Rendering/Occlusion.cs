@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Picorte.Engine;
 
 namespace Picorte.Desktop.Rendering;
@@ -19,6 +20,8 @@ internal sealed class Occlusion
     private readonly Box[] _covers = new Box[MaxCovers];
     private int _coverCount;
     private bool[] _hidden = new bool[256];
+    private Rectangle[] _trim = new Rectangle[256];
+    private bool[] _trimmed = new bool[256];
 
     public Occlusion(Func<PixelImage, bool> isOpaque) => _isOpaque = isOpaque;
 
@@ -27,10 +30,27 @@ internal sealed class Occlusion
 
     public bool IsHidden(int index) => _hidden[index];
 
+    /// <summary>
+    /// Where an item partly under an opaque picture can still show, in target pixels: the part a
+    /// cover leaves of it (the sliver of the machine below the comic's panel); false when it has
+    /// no such single part and is drawn whole.
+    /// </summary>
+    public bool TryGetShowing(int index, out Rectangle showing)
+    {
+        showing = _trim[index];
+        return _trimmed[index];
+    }
+
     /// <summary>Marks the hidden items of a frame drawn at <paramref name="scale"/> target pixels a design pixel; returns how many.</summary>
     public int Mark(List<DrawItem> items, float scale, int width, int height)
     {
-        if (_hidden.Length < items.Count) _hidden = new bool[Math.Max(items.Count, _hidden.Length * 2)];
+        if (_hidden.Length < items.Count)
+        {
+            int size = Math.Max(items.Count, _hidden.Length * 2);
+            _hidden = new bool[size];
+            _trim = new Rectangle[size];
+            _trimmed = new bool[size];
+        }
         _coverCount = 0;
         int hidden = 0;
         for (int i = items.Count - 1; i >= 0; i--)
@@ -38,12 +58,55 @@ internal sealed class Occlusion
             var item = items[i];
             bool isHidden = !Touched(item, scale, width, height, out var touched) || UnderCover(touched);
             _hidden[i] = isHidden;
+            _trimmed[i] = false;
             if (isHidden) { hidden++; continue; }
+            _trimmed[i] = Showing(touched, width, height, out _trim[i]);
             if (_coverCount < MaxCovers && Paints(item, scale, width, height, _isOpaque, out var painted)) _covers[_coverCount++] = painted;
         }
         CoversAll = UnderCover(new Box(0.5f, 0.5f, width - 0.5f, height - 0.5f));
         return hidden;
     }
+
+    /// <summary>
+    /// The rows or columns of <paramref name="touched"/> that the cover leaving the least of it
+    /// does not paint, when they form one band; pixels whose centres a cover paints are left out.
+    /// </summary>
+    private bool Showing(in Box touched, int width, int height, out Rectangle showing)
+    {
+        showing = default;
+        long best = (long)width * height;
+        for (int c = 0; c < _coverCount; c++)
+        {
+            var k = _covers[c];
+            Rectangle band;
+            if (k.X0 <= touched.X0 && k.X1 >= touched.X1)
+            {
+                // Rows whose centres lie above the cover, or below it.
+                if (k.Y0 <= touched.Y0 && k.Y1 < touched.Y1) band = Rows(Floor(k.Y1 - 0.5f) + 1, height);
+                else if (k.Y1 >= touched.Y1 && k.Y0 > touched.Y0) band = Rows(0, Ceiling(k.Y0 - 0.5f));
+                else continue;
+                band = new Rectangle(0, band.Y, width, band.Height);
+            }
+            else if (k.Y0 <= touched.Y0 && k.Y1 >= touched.Y1)
+            {
+                if (k.X0 <= touched.X0 && k.X1 < touched.X1) band = Columns(Floor(k.X1 - 0.5f) + 1, width, height);
+                else if (k.X1 >= touched.X1 && k.X0 > touched.X0) band = Columns(0, Ceiling(k.X0 - 0.5f), height);
+                else continue;
+            }
+            else continue;
+            long area = (long)band.Width * band.Height;
+            if (area >= best) continue;
+            best = area;
+            showing = band;
+        }
+        // Worth a scissor only where it saves a good share of the item.
+        return best * 2 < (long)(touched.X1 - touched.X0 + 1) * (long)(touched.Y1 - touched.Y0 + 1);
+    }
+
+    private static Rectangle Rows(int from, int to) => new(0, from, 0, Math.Max(0, to - from));
+    private static Rectangle Columns(int from, int to, int height) => new(from, 0, Math.Max(0, to - from), height);
+    private static int Floor(float v) => (int)MathF.Floor(v);
+    private static int Ceiling(float v) => (int)MathF.Ceiling(v);
 
     private bool UnderCover(in Box touched)
     {

@@ -37,6 +37,7 @@ public sealed class SceneRenderer
     private DrawOrder? _order;
     private Scene? _orderScene;
     private bool[] _skipped = new bool[256];
+    private Rectangle? _showing;
     private bool _warningLogged;
     private float _scale = 1f;
     private int _width;
@@ -136,7 +137,12 @@ public sealed class SceneRenderer
     private void DrawAll()
     {
         for (int i = 0; i < _items.Count; i++)
-            if (!_skipped[i]) DrawItem(_items[i]);
+        {
+            if (_skipped[i]) continue;
+            _showing = _occlusion.TryGetShowing(i, out var showing) ? showing : null;
+            DrawItem(_items[i]);
+        }
+        _showing = null;
         _batch.SetClip(null);
         _batch.SetAdditive(false);
         DrawImmediateGui();
@@ -148,7 +154,10 @@ public sealed class SceneRenderer
         // Faded-out panels and glows stay in the scene at alpha 0; in premultiplied colour they add
         // nothing, and a software renderer would still pay for every pixel they cover.
         if (IsInvisible(item)) return;
-        _batch.SetClip(item.IsClipped ? ScissorOf(item.Clip) : null);
+        var clip = item.IsClipped ? ScissorOf(item.Clip) : (Rectangle?)null;
+        // Under an opaque picture that paints over all of it but a band, only the band is drawn.
+        if (_showing is { } showing) clip = clip is { } c ? Rectangle.Intersect(c, showing) : showing;
+        _batch.SetClip(clip);
         // An opaque picture at full alpha gives the same pixels without reading those under it.
         if (IsOpaqueImage(item, _isOpaque)) _batch.SetOpaque();
         else _batch.SetAdditive(item.Additive);
