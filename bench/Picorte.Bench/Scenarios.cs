@@ -15,8 +15,58 @@ internal sealed record Scenario(string Name, int OwnedItems, Action<GameStage> S
         new("fever filling the machine", 0, Fever, FeverGoesOn),
         new("collection page, 15 key holders swinging", 15, Collection, TiltNowAndThen),
         new("comic viewer scrolling", 15, Comic, ScrollComic),
-        new("item window opening", 15, ItemWindow, ReopenItemWindow),
+        new("item window opening and closing", 15, ItemWindow, OpenAndCloseItemWindow),
+        new("capsules tumbling after a lever turn", 15, Machine, PlayRounds),
+        new("restock of 15 capsules", 15, Machine, Restock),
+        new("machine to collection and back", 15, Machine, ToCollectionAndBack),
     ];
+
+    private static void Machine(GameStage s) => s.ToMachine();
+
+    /// <summary>The pointer pressed or let go at a named object's collider or widget, as a finger would.</summary>
+    private static void Touch(GameStage s, string name, bool held)
+    {
+        var target = s.Scene.Find(name)?.GetComponent<IScreenTarget>();
+        if (target is null || !target.TryGetScreenPoint(out var at)) return;
+        var screen = s.Scene.Screen;
+        s.Scene.Input.SetPointer(held, new Vector2(at.X * ScreenInfo.DesignWidth / Math.Max(1, screen.Width), at.Y * ScreenInfo.DesignHeight / Math.Max(1, screen.Height)));
+    }
+
+    // A whole round every six seconds: a coin in, the lever held until the capsule drops (the
+    // capsules tumble in the dome), the capsule opened, the item window closed.
+    private static void PlayRounds(GameStage s, int frame)
+    {
+        switch (frame % 180)
+        {
+            case 0:
+                s.Controller!.numOfCoin = 90;
+                Touch(s, "CoinInsertArea", true);
+                break;
+            case 1: Touch(s, "CoinInsertArea", false); break;
+            case 25: Touch(s, "LeverArea", true); break;
+            case 50: Touch(s, "LeverArea", false); break;
+            case 75: Touch(s, GameControllerScript.EJECTED_CAPSULE, true); break;
+            case 76: Touch(s, GameControllerScript.EJECTED_CAPSULE, false); break;
+            case 170: Touch(s, "Itemwindow", true); break;
+            case 171: Touch(s, "Itemwindow", false); break;
+        }
+    }
+
+    // Every four seconds the dome is emptied and 15 capsules fall into it.
+    private static void Restock(GameStage s, int frame)
+    {
+        if (frame % 120 != 0) return;
+        var c = s.Controller!;
+        if (c.capsulesArea is { } area)
+            foreach (var child in area.Children.ToArray()) child.Destroy();
+        c.respawnCapsule(15);
+    }
+
+    // The camera scrolls to the collection and back, a trip every three seconds.
+    private static void ToCollectionAndBack(GameStage s, int frame)
+    {
+        if (frame % 45 == 0) SceneController(s).switchCollectionWindow();
+    }
 
     private static void MachineIdle(GameStage s)
     {
@@ -84,12 +134,11 @@ internal sealed record Scenario(string Name, int OwnedItems, Action<GameStage> S
         s.Controller!.itemWindowOpen();
     }
 
-    // Closed and opened again every three seconds, so the window is always opening or just open.
-    private static void ReopenItemWindow(GameStage s, int frame)
+    // Opened and closed by turns, a second each way, so the window is always on the move.
+    private static void OpenAndCloseItemWindow(GameStage s, int frame)
     {
-        if (frame == 0 || frame % 90 != 0) return;
-        var presentation = s.Scene.FindComponent<GetItem>()!;
-        presentation.itemWindowClose();
-        s.Controller!.itemWindowOpen();
+        if (frame == 0 || frame % 30 != 0) return;
+        if (frame % 60 == 30) s.Scene.FindComponent<GetItem>()!.itemWindowClose();
+        else s.Controller!.itemWindowOpen();
     }
 }
