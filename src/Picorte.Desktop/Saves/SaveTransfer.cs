@@ -104,6 +104,11 @@ public static class SaveTransfer
     internal static string? Check(Dictionary<string, StoredValue> values)
     {
         if (!HasProgress(values)) return "it holds no progress of this game";
+        // The game writes every progress key at each save; a save lacking one was cut down by hand,
+        // and taking it in would quietly reset that part of the progress.
+        foreach (var (key, _) in SaveContents.ProgressKeys)
+            if (!values.ContainsKey(key))
+                return $"it lacks {key}, which every save of this game holds";
         foreach (var (key, value) in values)
         {
             if (SaveContents.FormOf(key) is not { } form) return $"it holds the key \"{key}\", which is not part of a save of this game";

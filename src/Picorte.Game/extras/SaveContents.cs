@@ -26,6 +26,9 @@ public enum StoredForm
 /// </summary>
 public static class SaveContents
 {
+    // The limits the game plays by; declared first, as the ranges below are built from them.
+    private static readonly GameSettings Shipped = GameData.Settings;
+
     public static readonly IReadOnlyList<(string Key, StoredForm Form)> ProgressKeys =
     [
         ("FLAGFIRSTLAUNCH", StoredForm.Flag),
@@ -59,9 +62,11 @@ public static class SaveContents
     /// </summary>
     public static readonly IReadOnlyList<(string Key, int Min, int Max)> Ranges =
     [
-        // −1 is the "never set" marker the game reads as its default.
-        ("NUMOFCOIN", -1, 99999),
-        ("NUMOFDROPCOIN", 0, 200),
+        // −1 is the "never set" marker the game reads as its default. Every coin the game adds
+        // stops at the purse's size.
+        ("NUMOFCOIN", -1, Shipped.numOfCoinMax),
+        // A first launch lays 10 coins whatever the field's size; timed drops stop at the size.
+        ("NUMOFDROPCOIN", 0, Math.Max(Shipped.numOfDropingCoinMax, 10)),
         ("NUMOFCAPSULE", -1, 100),
         ("NUMOFGETCAPSULE", 0, GameControllerScript.MAX_COUNT),
         ("NUMOFBUNUSCAPSULE", 0, 100),

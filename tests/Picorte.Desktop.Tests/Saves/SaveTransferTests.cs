@@ -1,6 +1,7 @@
 using Picorte.Desktop;
 using Picorte.Engine;
 using Picorte.Game;
+using Picorte.Game.Extras;
 
 namespace Picorte.Desktop.Tests;
 
@@ -36,14 +37,21 @@ public sealed class SaveTransferTests : IDisposable
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    /// <summary>A data folder whose save holds some progress and one of the player's settings.</summary>
+    /// <summary>A data folder whose save holds every progress key, as the game writes them, and one of the player's settings.</summary>
     private static void WriteProgress(string dataDir, int coins, int capsules, float musicVolume = 1f)
     {
         var store = new FileSettingsStore(dataDir, new MemoryLog());
+        foreach (var (key, form) in SaveContents.ProgressKeys)
+        {
+            if (form is StoredForm.Flag or StoredForm.Int) store.SetInt(key, 0);
+            else store.SetString(key, "");
+        }
+        store.SetInt("CURRENTSERIES", 1);
         store.SetInt("NUMOFCOIN", coins);
         store.SetInt("NUMOFGETCAPSULE", capsules);
-        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("NUMOFCAPSULE", 15);
         store.SetString("HAVEITEM", GameControllerScript.encodeIntList([0, 1, 0, 2]));
+        store.SetString("HAVESERIES", GameControllerScript.encodeIntList([0, 1]));
         store.SetString("LASTDATETIME", GameControllerScript.encodeDateTime(new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc)).ToString());
         store.SetFloat("settings.musicVolume", musicVolume);
         store.Flush();
@@ -78,22 +86,21 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
-    public void A_progress_key_the_imported_save_lacks_falls_back_to_its_default()
+    public void A_save_the_game_itself_wrote_carries_everything_an_import_asks_for()
     {
-        var from = Folder("from");
-        var to = Folder("to");
-        var store = new FileSettingsStore(from, new MemoryLog());
-        store.SetInt("NUMOFCOIN", 5);
-        store.Flush();
-        WriteProgress(to, coins: 9, capsules: 44);
-        var file = Path.Combine(_root, "small.sav");
+        var played = Folder("played");
+        var other = Folder("other");
+        WriteProgress(other, coins: 3, capsules: 8);
+        var script = new MemoryStream("{\"cmd\":\"frames\",\"n\":90}\n{\"cmd\":\"quit\"}\n"u8.ToArray());
+        Assert.Equal(0, Program.Run(["--headless", "--script", "-", "--seed", "4", "--clock", "2026-12-01T10:00:00Z", "--data-dir", played],
+            () => script, new StringWriter(), new StringWriter()));
+        var file = Path.Combine(_root, "played.sav");
 
-        Assert.Equal(0, Run("--export-save", file, "--data-dir", from).Code);
-        Assert.Equal(0, Run("--import-save", file, "--data-dir", to).Code);
+        Assert.Equal(0, Run("--export-save", file, "--data-dir", played).Code);
+        var import = Run("--import-save", file, "--data-dir", other);
 
-        var after = Open(to);
-        Assert.Equal(5, after.GetInt("NUMOFCOIN"));
-        Assert.False(after.HasKey("NUMOFGETCAPSULE"));
+        Assert.Equal((0, ""), (import.Code, import.Err));
+        Assert.Equal(Open(played).GetInt("NUMOFCOIN"), Open(other).GetInt("NUMOFCOIN"));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
@@ -142,6 +149,13 @@ public sealed class SaveTransferTests : IDisposable
         { "a tutorial stage past the last", s => s.SetInt("TUTORIALSTAGE", 12), "TUTORIALSTAGE holds 12" },
         { "more story pages than there are", s => s.SetInt("NUMOFPAGE", 18), "NUMOFPAGE holds 18" },
         { "a purse below empty", s => s.SetInt("NUMOFCOIN", -2), "NUMOFCOIN holds -2" },
+        // Every coin the game adds stops at the purse's 99, the field's timed drops at 20.
+        { "more coins than the purse holds", s => s.SetInt("NUMOFCOIN", 99_999), "NUMOFCOIN holds 99999, outside the -1 to 99" },
+        { "more coins in the field than it takes", s => s.SetInt("NUMOFDROPCOIN", 21), "NUMOFDROPCOIN holds 21, outside the 0 to 20" },
+        // The game writes every progress key at each save: one missing would reset that part of the progress.
+        { "one progress key alone", s => { s.DeleteAll(); s.SetInt("NUMOFCOIN", 5); }, "lacks FLAGFIRSTLAUNCH" },
+        { "every progress key but one", s => s.DeleteKey("NEXTITEMNO"), "lacks NEXTITEMNO" },
+        { "no timers", s => s.DeleteKey("FEVERSPANTIME"), "lacks FEVERSPANTIME" },
         { "a field flooded with coins", s => s.SetInt("NUMOFDROPCOIN", 1_000_000), "NUMOFDROPCOIN holds 1000000" },
         { "an item drawn fewer than no times", s => s.SetString("HAVEITEM", GameControllerScript.encodeIntList([0, 1, -3])), "HAVEITEM holds -3 for item 2" },
     };
@@ -197,7 +211,8 @@ public sealed class SaveTransferTests : IDisposable
 
     [Theory]
     [InlineData("NUMOFCOIN", -1)]
-    [InlineData("NUMOFCOIN", 99999)]
+    [InlineData("NUMOFCOIN", 99)]
+    [InlineData("NUMOFDROPCOIN", 20)]
     [InlineData("NUMOFCAPSULE", -1)]
     [InlineData("LOCKLEVEL", 16)]
     [InlineData("TUTORIALSTAGE", 11)]
