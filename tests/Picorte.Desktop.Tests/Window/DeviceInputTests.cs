@@ -14,17 +14,6 @@ public sealed class DeviceInputTests
 
     public DeviceInputTests(RealWindow window) => _window = window;
 
-    private static string ReturningPlayer(string folder, int coins)
-    {
-        var data = Path.Combine(folder, "data");
-        var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
-        store.SetInt("FLAGFIRSTLAUNCH", 0);
-        store.SetInt("TUTORIALSTAGE", 11);
-        store.SetInt("NUMOFCOIN", coins);
-        store.Flush();
-        return data;
-    }
-
     private static void Interrupt(LiveGame game)
     {
         using var kill = Process.Start("kill", ["-INT", game.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
@@ -37,7 +26,7 @@ public sealed class DeviceInputTests
         if (XServer.Missing() is { } missing) Assert.Fail(missing);
         var display = _window.RequireDisplay();
         var x = new XServer(display);
-        var data = ReturningPlayer(DesktopProcess.TempFolder("f12"), coins: 10);
+        var data = LiveGame.ReturningPlayer(DesktopProcess.TempFolder("f12"), coins: 10);
         using var game = new LiveGame(display, ["--data-dir", data, "--seed", "2", "--clock", "2026-12-02T10:00:00Z", "--script", "-"]);
         game.Send("""{"cmd":"frames","n":60}""");
         var win = x.WindowOf(game.Pid, TimeSpan.FromSeconds(60));
@@ -60,7 +49,7 @@ public sealed class DeviceInputTests
         var display = _window.RequireDisplay();
         var x = new XServer(display);
         var folder = DesktopProcess.TempFolder("quick");
-        var data = ReturningPlayer(folder, coins: 10);
+        var data = LiveGame.ReturningPlayer(folder, coins: 10);
         // A player's run: no script, the window's own input.
         using var game = new LiveGame(display, ["--data-dir", data, "--seed", "2"]);
         var win = x.WindowOf(game.Pid, TimeSpan.FromSeconds(60));

@@ -33,6 +33,19 @@ public sealed class LiveGame : IDisposable
 
     public int Pid => _process.Id;
 
+    /// <summary>A data folder under <paramref name="folder"/> as a returning player leaves it: the opening seen, the tutorial done.</summary>
+    public static string ReturningPlayer(string folder, int coins, int duplicates = 0)
+    {
+        var data = Path.Combine(folder, "data");
+        var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", 11);
+        store.SetInt("NUMOFCOIN", coins);
+        store.SetInt("NUMOFSAME", duplicates);
+        store.Flush();
+        return data;
+    }
+
     public string Log { get { lock (_log) return _log.ToString(); } }
 
     public string Output { get { lock (_output) return _output.ToString(); } }

@@ -60,18 +60,6 @@ public sealed class ScreenTruthTests
         return null;
     }
 
-    private static string ReturningPlayer(string folder)
-    {
-        var data = Path.Combine(folder, "data");
-        var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
-        store.SetInt("FLAGFIRSTLAUNCH", 0);
-        store.SetInt("TUTORIALSTAGE", 11);
-        store.SetInt("NUMOFSAME", 16);
-        store.SetInt("NUMOFCOIN", 20);
-        store.Flush();
-        return data;
-    }
-
     [WindowFact]
     public void The_screen_holds_the_games_frame_in_every_scene_and_after_the_window_is_resized_or_hidden()
     {
@@ -100,7 +88,7 @@ public sealed class ScreenTruthTests
             Assert.Equal(0, first.Quit(TimeSpan.FromSeconds(60)));
         }
 
-        var data = ReturningPlayer(folder);
+        var data = LiveGame.ReturningPlayer(folder, coins: 20, duplicates: 16);
         using var live = new LiveGame(display, ["--data-dir", data, "--seed", "5", "--clock", "2026-12-02T10:00:00Z", "--script", "-"]);
         live.Send("""{"cmd":"frames","n":1}""");
         var win = x.WindowOf(live.Pid, TimeSpan.FromSeconds(60));
