@@ -35,18 +35,38 @@ public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
     {
         var (body, charset, error) = await Fetch(address, limits, cancellation).ConfigureAwait(false);
         if (body is null) return FetchResult<string>.Failure(error);
-        Encoding encoding;
-        try
-        {
-            encoding = string.IsNullOrEmpty(charset) ? new UTF8Encoding(false) : Encoding.GetEncoding(charset.Trim('"'));
-        }
-        catch (ArgumentException)
-        {
-            encoding = new UTF8Encoding(false);
-        }
+        if (TextEncoding(charset, out var refused) is not { } encoding) return FetchResult<string>.Failure($"{address} {refused}");
         var span = body.AsSpan();
         if (encoding is UTF8Encoding && span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         return FetchResult<string>.Success(encoding.GetString(span));
+    }
+
+    /// <summary>
+    /// The encoding an answer's charset names: UTF-8 when none or an unknown name is given (the
+    /// feeds are written so); null, with the reason, for one .NET refuses to decode (UTF-7 and
+    /// other retired encodings throw rather than decode, and a thrown fetch would take the task
+    /// down with it).
+    /// </summary>
+    internal static Encoding? TextEncoding(string? charset, out string refused)
+    {
+        refused = "";
+        if (string.IsNullOrEmpty(charset)) return new UTF8Encoding(false);
+        var name = charset.Trim('"', ' ');
+        try
+        {
+            var encoding = Encoding.GetEncoding(name);
+            // UTF-7 lets one text hide another inside it; no feed of ours is written in it.
+            if (encoding.CodePage != 65000) return encoding;
+        }
+        catch (ArgumentException)
+        {
+            return new UTF8Encoding(false);
+        }
+        catch (NotSupportedException)
+        {
+        }
+        refused = $"answered in the charset \"{name}\", which the game does not read";
+        return null;
     }
 
     public async Task<FetchResult<byte[]>> FetchBytesAsync(string address, FetchLimits limits, CancellationToken cancellation = default)

@@ -54,6 +54,9 @@ public sealed class HttpClientFetcherTests : IDisposable
         { "a redirect to a local file", (s, stop) => Redirect(s, "file:///etc/passwd", stop), false, "redirects to a refused address" },
         { "a redirect to a program name", (s, stop) => Redirect(s, "xterm:", stop), false, "redirects to a refused address" },
         { "redirects without end", (s, stop) => Redirect(s, "/x?again", stop), false, "redirects more than 5 times" },
+        // .NET throws on decoding UTF-7 instead of decoding it.
+        { "a text in UTF-7", (s, stop) => LocalHttpServer.Answer(s, 200, "OK", "h\n+MEEwZA-,a,b,c\n"u8.ToArray(), "text/plain; charset=utf-7", stop), false, "charset \"utf-7\", which the game does not read" },
+        { "a text in UTF-7, quoted", (s, stop) => LocalHttpServer.Answer(s, 200, "OK", "h\n"u8.ToArray(), "text/plain; charset=\"UTF-7\"", stop), false, "which the game does not read" },
     };
 
     [Theory]
@@ -211,6 +214,19 @@ public sealed class IconAdOverHttpTests : IDisposable
 
         Assert.Equal(-1, _ad.numOfLine);
         Assert.True(_log.Contains("more than 4096"));
+        Assert.Equal("https://store.example.com/dev", Assert.Single(_started).FileName);
+    }
+
+    [Fact]
+    public void A_feed_in_a_charset_the_game_does_not_read_leaves_the_rotator_as_it_was()
+    {
+        _server.Serve("/feed.txt", "h\n+MEEwZA-,a,b,c\n"u8.ToArray(), "text/plain; charset=utf-7");
+
+        load(() => _log.Contains("utf-7"));
+        _ad.pushIconAD();
+
+        Assert.Equal(-1, _ad.numOfLine);
+        Assert.True(_log.Contains("which the game does not read"));
         Assert.Equal("https://store.example.com/dev", Assert.Single(_started).FileName);
     }
 
