@@ -68,9 +68,10 @@ public sealed class AutomationConsole
         while (true)
         {
             string? line;
+            bool overlong = false;
             try
             {
-                line = _input.ReadLine();
+                line = ReadBoundedLine(out overlong);
             }
             catch (IOException e)
             {
@@ -83,6 +84,11 @@ public sealed class AutomationConsole
                 return ConsoleStep.Quit;
             }
             LineNumber++;
+            if (overlong)
+            {
+                WriteError($"the line is longer than {MaxLineLength} characters, more than any command needs; it was skipped");
+                continue;
+            }
             if (string.IsNullOrWhiteSpace(line)) continue;
 
             bool goOn;
@@ -95,6 +101,42 @@ public sealed class AutomationConsole
             if (!CaptureFinished()) return ConsoleStep.Wait;
             if (ContinuePlan()) return ConsoleStep.RunFrame;
         }
+    }
+
+    /// <summary>The longest line read as a command; a longer one is skipped with an error line.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    private readonly StringBuilder _line = new(256);
+
+    /// <summary>
+    /// The next line, without its end (a line feed; a carriage return before it is JSON's own
+    /// white space). A line longer than <see cref="MaxLineLength"/> is read to its end but not
+    /// kept, so a line of a gigabyte costs no more memory than a short one. Null at the end of the
+    /// input.
+    /// </summary>
+    private string? ReadBoundedLine(out bool overlong)
+    {
+        overlong = false;
+        _line.Clear();
+        while (true)
+        {
+            int c = _input.Read();
+            if (c < 0)
+            {
+                if (_line.Length == 0 && !overlong) return null;
+                break;
+            }
+            if (c == '\n') break;
+            if (overlong) continue;
+            if (_line.Length == MaxLineLength)
+            {
+                overlong = true;
+                _line.Clear();
+                continue;
+            }
+            _line.Append((char)c);
+        }
+        return overlong ? "" : _line.ToString();
     }
 
     // ---- one command ----

@@ -73,6 +73,42 @@ public class AutomationConsoleTests
         Assert.Equal(0, Json(output[1]).GetProperty("frame").GetInt64());
     }
 
+    [Theory]
+    [InlineData(AutomationConsole.MaxLineLength, false)]
+    [InlineData(AutomationConsole.MaxLineLength + 1, true)]
+    [InlineData(256L * 1024 * 1024, true)]
+    public void An_overlong_line_is_skipped_with_an_error_line_without_being_held_and_the_script_goes_on(long length, bool refused)
+    {
+        var fixture = new ConsoleFixture();
+        var output = new StringWriter();
+        var input = new LongLineReader(length, "{\"cmd\":\"frames\",\"n\":2}\n{\"cmd\":\"state\"}\n");
+        var console = new AutomationConsole(fixture.Host, input, output);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        HeadlessRunner.Run(fixture.Host, console);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(refused ? 2 : 1, lines.Length);
+        // A line of spaces is no command; one too long says so, and neither stops what follows.
+        Assert.Equal(refused, lines[0].Contains("line 1: the line is longer than 65536 characters", StringComparison.Ordinal));
+        Assert.Equal(2, Json(lines[^1]).GetProperty("frame").GetInt64());
+        Assert.True(allocated < 16 * 1024 * 1024, $"reading the line took {allocated / 1024 / 1024} MiB");
+    }
+
+    /// <summary>A first line of <c>length</c> spaces, made up as it is read, then the given text.</summary>
+    private sealed class LongLineReader(long length, string rest) : TextReader
+    {
+        private long _at;
+
+        public override int Peek() => At(_at);
+
+        public override int Read() => At(_at++);
+
+        private int At(long at) =>
+            at < length ? ' ' : at == length ? '\n' : at - length - 1 < rest.Length ? rest[(int)(at - length - 1)] : -1;
+    }
+
     [Fact]
     public void A_fake_clock_at_the_end_of_the_calendar_stands_still_says_so_once_and_the_game_goes_on()
     {

@@ -27,6 +27,21 @@ public sealed class MonkeyScript(int seed, Func<Scene> scene) : TextReader
     /// <summary>Quits (and so relaunches) per thousand commands.</summary>
     public int QuitsPerThousand { get; init; } = 3;
 
+    private string _line = "";
+    private int _at;
+
+    // The console reads a character at a time (it bounds a line's length); a command is made up
+    // when its first character is asked for, as when it was read whole.
+    public override int Read()
+    {
+        if (_at == _line.Length)
+        {
+            _line = ReadLine() + "\n";
+            _at = 0;
+        }
+        return _line[_at++];
+    }
+
     public override string ReadLine()
     {
         var line = Next();
