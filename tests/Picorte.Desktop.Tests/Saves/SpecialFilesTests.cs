@@ -118,6 +118,64 @@ public sealed class SpecialFilesTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("[warning] asset file", StringComparison.Ordinal) && l.Contains("is a pipe", StringComparison.Ordinal));
     }
 
+    /// <summary>A store with the generated art and sound and the assets folder over them.</summary>
+    private static ResourceStore Assets(string folder, ILog log)
+    {
+        var store = new ResourceStore();
+        ArtLibrary.RegisterAll(store);
+        SoundLibrary.RegisterAll(store);
+        AssetFiles.Attach(store, folder, log);
+        return store;
+    }
+
+    [Theory]
+    [InlineData(AssetFiles.MaxPictureBytes, false)]
+    [InlineData(AssetFiles.MaxPictureBytes + 1, true)]
+    public void A_picture_under_assets_bigger_than_any_the_game_needs_is_refused(long size, bool refused)
+    {
+        var assets = Path.Combine(_root, "assets");
+        var file = Path.Combine(assets, "Dots", "007.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        // A well-formed 4 × 4 picture; the padding after its end is never decoded, and costs no disk.
+        using (var stream = File.Create(file))
+        {
+            stream.Write(PngWriter.Encode(new PixelImage(4, 4)));
+            stream.SetLength(size);
+        }
+        var log = new MemoryLog();
+
+        var loaded = Assets(assets, log).Load<PixelImage>("Dots/007")!;
+
+        Assert.Equal(refused, loaded.Width != 4);
+        Assert.Equal(refused, log.Lines.Any(l => l.Contains("more than the 16 MB", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_sound_under_assets_bigger_than_any_the_game_needs_is_refused_before_it_is_read()
+    {
+        var assets = Path.Combine(_root, "assets");
+        Directory.CreateDirectory(assets);
+        var file = Path.Combine(assets, "coinGetSE.wav");
+        // A well-formed silent WAV just over the limit, sparse on disk: without the limit it loads.
+        int dataBytes = (int)(AssetFiles.MaxSoundBytes - 44 + 2);
+        using (var stream = File.Create(file))
+        {
+            WavWriter.Write(stream, new SoundClip("x", 22050, 1, new float[2]));
+            stream.Position = 4;
+            stream.Write(BitConverter.GetBytes(36 + dataBytes));
+            stream.Position = 40;
+            stream.Write(BitConverter.GetBytes(dataBytes));
+            stream.SetLength(44 + dataBytes);
+        }
+        var log = new MemoryLog();
+        var generated = Assets(Path.Combine(_root, "none"), new MemoryLog()).Load<SoundClip>("coinGetSE")!;
+
+        var loaded = Assets(assets, log).Load<SoundClip>("coinGetSE")!;
+
+        Assert.Equal(generated.Samples.Length, loaded.Samples.Length);
+        Assert.Contains(log.Lines, l => l.Contains("coinGetSE.wav", StringComparison.Ordinal) && l.Contains("more than the 48 MB", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_link_under_the_temp_name_is_removed_not_written_through()
     {
