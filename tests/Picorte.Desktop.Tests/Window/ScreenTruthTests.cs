@@ -7,7 +7,7 @@ namespace Picorte.Desktop.Tests.Window;
 /// What the player sees is what the game drew: the X server's own pixels of the window, read back
 /// with xwd, hold the game's frame at its letterboxed place with black bars around it, through
 /// the game's scenes and through what a desktop does to a window (resizing it, hiding and showing
-/// it again). The game's screenshots cannot show this: they are drawn
+/// it again, full screen and back). The game's screenshots cannot show this: they are drawn
 /// apart from the frames the window presents.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
@@ -61,7 +61,7 @@ public sealed class ScreenTruthTests
     }
 
     [WindowFact]
-    public void The_screen_holds_the_games_frame_in_every_scene_and_after_the_window_is_resized_or_hidden()
+    public void The_screen_holds_the_games_frame_in_every_scene_and_after_what_a_desktop_does_to_the_window()
     {
         if (XServer.Missing() is { } missing) Assert.Fail(missing);
         var display = _window.RequireDisplay();
@@ -121,6 +121,18 @@ public sealed class ScreenTruthTests
         live.Send("""{"cmd":"frames","n":15}""");
         x.Xdotool("windowmap", "--sync", win);
         At("after being hidden and shown again", """{"cmd":"frames","n":30}""");
+
+        // Full screen is the window manager's to give: one is started for it, as a desktop has.
+        using (var manager = x.Start("openbox"))
+        {
+            Thread.Sleep(1500);
+            x.Xdotool("windowactivate", "--sync", win);
+            x.Xdotool("key", "F11");
+            At("full screen", """{"cmd":"frames","n":45}""");
+            x.Xdotool("key", "F11");
+            At("back from full screen", """{"cmd":"frames","n":45}""");
+            manager.Kill();
+        }
 
         Assert.Equal(0, live.Quit(TimeSpan.FromSeconds(60)));
         Assert.True(live.Output.Trim().Length == 0, $"the console answered errors:\n{live.Output}");

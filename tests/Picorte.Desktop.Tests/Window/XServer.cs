@@ -12,9 +12,9 @@ public sealed class XServer(string display)
     /// <summary>Why the X tools cannot be used here, or null.</summary>
     public static string? Missing()
     {
-        foreach (var tool in new[] { "xwd", "xdotool" })
+        foreach (var tool in new[] { "xwd", "xdotool", "openbox" })
             if (!Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, tool))))
-                return $"{tool} is not installed (apt-get install x11-apps xdotool)";
+                return $"{tool} is not installed (apt-get install x11-apps xdotool openbox)";
         return null;
     }
 
@@ -64,6 +64,34 @@ public sealed class XServer(string display)
     public Picture Capture(string window) => Picture.FromXwd(Tool("xwd", "-id", window, "-silent"));
 
     public void Xdotool(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>A program left running on the display (a window manager); the caller kills it.</summary>
+    public RunningTool Start(string tool)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        var p = Process.Start(info)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return new RunningTool(p);
+    }
+}
+
+public sealed class RunningTool(Process process) : IDisposable
+{
+    public void Kill()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
 }
 
 /// <summary>An RGBA picture, top row first.</summary>
