@@ -16,6 +16,12 @@ internal sealed record FrameFigures(double MedianMs, double P99Ms, double EmptyM
 {
     /// <summary>Mean milliseconds of the game's step, of drawing into the target, and of presenting (0 where not split).</summary>
     public double StepMs { get; init; }
+
+    /// <summary>
+    /// The share of the viewport where the X server's pixels of the window differ from the game's
+    /// own picture of the same frame; null where the window is not an X11 one.
+    /// </summary>
+    public double? ScreenDiffers { get; init; }
     public double DrawMs { get; init; }
     public double PresentMs { get; init; }
 
@@ -54,7 +60,7 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
-    public const double MedianGoal = 2.5, P99Goal = 4.0, IdleGoalPercent = 10.0;
+    public const double MedianGoal = 2.5, P99Goal = 4.0, IdleGoalPercent = 10.0, ScreenGoal = 0.001;
 
     /// <summary>Every goal the figures miss, one line each; none when all are met.</summary>
     public List<string> Misses()
@@ -69,10 +75,11 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
             }
             if (f.MedianRatio > MedianGoal) misses.Add(string.Create(C, $"{s.Scene}: median frame {f.MedianRatio:F2} × the empty frame's (goal {MedianGoal})"));
             if (f.P99Ratio > P99Goal) misses.Add(string.Create(C, $"{s.Scene}: 99th percentile {f.P99Ratio:F2} × the empty frame's median (goal {P99Goal})"));
+            if (f.ScreenDiffers > ScreenGoal) misses.Add(string.Create(C, $"{s.Scene}: the X server's picture differs from the game's on {f.ScreenDiffers * 100:F2} % of the viewport (goal {ScreenGoal * 100} %)"));
             if (f.BytesPerFrame > 0) misses.Add(string.Create(C, $"{s.Scene}: {f.BytesPerFrame:F1} bytes allocated a frame (goal 0)"));
         }
         if (Steady is { } st && (st.ProcessBytesPerFrame > 0 || st.Gen0 + st.Gen1 + st.Gen2 > 0))
-            misses.Add(string.Create(C, $"steady frames: {st.ProcessBytesPerFrame:F1} bytes a frame in the process, {st.Gen0 + st.Gen1 + st.Gen2} collections (goal 0 and 0)"));
+            misses.Add(string.Create(C, $"steady frames: {st.ProcessBytesPerFrame * st.Frames:F0} bytes over {st.Frames} frames in the process, {st.Gen0 + st.Gen1 + st.Gen2} collections (goal 0 and 0)"));
         if (Idle is { } idle)
         {
             if (idle.NotMeasured is not null) misses.Add($"idle machine view: not measured ({idle.NotMeasured})");
@@ -85,14 +92,14 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
     {
         var t = new StringBuilder();
         t.AppendLine(C, $"window {WindowBench.Width} x {WindowBench.Height}, {Adapter}");
-        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls | screens | step/draw/present ms |");
-        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        t.AppendLine("| scene | median ms | p99 ms | empty median | empty p99 | median × | p99 × | bytes/frame | items | draw calls | screens | step/draw/present ms | screen differs |");
+        t.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|");
         foreach (var s in Scenes)
         {
             if (s.Figures is { } f)
-                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} | {f.ScreensCovered:F1} | {f.StepMs:F2}/{f.DrawMs:F2}/{f.PresentMs:F2} |");
+                t.AppendLine(C, $"| {s.Scene} | {f.MedianMs:F3} | {f.P99Ms:F3} | {f.EmptyMedianMs:F3} | {f.EmptyP99Ms:F3} | {f.MedianRatio:F2} | {f.P99Ratio:F2} | {f.BytesPerFrame:F1} | {f.ItemsDrawn} | {f.DrawCalls} | {f.ScreensCovered:F1} | {f.StepMs:F2}/{f.DrawMs:F2}/{f.PresentMs:F2} | {(f.ScreenDiffers is { } d ? (d * 100).ToString("F2", C) + " %" : "n/a")} |");
             else
-                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} |||||||||||");
+                t.AppendLine(C, $"| {s.Scene} | not measured: {s.NotMeasured} ||||||||||||");
         }
         t.AppendLine();
         if (Steady is { } st)

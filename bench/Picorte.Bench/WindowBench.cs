@@ -166,6 +166,43 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         new StbImageWriteSharp.ImageWriter().WritePng(p.Rgba, p.Width, p.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
     }
 
+    /// <summary>
+    /// The frame as it stands put on the screen, then the X server's pixels of the window (xwd)
+    /// against the game's own picture of the same frame: the share of the viewport that differs
+    /// (its one-pixel frame aside, which a render target rounds apart); null off X11.
+    /// </summary>
+    private double? ScreenDiffers(Action repaint, Func<(byte[] Rgba, int Width, int Height)?> grab)
+    {
+        if (!WindowClass.TryGetX11Window(Window.Handle, out _, out var xid)) return null;
+        repaint();
+        if (grab() is not { } game) return null;
+        Thread.Sleep(200);
+        var info = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-id", xid.ToString(System.Globalization.CultureInfo.InvariantCulture), "-silent" }) info.ArgumentList.Add(a);
+        byte[] dump;
+        try
+        {
+            using var p = Process.Start(info)!;
+            using var output = new MemoryStream();
+            p.StandardOutput.BaseStream.CopyTo(output);
+            p.WaitForExit();
+            if (p.ExitCode != 0) return 1.0;
+            dump = output.ToArray();
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        var (w, h, screen) = Picorte.Testing.XwdImage.Read(dump);
+        var viewport = Letterbox.Fit(w, h);
+        if (viewport.Width != game.Width || viewport.Height != game.Height) return 1.0;
+        long wrong = 0, all = 0;
+        for (int y = 1; y < viewport.Height - 1; y++)
+            for (int x = 1; x < viewport.Width - 1; x++, all++)
+            {
+                int s = ((y + viewport.Y) * w + x + viewport.X) * 4, g = (y * game.Width + x) * 4;
+                if (Math.Abs(screen[s] - game.Rgba[g]) > 24 || Math.Abs(screen[s + 1] - game.Rgba[g + 1]) > 24 || Math.Abs(screen[s + 2] - game.Rgba[g + 2]) > 24) wrong++;
+            }
+        return wrong / (double)Math.Max(1, all);
+    }
+
     private FrameParts? _parts;
     // Made once: a method group turned into a delegate at every use would allocate.
     private Action? _finish;
@@ -203,6 +240,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             for (int i = 0; i < WarmUp; i++) made.Frame();
             _parts?.Reset();
             SaveShot(name, made.Grab);
+            double? screenDiffers = ScreenDiffers(made.Repaint, made.Grab);
             int n = _settings.Frames;
             var empty = new double[n];
             var full = new double[n];
@@ -231,6 +269,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
             {
                 StepMs = _parts?.MeanMs().Step ?? 0, DrawMs = _parts?.MeanMs().Draw ?? 0, PresentMs = _parts?.MeanMs().Present ?? 0,
                 ScreensCovered = batch.PixelsCovered / lastBlock / Math.Max(1, viewport.Width * viewport.Height),
+                ScreenDiffers = screenDiffers,
             };
             _parts = null;
             Scenes.Add(new SceneResult(name, figures, null));
