@@ -191,12 +191,31 @@ public sealed class SceneRenderer
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    // Larger soft pictures (a lettered comic page) keep smooth sampling at every size.
+    private const int SoftNearestUpTo = 128;
+
     private void DrawImage(in DrawItem item)
     {
         var image = item.Image!;
         var part = _textures.Get(image);
         bool point = image.PointFilter || _textures.IsUniform(image);
         item.GetCorners(out var tl, out var tr, out var br, out var bl);
+        if (!point && image.Width <= SoftNearestUpTo && image.Height <= SoftNearestUpTo)
+        {
+            // A small soft picture (a glow, a twinkle) drawn about its size or larger is sampled at
+            // the nearest texel, from a copy magnified at least as much as it is drawn: that copy
+            // is already smooth at the drawn size, so nearest texels give what smooth sampling
+            // would, at a software renderer's lower cost for them. Drawn much smaller (scaling in)
+            // it stays smooth, which averages what nearest texels would skip.
+            float along = Vector2.Distance(tl, tr) * _scale / image.Width, down = Vector2.Distance(tl, bl) * _scale / image.Height;
+            float times = MathF.Min(along, down);
+            if (times > 1f && _textures.TryGetMagnified(image, (int)MathF.Ceiling(times), out var magnified))
+            {
+                part = magnified;
+                point = true;
+            }
+            else if (times is >= 0.75f and <= 1f) point = true;
+        }
         _batch.SetPointSampling(point);
         float u0 = item.FlipX ? 1f : 0f, u1 = 1f - u0;
         float v0 = item.FlipY ? 1f : 0f, v1 = 1f - v0;

@@ -42,6 +42,74 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public bool IsUniform(PixelImage image) => EntryOf(image).Uniform;
 
+    /// <summary>Magnified copies are made up to this many times a picture's size, and up to a page wide.</summary>
+    public const int MostMagnified = 8;
+
+    /// <summary>
+    /// The picture magnified <paramref name="times"/> over as smooth sampling magnifies it, to be
+    /// sampled at the nearest texel: drawn at about that size, it looks as the picture sampled
+    /// smoothly does, at the lower cost a software renderer has for nearest texels. False where
+    /// the copy would be too large.
+    /// </summary>
+    public bool TryGetMagnified(PixelImage image, int times, out TexturePart part)
+    {
+        part = default;
+        if (times < 2 || times > MostMagnified || image.Width * times > PageSize || image.Height * times > PageSize) return false;
+        var entry = EntryOf(image);
+        // Few pictures are soft and drawn large: the copies' slots are made for those only.
+        entry.Magnified ??= new TexturePart?[MostMagnified + 1];
+        part = entry.Magnified[times] ??= PlaceMagnified(image, times);
+        return true;
+    }
+
+    private TexturePart PlaceMagnified(PixelImage image, int times)
+    {
+        int w = image.Width * times, h = image.Height * times;
+        var big = new PixelImage(w, h, Magnify(image.Rgba, image.Width, image.Height, times));
+        return Place(big);
+    }
+
+    /// <summary>
+    /// A straight-alpha picture magnified by bilinear sampling of its premultiplied pixels at each
+    /// new pixel's centre, edges clamped, as the GPU samples it; returned straight again, so that
+    /// uploading premultiplies it back.
+    /// </summary>
+    internal static byte[] Magnify(byte[] straight, int w, int h, int times)
+    {
+        var pre = new byte[straight.Length];
+        Premultiply(straight, pre, straight.Length);
+        int bw = w * times, bh = h * times;
+        var result = new byte[bw * bh * 4];
+        Span<float> c = stackalloc float[4];
+        for (int y = 0; y < bh; y++)
+        {
+            float sy = (y + 0.5f) / times - 0.5f;
+            int y0 = (int)MathF.Floor(sy);
+            float fy = sy - y0;
+            int ya = Math.Clamp(y0, 0, h - 1), yb = Math.Clamp(y0 + 1, 0, h - 1);
+            for (int x = 0; x < bw; x++)
+            {
+                float sx = (x + 0.5f) / times - 0.5f;
+                int x0 = (int)MathF.Floor(sx);
+                float fx = sx - x0;
+                int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
+                for (int k = 0; k < 4; k++)
+                {
+                    float top = pre[(ya * w + xa) * 4 + k] * (1 - fx) + pre[(ya * w + xb) * 4 + k] * fx;
+                    float bottom = pre[(yb * w + xa) * 4 + k] * (1 - fx) + pre[(yb * w + xb) * 4 + k] * fx;
+                    c[k] = top * (1 - fy) + bottom * fy;
+                }
+                int o = (y * bw + x) * 4;
+                int a = (int)MathF.Round(c[3]);
+                result[o + 3] = (byte)a;
+                // Back to straight alpha, rounded so that premultiplying again gives the sampled colour.
+                for (int k = 0; k < 3; k++)
+                    result[o + k] = a == 0 ? (byte)0 : (byte)Math.Min(255, ((int)MathF.Round(c[k]) * 255 + a / 2) / a);
+            }
+        }
+        return result;
+    }
+
     private Entry EntryOf(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var entry)) return entry;
@@ -147,6 +215,8 @@ public sealed class TextureCache : IDisposable
         {
             if (!weak.TryGetTarget(out var e)) continue;
             if (e.Part.Owned) e.Part.Texture.Dispose();
+            foreach (var m in e.Magnified ?? [])
+                if (m is { Owned: true } owned) owned.Texture.Dispose();
         }
         _all.Clear();
         foreach (var page in _pages) page.Texture.Dispose();
@@ -160,6 +230,7 @@ public sealed class TextureCache : IDisposable
         public TexturePart Part { get; } = part;
         public bool Opaque { get; } = opaque;
         public bool Uniform { get; } = uniform;
+        public TexturePart?[]? Magnified { get; set; }
     }
 
     private sealed class Page(Texture2D texture)

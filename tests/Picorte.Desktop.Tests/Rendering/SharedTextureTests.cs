@@ -74,4 +74,27 @@ public class SharedTextureTests
         Assert.Equal(new byte[] { 1, 2, 3, 255 }, At(0, 2));
         Assert.Equal(halfFaded, At(4, 1));
     }
+
+    // Two pixels side by side magnified twice: each new pixel is the pair sampled smoothly at its
+    // centre, a quarter and three quarters of the way across, the ends clamped; premultiplied as uploaded.
+    public static TheoryData<string, byte[], byte[][]> Pairs() => new()
+    {
+        { "black to white", [0, 0, 0, 255, 255, 255, 255, 255], [[0, 0, 0, 255], [64, 64, 64, 255], [191, 191, 191, 255], [255, 255, 255, 255]] },
+        // Sampled premultiplied, red fades out without darkening towards the black of the clear pixel.
+        { "red to clear", [255, 0, 0, 255, 0, 0, 0, 0], [[255, 0, 0, 255], [191, 0, 0, 191], [64, 0, 0, 64], [0, 0, 0, 0]] },
+        { "half-faded green to opaque blue", [0, 255, 0, 128, 0, 0, 255, 255], [[0, 128, 0, 128], [0, 96, 64, 160], [0, 32, 191, 223], [0, 0, 255, 255]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_magnified_copy_holds_what_smooth_sampling_gives_at_its_pixels(string what, byte[] pair, byte[][] expected)
+    {
+        var big = TextureCache.Magnify(pair, 2, 1, 2);
+        var uploaded = new byte[big.Length];
+        TextureCache.Premultiply(big, uploaded, big.Length);
+        for (int row = 0; row < 2; row++)
+            for (int x = 0; x < 4; x++)
+                Assert.True(expected[x].SequenceEqual(uploaded[((row * 4 + x) * 4)..((row * 4 + x) * 4 + 4)]),
+                    $"{what}: pixel ({x}, {row}) is {string.Join(",", uploaded[((row * 4 + x) * 4)..((row * 4 + x) * 4 + 4)])}, not {string.Join(",", expected[x])}");
+    }
 }
