@@ -5,9 +5,51 @@ using Picorte.Game;
 
 namespace Picorte.Bench;
 
-/// <summary>The game without a window: simulation speed of the machine scene, and the settings store's writes.</summary>
+/// <summary>The game without a window: simulation speed of each scene, and the settings store's writes.</summary>
 internal static class HeadlessBench
 {
+    /// <summary>Frames a second every scene must reach without a window.</summary>
+    public const double SceneGoal = 10_000;
+
+    /// <summary>The scenes that the player sits in, each brought about as in the window's bench and run on as there.</summary>
+    private static readonly string[] SceneNames =
+    [
+        "machine idle, full coin field", "fever filling the machine", "collection page, 15 key holders swinging",
+        "comic viewer scrolling", "item window opening and closing",
+    ];
+
+    public static List<HeadlessSceneResult> SceneSpeeds(int frames)
+    {
+        var results = new List<HeadlessSceneResult>();
+        foreach (var scenario in Scenario.All)
+        {
+            if (Array.IndexOf(SceneNames, scenario.Name) < 0) continue;
+            try
+            {
+                using var stage = GameStage.Open(GameStage.SeedFolder(returning: true, scenario.OwnedItems), window: false, new MemoryLog());
+                scenario.Stage(stage);
+                int frame = 0;
+                // Warmed up on the scene's own motion first, so that the measured frames are its steady ones.
+                for (; frame < 300; frame++) Step(stage, scenario, frame);
+                long start = Stopwatch.GetTimestamp();
+                for (int end = frame + frames; frame < end; frame++) Step(stage, scenario, frame);
+                double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                results.Add(new HeadlessSceneResult(scenario.Name, frames, frames / seconds, null));
+            }
+            catch (StageException e)
+            {
+                results.Add(new HeadlessSceneResult(scenario.Name, 0, 0, e.Message));
+            }
+        }
+        return results;
+    }
+
+    private static void Step(GameStage stage, Scenario scenario, int frame)
+    {
+        scenario.EachFrame?.Invoke(stage, frame);
+        stage.Host.StepFixedFrame();
+    }
+
     public static HeadlessResult SimulationSpeed(int frames)
     {
         using var stage = GameStage.Open(GameStage.SeedFolder(returning: true), window: false, new MemoryLog());
@@ -80,3 +122,7 @@ internal static class HeadlessBench
         public void DeleteFile(string path) => inner.DeleteFile(path);
     }
 }
+
+/// <summary>A scene's frames a second without a window, or why it could not be measured.</summary>
+internal sealed record HeadlessSceneResult(string Scene, int Frames, double FramesPerSecond, string? NotMeasured);
+

@@ -6,12 +6,15 @@ using Picorte.Engine;
 
 // The game's costs: frame times of its scenes in the real window against an empty MonoGame frame of
 // the same size, allocations and collections in steady play, headless simulation speed, start-up,
-// peak memory, the settings store's writes and the idle window's share of a core. Prints a table,
-// writes the same figures as JSON, and exits with 3 when a goal is missed (each named on a line).
-// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle] [--shots FOLDER] [--scene TEXT]
+// peak memory, the settings store's writes, the idle window's share of a core, the headless speed of
+// every scene and the peak memory of ten minutes of play. Prints a table, writes the same figures as
+// JSON, and exits with 3 when a goal is missed (each named on a line).
+// Usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle|longplay] [--shots FOLDER] [--scene TEXT]
 //   --scene measures only the window scenes whose names contain TEXT
 //   --shots writes a picture of each scene as its measuring starts
 //   (starts its own Xvfb when there is no display)
+
+if (args is [LongPlayBench.ChildArgument]) return LongPlayBench.Child();
 
 int frames = 3000, steady = 10_000, headless = 10_000;
 string json = "bench-results.json";
@@ -27,10 +30,10 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--json" && hasValue) json = args[i + 1];
     else if (args[i] == "--shots" && hasValue) shots = args[i + 1];
     else if (args[i] == "--scene" && hasValue) sceneFilter = args[i + 1];
-    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art" or "idle") only = args[i + 1];
+    else if (args[i] == "--only" && hasValue && args[i + 1] is "window" or "headless" or "store" or "startup" or "art" or "idle" or "longplay") only = args[i + 1];
     else
     {
-        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle] [--shots FOLDER] [--scene TEXT]");
+        Console.Error.WriteLine("usage: Picorte.Bench [--frames N] [--steady N] [--headless N] [--json FILE] [--only window|headless|store|startup|art|idle|longplay] [--shots FOLDER] [--scene TEXT]");
         return 2;
     }
     i++;
@@ -53,15 +56,18 @@ if (window is not null)
 }
 Console.Error.WriteLine("bench: headless simulation, settings store, start-up");
 var sim = Runs("headless") ? HeadlessBench.SimulationSpeed(headless) : null;
+var scenesHeadless = Runs("headless") ? HeadlessBench.SceneSpeeds(headless) : null;
 var store = Runs("store") ? HeadlessBench.StoreWrites(1.0) : null;
 var startup = Runs("startup") ? StartupBench.Run() : null;
 if (Runs("art")) Console.Error.WriteLine("bench: art");
 var art = Runs("art") ? ArtBench.Run() : null;
 if (Runs("idle")) Console.Error.WriteLine("bench: the machine view left alone for 30 s");
 var idle = Runs("idle") ? IdleBench.Run() : null;
+if (Runs("longplay")) Console.Error.WriteLine($"bench: {LongPlayBench.Minutes} minutes of play through every scene");
+var longPlay = Runs("longplay") ? LongPlayBench.Run() : null;
 
 var report = new BenchReport(window?.Adapter ?? "", FontLocator.ForThisMachine(new MemoryLog()).Locate().Description,
-    window?.Scenes ?? [], window?.Steady, sim, startup, store, art, idle);
+    window?.Scenes ?? [], window?.Steady, sim, startup, store, art, idle, scenesHeadless, longPlay);
 Console.Write(report.Table());
 File.WriteAllText(json, report.Json());
 Console.WriteLine($"figures written to {Path.GetFullPath(json)}");

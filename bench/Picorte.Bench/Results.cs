@@ -56,7 +56,8 @@ internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesW
 }
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
-    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null, IdleResult? Idle = null)
+    HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null, IdleResult? Idle = null,
+    List<HeadlessSceneResult>? HeadlessScenes = null, LongPlayResult? LongPlay = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -85,6 +86,16 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
             if (idle.NotMeasured is not null) misses.Add($"idle machine view: not measured ({idle.NotMeasured})");
             else if (idle.PercentOfCore > IdleGoalPercent) misses.Add(string.Create(C, $"idle machine view: {idle.PercentOfCore:F1} % of a core (goal {IdleGoalPercent} %)"));
         }
+        foreach (var h in HeadlessScenes ?? [])
+        {
+            if (h.NotMeasured is not null) misses.Add($"headless {h.Scene}: not measured ({h.NotMeasured})");
+            else if (h.FramesPerSecond < HeadlessBench.SceneGoal) misses.Add(string.Create(C, $"headless {h.Scene}: {h.FramesPerSecond:F0} frames/s (goal {HeadlessBench.SceneGoal:F0})"));
+        }
+        if (LongPlay is { } lp)
+        {
+            if (lp.NotMeasured is not null) misses.Add($"long play: not measured ({lp.NotMeasured})");
+            else if (lp.PeakResidentMib >= LongPlayBench.PeakGoalMib) misses.Add(string.Create(C, $"long play: peak resident memory {lp.PeakResidentMib:F1} MiB (goal below {LongPlayBench.PeakGoalMib})"));
+        }
         return misses;
     }
 
@@ -110,6 +121,14 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
                 : $"idle machine view       not measured: {i.NotMeasured}");
         if (Headless is { } h)
             t.AppendLine(C, $"headless machine        {h.FramesPerSecond:F0} frames/s over {h.Frames} frames");
+        foreach (var hs in HeadlessScenes ?? [])
+            t.AppendLine(hs.NotMeasured is null
+                ? string.Create(C, $"headless scene          {hs.FramesPerSecond:F0} frames/s over {hs.Frames} frames: {hs.Scene}")
+                : $"headless scene          not measured ({hs.NotMeasured}): {hs.Scene}");
+        if (LongPlay is { } l)
+            t.AppendLine(l.NotMeasured is null
+                ? string.Create(C, $"long play               peak resident memory {l.PeakResidentMib:F1} MiB over {l.Minutes:F0} minutes of play through every scene, without a window")
+                : $"long play               not measured: {l.NotMeasured}");
         if (Startup is { } up)
             t.AppendLine(up.NotMeasured is null
                 ? string.Create(C, $"start-up to first frame cold {up.ColdMs:F0} ms, warm {up.WarmMs:F0} ms (median of 3); peak resident memory {up.PeakResidentMb:F1} MB")

@@ -78,7 +78,8 @@ internal static class StartupBench
         return (firstFrame, peakKb / 1024.0, null);
     }
 
-    private static double HighWaterKb(int pid)
+    /// <summary>The peak resident memory of a running process in KiB (VmHWM); 0 when it cannot be read.</summary>
+    internal static double HighWaterKb(int pid)
     {
         try
         {
