@@ -93,6 +93,9 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames left undrawn because they would have shown what the screen already did.</summary>
     internal long FramesSkipped { get; private set; }
 
+    /// <summary>Frames drawn and presented.</summary>
+    internal long FramesDrawn { get; private set; }
+
     protected override void LoadContent()
     {
         // MonoGame makes the window for good only now, before it is shown.
@@ -162,6 +165,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        FramesDrawn++;
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
@@ -345,6 +349,7 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _quitHandled = true;
         _scene.Quit();
         FlushSettings();
+        _scene.Log.Info($"window: {FramesDrawn} frames drawn, {FramesSkipped} left undrawn as they would have shown the same; {_events.Dropped} input events dropped");
         _host.Capture.WaitForPending(TimeSpan.FromSeconds(10));
     }
 
