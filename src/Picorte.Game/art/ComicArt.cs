@@ -258,7 +258,7 @@ public sealed class ComicArt
         c.FillRoundRect(6, 6, Width - 12, TitleH - 6, 8, new Rgba(255, 214, 224));
         c.FillRoundRect(8, 8, 48, TitleH - 10, 6, UiArt.Pink);
         string no = n.ToString("D3", CultureInfo.InvariantCulture);
-        PixelFont.Draw(c, no, 32 - PixelFont.Measure(no, 2) / 2, 14, Rgba.White, 2);
+        TinyFont.Draw(c, no, 32 - TinyFont.Measure(no, 2) / 2, 14, Rgba.White, 2);
         foreach (var p in page.Panels)
         {
             var panel = new Canvas(p.Width, p.Height);

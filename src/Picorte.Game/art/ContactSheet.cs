@@ -11,7 +11,7 @@ public static class ContactSheet
     {
         if (cells.Count == 0) throw new ArgumentException("A sheet needs at least one picture.", nameof(cells));
         int cw = cells.Max(c => c.Picture.Width) * scale, ch = cells.Max(c => c.Picture.Height) * scale;
-        int labelH = 7, pad = 4, left = rowLabels is null ? pad : pad + PixelFont.Measure("00", 1) + 6;
+        int labelH = 7, pad = 4, left = rowLabels is null ? pad : pad + TinyFont.Measure("00", 1) + 6;
         int rows = (cells.Count + columns - 1) / columns;
         int w = left + columns * (cw + pad), h = pad + rows * (ch + labelH + pad);
         var sheet = new Canvas(w, h);
@@ -26,9 +26,9 @@ public static class ContactSheet
             var pic = Canvas.FromImage(cells[i].Picture);
             sheet.DrawScaled(pic, x + (cw - pic.W * scale) / 2, y + (ch - pic.H * scale) / 2, scale);
             string text = cells[i].Label;
-            PixelFont.Draw(sheet, text, x + (cw - PixelFont.Measure(text)) / 2, y + ch + 1, label);
+            TinyFont.Draw(sheet, text, x + (cw - TinyFont.Measure(text)) / 2, y + ch + 1, label);
             if (rowLabels is not null && col == 0 && row < rowLabels.Count)
-                PixelFont.Draw(sheet, rowLabels[row], pad, y + ch / 2 - 2, label);
+                TinyFont.Draw(sheet, rowLabels[row], pad, y + ch / 2 - 2, label);
         }
         return sheet.ToImage(ScreenInfo.PixelsPerUnit);
     }

@@ -487,7 +487,7 @@ public sealed class UiArt(KeyHolderArt keyHolders)
     {
         var c = new Canvas(44, 22);
         Paint.Lit(c, Shapes.RoundRect(1, 1, 42, 20, 9), Paint.Ramp(new Rgba(255, 80, 100)), 20, 8, 24, 14, flat: 0.7f);
-        PixelFont.Draw(c, "NEW", 11, 6, Rgba.White, 2);
+        TinyFont.Draw(c, "NEW", 11, 6, Rgba.White, 2);
         c.Outline(Ink);
         return c;
     }
@@ -586,7 +586,7 @@ public sealed class UiArt(KeyHolderArt keyHolders)
         c.Outline(Ink);
         c.Blend(84, 26, new Rgba(255, 255, 255, 230)); c.Blend(85, 25, new Rgba(255, 255, 255, 230)); c.Blend(86, 25, new Rgba(255, 255, 255, 200));
         string name = "PICO WORKS";
-        PixelFont.Draw(c, name, 100 - PixelFont.Measure(name, 3) / 2, 74, new Rgba(255, 250, 240), 3);
+        TinyFont.Draw(c, name, 100 - TinyFont.Measure(name, 3) / 2, 74, new Rgba(255, 250, 240), 3);
         return c;
     }
 }

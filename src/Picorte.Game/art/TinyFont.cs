@@ -1,7 +1,7 @@
 namespace Picorte.Game.Art;
 
 /// <summary>A 3 × 5 pixel font for digits, capital letters and a few signs (sheet labels, page numbers).</summary>
-public static class PixelFont
+public static class TinyFont
 {
     public const int GlyphW = 3, GlyphH = 5;
 
