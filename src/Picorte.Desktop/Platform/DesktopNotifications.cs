@@ -209,10 +209,6 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     }
 }
 
-/// <summary>One notification waiting for its time.</summary>
-public sealed record PendingNotification(
-    string Title, string Subtitle, string Body, string Category, string SmallIcon, string LargeIcon, DateTime DueUtc);
-
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(DesktopNotifications.State))]
 internal sealed partial class NotificationsJson : JsonSerializerContext;

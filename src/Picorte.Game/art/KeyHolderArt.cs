@@ -2,9 +2,6 @@ using Picorte.Engine;
 
 namespace Picorte.Game.Art;
 
-/// <summary>How the face is drawn for one slot or one animation frame.</summary>
-public enum Expression { Smile, Wink, Sleep, Surprise, Pout, Cry, Eat, Happy, Proud, Sparkle, Blink }
-
 /// <summary>
 /// The 255 key holders of series 1: 17 characters × 15 slot variations, composed from the
 /// hand-drawn templates under art/data/keyholders, plus each one's acrylic plate and its short

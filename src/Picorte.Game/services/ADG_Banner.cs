@@ -8,16 +8,3 @@ public sealed class ADG_Banner : Behaviour
     public AdMob? admob;
     public MainCameraScript? mainCamera;
 }
-
-/// <summary>Slot for a second ad network's rectangle; no such network is wired in, so it only keeps its references.</summary>
-public sealed class ADG_Rect : Behaviour
-{
-    public MainCameraScript? mainCamera;
-    public AdMob? admob;
-    public bool isAdMobTurn;
-}
-
-/// <summary>Slot for a second ad network's movie; no such network is wired in.</summary>
-public sealed class ADG_Movie : Behaviour
-{
-}
