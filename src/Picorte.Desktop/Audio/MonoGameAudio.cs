@@ -41,6 +41,14 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         foreach (var v in _voices) v.Update();
     }
 
+    /// <summary>True when a voice other than <paramref name="except"/> streams the clip now.</summary>
+    internal bool IsStreaming(SoundClip clip, MonoGameVoice except)
+    {
+        foreach (var v in _voices)
+            if (v != except && ReferenceEquals(v.StreamedClip, clip)) return true;
+        return false;
+    }
+
     internal ConvertedClip Convert(SoundClip clip)
     {
         if (_converted.TryGetValue(clip, out var c)) return c;

@@ -162,19 +162,28 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
         _streamPosition += frames;
     }
 
+    /// <summary>The clip this voice streams now; null when it streams none.</summary>
+    public SoundClip? StreamedClip => _stream is null ? null : _streamClip?.Clip;
+
     private void StopMain()
     {
         var main = _main;
         _main = null;
+        SoundClip? streamed = null;
         if (_stream is not null)
         {
             _stream.BufferNeeded -= _onBufferNeeded;
+            streamed = _streamClip?.Clip;
             _stream = null;
             _streamClip = null;
         }
-        if (main is null || main.IsDisposed) return;
-        main.Stop();
-        main.Dispose();
+        if (main is not null && !main.IsDisposed)
+        {
+            main.Stop();
+            main.Dispose();
+        }
+        // The device has its own copy of what was queued; the track is read again when next played.
+        if (streamed is { CanLetGo: true } && !_audio.IsStreaming(streamed, this)) streamed.LetGo();
     }
 
     public void Dispose()

@@ -10,7 +10,8 @@ namespace Picorte.Engine;
 public sealed class SoundClip
 {
     private readonly Task<SoundClip>? _rendering;
-    private readonly Lazy<SoundClip>? _deferred;
+    private readonly Func<SoundClip>? _make;
+    private Lazy<SoundClip>? _deferred;
     private float[]? _samples;
     private short[]? _pcm16;
     private int _sampleRate;
@@ -40,17 +41,18 @@ public sealed class SoundClip
         _rendering = rendering;
     }
 
-    private SoundClip(string name, Lazy<SoundClip> deferred)
+    private SoundClip(string name, Func<SoundClip> make)
     {
         Name = name;
-        _deferred = deferred;
+        _make = make;
+        _deferred = new Lazy<SoundClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>A clip that <paramref name="make"/> makes, once, on the thread that first reads its sound.</summary>
     public static SoundClip Deferred(string name, Func<SoundClip> make)
     {
         ArgumentNullException.ThrowIfNull(make);
-        return new SoundClip(name, new Lazy<SoundClip>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+        return new SoundClip(name, make);
     }
 
     /// <summary>A clip made by <paramref name="render"/> on the thread pool, starting now.</summary>
@@ -68,6 +70,22 @@ public sealed class SoundClip
     }
 
     public string Name { get; }
+
+    /// <summary>True for a clip made on demand (<see cref="Deferred"/>), which <see cref="LetGo"/> can hand back.</summary>
+    public bool CanLetGo => _make is not null;
+
+    /// <summary>
+    /// Lets go of the sound of a clip made on demand, to be made again when it is next read: a
+    /// track read from the cache holds megabytes while it plays, and none once it is over. Only
+    /// for a clip nothing else reads at the same time; does nothing for other clips.
+    /// </summary>
+    public void LetGo()
+    {
+        if (_make is null || _deferred is not { IsValueCreated: true }) return;
+        _deferred = new Lazy<SoundClip>(_make, LazyThreadSafetyMode.ExecutionAndPublication);
+        Volatile.Write(ref _samples, null);
+        Volatile.Write(ref _pcm16, null);
+    }
 
     /// <summary>False while the sound is still being made or not made yet; reading it then waits for it.</summary>
     public bool IsReady => _deferred?.IsValueCreated ?? (_rendering is null || _rendering.IsCompleted);

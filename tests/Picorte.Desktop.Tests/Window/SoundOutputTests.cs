@@ -89,4 +89,42 @@ public class SoundOutputTests
         Assert.Equal(1f, voice.Volume);
         Assert.Throws<ArgumentNullException>(() => voice.PlayOneShot(null!));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [Fact]
+    public void A_track_read_on_demand_is_let_go_when_no_voice_streams_it_any_longer()
+    {
+        // OpenAL reads its driver from the process's own environment, below .NET's copy.
+        Assert.Equal(0, SetNativeEnvironment("ALSOFT_DRIVERS", "null", 1));
+        using var audio = new MonoGameAudio(new MemoryLog());
+        Assert.True(audio.Available, "OpenAL's null device opens");
+        int reads = 0;
+        // Ten seconds of looping stereo: long enough to be streamed.
+        var track = SoundClip.Deferred("BGM_LONG", () =>
+        {
+            reads++;
+            return new SoundClip("BGM_LONG", 22050, 2, new short[22050 * 2 * 10]) { LoopStartFrame = 100 };
+        });
+        var first = audio.CreateVoice();
+        var second = audio.CreateVoice();
+        first.Loop = second.Loop = true;
+        first.Clip = second.Clip = track;
+
+        first.Play();
+        audio.Update();
+        Assert.True(track.IsReady);
+        first.Stop();
+        Assert.False(track.IsReady);
+
+        first.Play();
+        second.Play();
+        first.Stop();
+        // Still streamed by the other voice: kept.
+        Assert.True(track.IsReady);
+        second.Stop();
+        Assert.False(track.IsReady);
+        Assert.Equal(2, reads);
+    }
 }

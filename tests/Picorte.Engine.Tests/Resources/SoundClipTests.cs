@@ -53,4 +53,23 @@ public class SoundClipTests
         Assert.True(clip.IsReady);
         Assert.Equal(1, made);
     }
+
+    [Fact]
+    public void A_deferred_clip_let_go_is_made_again_when_next_read_and_other_clips_keep_their_sound()
+    {
+        int made = 0;
+        var clip = SoundClip.Deferred("BGM", () => new SoundClip("BGM", 22050, 1, new short[] { (short)++made, 7 }));
+        var plain = new SoundClip("SE", 22050, 1, [0.25f]);
+
+        Assert.Equal(1, clip.Pcm16![0]);
+        clip.LetGo();
+        plain.LetGo();
+
+        Assert.False(clip.IsReady);
+        Assert.Equal(2, clip.Pcm16![0]);
+        Assert.Equal(2, clip.SampleCount);
+        Assert.Equal(new[] { 0.25f }, plain.Samples);
+        Assert.False(plain.CanLetGo);
+        Assert.True(clip.CanLetGo);
+    }
 }
