@@ -1,4 +1,5 @@
 using Picorte.Desktop;
+using Picorte.Desktop.Audio;
 using Picorte.Desktop.Window;
 using Picorte.Engine;
 using Picorte.Game;
@@ -14,12 +15,16 @@ internal sealed class GameStage : IDisposable
 {
     public static readonly DateTime Start = new(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
 
-    private GameStage(string folder, GameHost host, WindowHost? window)
+    private GameStage(string folder, GameHost host, WindowHost? window, MonoGameAudio? sound)
     {
         Folder = folder;
         Host = host;
         Window = window;
+        Sound = sound;
     }
+
+    /// <summary>The sound device of a stage without a window that plays its sound (see <see cref="Open"/>).</summary>
+    public MonoGameAudio? Sound { get; }
 
     public string Folder { get; }
     public GameHost Host { get; }
@@ -51,23 +56,37 @@ internal sealed class GameStage : IDisposable
         return folder;
     }
 
-    /// <summary>The game on the folder; with a window, the window's sound (silent), capture and interface services are in place.</summary>
-    public static GameStage Open(string folder, bool window, ILog log)
+    /// <summary>
+    /// The game on the folder; with a window, the window's sound (silent), capture and interface
+    /// services are in place. Without one, <paramref name="sound"/> plays the game's sound on the
+    /// device (OpenAL's null driver, say), so that its music is read and streamed as in play.
+    /// </summary>
+    public static GameStage Open(string folder, bool window, ILog log, bool sound = false)
     {
         var options = new HostOptions { DataDirectory = folder, Seed = 17, ClockStartUtc = Start, Headless = !window };
         var platform = GameHost.CreateHeadlessPlatform(options, log);
         WindowHost? windowHost = null;
+        MonoGameAudio? audio = null;
+        if (sound && !window)
+        {
+            audio = new MonoGameAudio(log);
+            platform.Services.Add<IAudioOutput>(audio);
+        }
         if (window)
         {
             DesktopServices.Register(platform, new DesktopAdsOptions());
             windowHost = new WindowHost(platform, new WindowOptions { Sound = false });
         }
-        return new GameStage(folder, new GameHost(platform), windowHost);
+        return new GameStage(folder, new GameHost(platform), windowHost, audio);
     }
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) Host.StepFixedFrame();
+        for (int i = 0; i < n; i++)
+        {
+            Sound?.Update();
+            Host.StepFixedFrame();
+        }
     }
 
     /// <summary>Past the short opening into the machine view, with the machine's stock in the dome.</summary>
@@ -90,6 +109,7 @@ internal sealed class GameStage : IDisposable
     {
         lock (Host.SyncRoot) Host.Quit();
         Window?.Dispose();
+        Sound?.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

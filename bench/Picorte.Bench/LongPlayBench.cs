@@ -7,8 +7,8 @@ namespace Picorte.Bench;
 /// <summary>
 /// Ten minutes of play through every scene, in a process of its own so that its peak resident
 /// memory (VmHWM) is the game's alone: the bench starts itself again with
-/// <see cref="ChildArgument"/>, and that process plays the game without a window at 30 frames of
-/// game time a second, as fast as it can. Every minute: two rounds at the machine, the collection
+/// <see cref="ChildArgument"/>, and that process plays the game without a window but with its
+/// sound (OpenAL's null device), at 30 frames a second. Every minute: two rounds at the machine, the collection
 /// with its key holders swinging, the comic viewer scrolling, a fever, the item window opening and
 /// closing, a restock, and the coin field.
 /// </summary>
@@ -44,10 +44,10 @@ internal static class LongPlayBench
         while (!process.WaitForExit(50))
         {
             peakKb = Math.Max(peakKb, StartupBench.HighWaterKb(process.Id));
-            if (clock.Elapsed > TimeSpan.FromMinutes(Minutes * 2))
+            if (clock.Elapsed > TimeSpan.FromMinutes(Minutes * 1.5))
             {
                 process.Kill(entireProcessTree: true);
-                return new LongPlayResult(Minutes, 0, 0, $"the play did not finish within {Minutes * 2} minutes");
+                return new LongPlayResult(Minutes, 0, 0, $"the play did not finish within {Minutes * 1.5} minutes");
             }
         }
         process.WaitForExit();
@@ -67,16 +67,23 @@ internal static class LongPlayBench
         var itemWindow = Each("item window opening and closing");
         try
         {
-            using var stage = GameStage.Open(GameStage.SeedFolder(returning: true, ownedItems: 15), window: false, new MemoryLog());
+            using var stage = GameStage.Open(GameStage.SeedFolder(returning: true, ownedItems: 15), window: false, new MemoryLog(), sound: true);
+            if (stage.Sound is not { Available: true }) throw new StageException("the sound device could not be opened");
             stage.ToMachine();
             var camera = stage.Scene.FindComponent<MainCameraScript>() ?? throw new StageException("the scene controller is not in the scene");
             var controller = stage.Controller ?? throw new StageException("the game controller is not in the scene");
+            // At the pace of play, 30 frames a second: the sound device plays in real time, and
+            // sounds started faster than they end would pile up past its limit of voices.
+            var pace = Stopwatch.StartNew();
+            long played = 0;
             void Play(int frames, Action<GameStage, int>? each)
             {
                 for (int f = 0; f < frames; f++)
                 {
                     each?.Invoke(stage, f);
-                    stage.Host.StepFixedFrame();
+                    stage.Frames(1);
+                    var ahead = TimeSpan.FromSeconds(++played / 30.0) - pace.Elapsed;
+                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
                 }
             }
             var visited = new HashSet<string>(StringComparer.Ordinal);
