@@ -163,7 +163,7 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png");
         using var stream = File.Create(file);
-        new StbImageWriteSharp.ImageWriter().WritePng(p.Rgba, p.Width, p.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        stream.Write(Picorte.Game.Art.PngWriter.Encode(new PixelImage(p.Width, p.Height, p.Rgba)));
     }
 
     /// <summary>

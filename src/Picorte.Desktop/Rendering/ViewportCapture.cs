@@ -1,5 +1,5 @@
 using Picorte.Engine;
-using StbImageWriteSharp;
+using Picorte.Game.Art;
 
 namespace Picorte.Desktop.Rendering;
 
@@ -66,7 +66,7 @@ public sealed class ViewportCapture : IScreenCapture
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+                stream.Write(PngWriter.Encode(new PixelImage(width, height, rgba)));
                 stream.Flush(true);
             }
             File.Move(temp, path, overwrite: true);

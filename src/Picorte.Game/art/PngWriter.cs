@@ -4,7 +4,10 @@ using Picorte.Engine;
 
 namespace Picorte.Game.Art;
 
-/// <summary>Writes pictures as PNG (8-bit RGBA, one zlib stream), for export and for looking at the art.</summary>
+/// <summary>
+/// Writes pictures as PNG (8-bit RGBA, one zlib stream): the one PNG encoder of the game, for the
+/// exported art and icons as for the screenshots of the window.
+/// </summary>
 public static class PngWriter
 {
     public static byte[] Encode(PixelImage image)

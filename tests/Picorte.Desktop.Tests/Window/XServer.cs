@@ -105,7 +105,7 @@ public sealed record Picture(int Width, int Height, byte[] Rgba)
     public void Save(string path)
     {
         using var stream = File.Create(path);
-        new StbImageWriteSharp.ImageWriter().WritePng(Rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        stream.Write(Picorte.Game.Art.PngWriter.Encode(new Picorte.Engine.PixelImage(Width, Height, Rgba)));
     }
 
     public static Picture FromPng(string path)
