@@ -56,6 +56,9 @@ public sealed class Scene
     public PlanarPhysicsWorld Physics3D { get; }
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>The sorting layers, back to front; the game names its own before it builds.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
     /// <summary>The interface's pointer handling; game touch code checks <see cref="UIInput.IsPointerOverUI"/>.</summary>
     public UIInput UI { get; }
 

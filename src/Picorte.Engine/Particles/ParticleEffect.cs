@@ -47,7 +47,7 @@ public sealed class ParticleEffect : Behaviour, IRenderer, IColored
         }
     }
 
-    internal int SortingLayerIndex { get; private set; } = SortingLayers.DefaultIndex;
+    internal int SortingLayerIndex { get; private set; }
 
     public int OrderInLayer { get; set; }
     public int RenderQueue { get; set; } = Engine.RenderQueue.Transparent;

@@ -170,7 +170,7 @@ public sealed class DrawOrder
     private DrawItem WidgetItem(Widget widget, DrawKind kind, in Matrix3x2 toScreen, in WalkContext context) => new()
     {
         Kind = kind, Camera = CameraOf(context), RenderQueue = RenderQueue.Transparent,
-        SortingLayer = SortingLayers.GuiIndex, OrderInLayer = context.PanelDepth, Depth = widget.Depth,
+        SortingLayer = _scene.SortingLayers.GuiIndex, OrderInLayer = context.PanelDepth, Depth = widget.Depth,
         Z = _z, Sequence = _sequence++, ToScreen = toScreen, LocalRect = widget.LocalRect,
         IsClipped = context.HasClip, Clip = context.Clip, Source = widget,
     };

@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Component, IRenderer, IColored
         }
     }
 
-    internal int SortingLayerIndex { get; private set; } = SortingLayers.DefaultIndex;
+    internal int SortingLayerIndex { get; private set; }
 
     public int OrderInLayer { get; set; }
     public int RenderQueue { get; set; } = Engine.RenderQueue.Transparent;

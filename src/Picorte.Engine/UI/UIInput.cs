@@ -179,8 +179,10 @@ public sealed class UIInput
 
     private static bool IsAbove(Key a, Component ca, Key b, Component cb)
     {
-        int c = DrawOrder.CompareKeys(a.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, a.Order, a.Depth, a.Z,
-            b.Camera, RenderQueue.Transparent, SortingLayers.GuiIndex, b.Order, b.Depth, b.Z);
+        // Widgets all sort on the GUI layer, so the layer never tells two of them apart.
+        const int layer = 0;
+        int c = DrawOrder.CompareKeys(a.Camera, RenderQueue.Transparent, layer, a.Order, a.Depth, a.Z,
+            b.Camera, RenderQueue.Transparent, layer, b.Order, b.Depth, b.Z);
         if (c != 0) return c > 0;
         c = SceneSpace.CompareTreeOrder(ca.GameObject, cb.GameObject);
         if (c != 0) return c > 0;

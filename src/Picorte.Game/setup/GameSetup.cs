@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        scene.SortingLayers.Define(SortingLayerNames.BackToFront);
         AddServices(scene);
         Extras.ExtrasSetup.AddServices(scene);
         // Every picture the game shows comes from the art library.

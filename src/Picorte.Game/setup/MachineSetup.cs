@@ -165,11 +165,11 @@ public static class MachineSetup
     private static void buildMachine(Scene scene, GameControllerScript g)
     {
         var machine = child(scene, "machine", null, 0f, 0.55f);
-        sprite(machine, MachinePictures.Body, 5.6f, 7.7f, SortingLayers.Machine, 0);
+        sprite(machine, MachinePictures.Body, 5.6f, 7.7f, SortingLayerNames.Machine, 0);
         var shine = child(scene, "domeShine", machine, DomeCenter.X, DomeCenter.Y - 0.55f);
-        sprite(shine, MachinePictures.DomeShine, DomeRadius * 2f, DomeRadius * 2f, SortingLayers.Machine, 8);
+        sprite(shine, MachinePictures.DomeShine, DomeRadius * 2f, DomeRadius * 2f, SortingLayerNames.Machine, 8);
         var outletFront = child(scene, "outletFront", machine, Outlet.X, Outlet.Y - 0.55f - 0.22f);
-        sprite(outletFront, MachinePictures.OutletFront, 1.5f, 0.5f, SortingLayers.Machine, 6);
+        sprite(outletFront, MachinePictures.OutletFront, 1.5f, 0.5f, SortingLayerNames.Machine, 6);
 
         // The dome: a ring of wall with a shallow funnel down to the outlet side.
         var dome = child(scene, "domeWall", null, DomeCenter.X, DomeCenter.Y);
@@ -211,7 +211,7 @@ public static class MachineSetup
         slotArea.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f);
         var slot = child(scene, "coinSlot", machine, CoinSlot.X, CoinSlot.Y - 0.55f - 0.23f);
         var slotCoin = child(scene, "machineLeverCoin", slot, 0f, 2.23f);
-        var slotCoinSprite = sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayers.Machine, 7);
+        var slotCoinSprite = sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayerNames.Machine, 7);
         // Coloured grey 0.5 while it shows: the coin as painted.
         slotCoinSprite.TintScale = 2f;
         slotCoinSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
@@ -219,11 +219,11 @@ public static class MachineSetup
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
         var shadow = child(scene, "machineLeverShadow", machine, pivotLocal.X + 0.06f, pivotLocal.Y - 0.08f);
-        sprite(shadow, MachinePictures.LeverShadow, 1.25f, 1.25f, SortingLayers.Machine, 9);
+        sprite(shadow, MachinePictures.LeverShadow, 1.25f, 1.25f, SortingLayerNames.Machine, 9);
         var leverBase = child(scene, "machineLeverBase", machine, pivotLocal.X, pivotLocal.Y);
-        sprite(leverBase, MachinePictures.LeverBase, 1.2f, 1.2f, SortingLayers.Machine, 10);
+        sprite(leverBase, MachinePictures.LeverBase, 1.2f, 1.2f, SortingLayerNames.Machine, 10);
         var lever = child(scene, "machineLever", machine, pivotLocal.X, pivotLocal.Y);
-        sprite(lever, MachinePictures.Lever, 1.2f, 1.2f, SortingLayers.Machine, 11);
+        sprite(lever, MachinePictures.Lever, 1.2f, 1.2f, SortingLayerNames.Machine, 11);
         var leverArea = child(scene, "LeverArea", machine, pivotLocal.X, pivotLocal.Y);
         leverArea.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
         leverArea.SetActive(false);
@@ -243,19 +243,19 @@ public static class MachineSetup
         var hit3 = clip(scene, "capsuleHit3SE");
         return new Template(CapsuleTemplateName, o =>
         {
-            sprite(o, MachinePictures.CapsuleOrange, CapsuleRadius * 2.1f, CapsuleRadius * 2.1f, SortingLayers.Machine, 5);
+            sprite(o, MachinePictures.CapsuleOrange, CapsuleRadius * 2.1f, CapsuleRadius * 2.1f, SortingLayerNames.Machine, 5);
             var glow = o.Scene.CreateObject("glow", o);
-            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayers.Machine, 4).Color =
+            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayerNames.Machine, 4).Color =
                 new Color(1f, 1f, 1f, 0f);
             // The glow behind is mostly hidden by the capsules around it in a full dome; a warm shine
             // over the capsule itself pulses with it, so a bonus capsule is told apart anywhere.
             var shine = o.Scene.CreateObject("shine", o);
-            sprite(shine, MachinePictures.CapsuleGlow, CapsuleRadius * 2.5f, CapsuleRadius * 2.5f, SortingLayers.Machine, 6).Color =
+            sprite(shine, MachinePictures.CapsuleGlow, CapsuleRadius * 2.5f, CapsuleRadius * 2.5f, SortingLayerNames.Machine, 6).Color =
                 new Color(1f, 1f, 1f, 0f);
             // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
             var twinkle = o.Scene.CreateObject("twinkle", o);
             twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
-            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayers.Machine, 7).Color =
+            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayerNames.Machine, 7).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -319,7 +319,7 @@ public static class MachineSetup
     private static void buildDisplay(Scene scene, GameControllerScript g)
     {
         var fade = child(scene, "fadeBack", null, 0f, 0.3f);
-        g.fadeBack = sprite(fade, MachinePictures.White, 8f, 14f, SortingLayers.Front, 0);
+        g.fadeBack = sprite(fade, MachinePictures.White, 8f, 14f, SortingLayerNames.Front, 0);
         g.fadeBack.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
         var display = child(scene, "ejectedCapsule", null, 0f, 1.3f);
@@ -327,15 +327,15 @@ public static class MachineSetup
 
         var inside = child(scene, "ejectedCapsuleInside", display, 0f, 0f, 1.618181f);
         inside.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
-        g.ejectedCapsuleInside = sprite(inside, null, 2.1f, 2.45f, SortingLayers.Front, 9);
+        g.ejectedCapsuleInside = sprite(inside, null, 2.1f, 2.45f, SortingLayerNames.Front, 9);
         var inBase = child(scene, "ejectedCapsuleInsideBase", inside, 0f, 0f);
-        g.ejectedCapsuleInsideBase = sprite(inBase, null, 2.1f, 2.45f, SortingLayers.Front, 8);
+        g.ejectedCapsuleInsideBase = sprite(inBase, null, 2.1f, 2.45f, SortingLayerNames.Front, 8);
 
         var up = child(scene, "ejectedCapsuleUp", display, 0f, 0f);
-        g.ejectedCapsuleUp = sprite(up, MachinePictures.CapsuleUp, 1.0f, 0.52f, SortingLayers.Front, 12);
+        g.ejectedCapsuleUp = sprite(up, MachinePictures.CapsuleUp, 1.0f, 0.52f, SortingLayerNames.Front, 12);
         g.ejectedCapsuleUp.Pivot = new Vector2(0.5f, 0f);
         var down = child(scene, "ejectedCapsuleDown", display, 0f, 0f);
-        g.ejectedCapsuleDown = sprite(down, MachinePictures.CapsuleDownOrange, 1.0f, 0.52f, SortingLayers.Front, 12);
+        g.ejectedCapsuleDown = sprite(down, MachinePictures.CapsuleDownOrange, 1.0f, 0.52f, SortingLayerNames.Front, 12);
         g.ejectedCapsuleDown.Pivot = new Vector2(0.5f, 1f);
 
         // The display is coloured in greys: 0.5 shows a picture as painted, a duplicate's 0.2 dims it.
@@ -355,7 +355,7 @@ public static class MachineSetup
             float sy = i < 2 ? 1f : -1f;
             var corner = child(scene, "outline", display, sx * 1.15f, sy * 1.2f + 0.35f);
             corner.Transform.LocalEulerAngles = new Vector3(0f, 0f, sy > 0 ? (sx < 0 ? 0f : -90f) : (sx < 0 ? 90f : 180f));
-            var s = sprite(corner, MachinePictures.OutlineCorner, 0.5f, 0.5f, SortingLayers.Front, 13);
+            var s = sprite(corner, MachinePictures.OutlineCorner, 0.5f, 0.5f, SortingLayerNames.Front, 13);
             s.Color = new Color(1f, 1f, 1f, 0f);
             g.outline[i] = s;
         }

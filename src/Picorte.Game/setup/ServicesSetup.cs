@@ -238,7 +238,7 @@ public static class ServicesSetup
     private static SpriteRenderer sprite(GameObject o, string? picture, float w, float h, int order)
     {
         var s = o.AddComponent<SpriteRenderer>();
-        s.SortingLayer = SortingLayers.Back;
+        s.SortingLayer = SortingLayerNames.Back;
         s.OrderInLayer = order;
         s.PictureName = picture;
         s.Size = new Vector2(w, h);

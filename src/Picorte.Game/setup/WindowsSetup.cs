@@ -35,7 +35,7 @@ public static class WindowsSetup
     public static readonly Color SrareColor = new(0.8f, 0.25f, 0.95f, 1f);
     public static readonly Color UrareColor = new(1f, 0.55f, 0.05f, 1f);
 
-    private const string CollectionLayer = SortingLayers.Machine;
+    private const string CollectionLayer = SortingLayerNames.Machine;
 
     /// <summary>The collection's page arrows and page number, in design pixels from the screen centre.</summary>
     public const float PageArrowX = 290f;
@@ -496,7 +496,7 @@ public static class WindowsSetup
     {
         var presentation = scene.CreateObject("getItem");
         presentation.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        var glow = sprite(presentation, "UI/outlineGlow", 2.6f, 2.6f, 7, SortingLayers.Front);
+        var glow = sprite(presentation, "UI/outlineGlow", 2.6f, 2.6f, 7, SortingLayerNames.Front);
         glow.Color = new Color(1f, 1f, 1f, 0f);
         var getItem = presentation.AddComponent<GetItem>();
         var animator = presentation.AddComponent<Animator>();

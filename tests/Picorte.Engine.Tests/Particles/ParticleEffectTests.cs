@@ -259,7 +259,7 @@ public class ParticleEffectTests
         Assert.Equal(DrawKind.Particles, item.Kind);
         Assert.Same(emitter, item.Emitter);
         Assert.True(item.Additive);
-        Assert.Equal(SortingLayers.GuiIndex, item.SortingLayer);
+        Assert.Equal(_s.Scene.SortingLayers.GuiIndex, item.SortingLayer);
         Assert.Equal(3, item.Emitter!.Count);
         Assert.True(_s.IndexOf(fx) > _s.IndexOf(panel), "over the interface");
         item.GetParticleCorners(item.Emitter.Particles[0], out var tl, out _, out var br, out _);

@@ -4,7 +4,10 @@ namespace Picorte.Engine.Tests.Rendering;
 
 public class DrawOrderTests
 {
+    private const string Back = "Back", Machine = "Machine", Front = "Front";
     private readonly PresentationScene _s = new();
+
+    public DrawOrderTests() => _s.Scene.SortingLayers.Define(Back, SortingLayers.Default, Machine, Front, SortingLayers.Gui);
 
     private SpriteRenderer Sprite(string name, bool ui, int queue = RenderQueue.Transparent,
         string layer = SortingLayers.Default, int order = 0, GameObject? parent = null)
@@ -49,8 +52,8 @@ public class DrawOrderTests
     public void Where_layer_and_order_tie_the_farther_object_draws_first()
     {
         // The opened capsule's content waits behind its halves at z 1.618 and comes forward to z 0.
-        var halves = Sprite("ejectedCapsuleUp", false, layer: SortingLayers.Front);
-        var inside = Sprite("ejectedCapsuleInside", false, layer: SortingLayers.Front);
+        var halves = Sprite("ejectedCapsuleUp", false, layer: Front);
+        var inside = Sprite("ejectedCapsuleInside", false, layer: Front);
         inside.Transform.LocalPosition = new Vector3(0, 0, 1.618181f);
         Assert.True(_s.IndexOf(inside) < _s.IndexOf(halves));
 
@@ -256,10 +259,35 @@ public class DrawOrderTests
     public void An_unknown_sorting_layer_sorts_as_Default_and_is_logged()
     {
         var unknown = Sprite("unknown", false, layer: "Nowhere");
-        var back = Sprite("back", false, layer: SortingLayers.Back);
-        var machine = Sprite("machine", false, layer: SortingLayers.Machine);
+        var back = Sprite("back", false, layer: Back);
+        var machine = Sprite("machine", false, layer: Machine);
         Assert.Equal(new[] { back, unknown, machine }, _s.Items().Select(i => i.Source).ToArray());
         Assert.True(_s.Log.Contains("Nowhere"));
+    }
+
+    [Theory]
+    [InlineData("GUI not in front", new[] { "Default", "GUI", "Back" })]
+    [InlineData("no Default", new[] { "Back", "GUI" })]
+    [InlineData("a name twice", new[] { "Back", "Default", "Back", "GUI" })]
+    [InlineData("no layers", new string[0])]
+    public void Layers_without_Default_or_GUI_in_front_are_refused_and_the_old_ones_stay(string why, string[] layers)
+    {
+        Assert.Throws<ArgumentException>(() => _s.Scene.SortingLayers.Define(layers));
+        Assert.True(_s.Scene.SortingLayers.IndexOf(Machine) == 2, why);
+    }
+
+    [Fact]
+    public void A_renderer_sorts_by_the_layers_its_scene_defines()
+    {
+        var scene = new PresentationScene();
+        scene.Scene.SortingLayers.Define(SortingLayers.Default, "Top", SortingLayers.Gui);
+        var top = scene.World("top").AddComponent<SpriteRenderer>();
+        top.Image = PresentationScene.Image();
+        top.SortingLayer = "Top";
+        var plain = scene.World("plain").AddComponent<SpriteRenderer>();
+        plain.Image = PresentationScene.Image();
+        Assert.Equal(new[] { plain, top }, scene.Items().Select(i => i.Source).ToArray());
+        Assert.False(scene.Log.Contains("Top"));
     }
 
     [Fact]

@@ -177,7 +177,7 @@ public class BackgroundTests
 
         Assert.Contains(back.PictureName, ServicesSetup.Backgrounds);
         Assert.NotNull(back.Image);
-        Assert.Equal(SortingLayers.Back, back.SortingLayer);
+        Assert.Equal(SortingLayerNames.Back, back.SortingLayer);
         var painted = new[] { "backChar1", "backChar2", "backChar3" }.Select(n => game.Component<SpriteRenderer>(n)).ToList();
         Assert.Equal(3, painted.Select(p => p.PictureName).Distinct().Count());
         Assert.All(painted, p => Assert.NotNull(p.Image));
