@@ -20,8 +20,9 @@ internal sealed class Occlusion
     private readonly Box[] _covers = new Box[MaxCovers];
     private int _coverCount;
     private bool[] _hidden = new bool[256];
-    private Rectangle[] _trim = new Rectangle[256];
-    private bool[] _trimmed = new bool[256];
+    private const int MaxBands = 4;
+    private Rectangle[] _trim = new Rectangle[256 * MaxBands];
+    private byte[] _trimCount = new byte[256];
 
     public Occlusion(Func<PixelImage, bool> isOpaque) => _isOpaque = isOpaque;
 
@@ -31,14 +32,16 @@ internal sealed class Occlusion
     public bool IsHidden(int index) => _hidden[index];
 
     /// <summary>
-    /// Where an item partly under an opaque picture can still show, in target pixels: the part a
-    /// cover leaves of it (the sliver of the machine below the comic's panel); false when it has
-    /// no such single part and is drawn whole.
+    /// Where an item partly under an opaque picture can still show, in target pixels: up to four
+    /// bands around the one cover that leaves the least of it (the sliver of the machine below
+    /// the comic's panel, the background around the collection board). Returns how many are in
+    /// <paramref name="bands"/> from <paramref name="start"/>; 0 when the item is drawn whole.
     /// </summary>
-    public bool TryGetShowing(int index, out Rectangle showing)
+    public int Showing(int index, out Rectangle[] bands, out int start)
     {
-        showing = _trim[index];
-        return _trimmed[index];
+        bands = _trim;
+        start = index * MaxBands;
+        return _trimCount[index];
     }
 
     /// <summary>Marks the hidden items of a frame drawn at <paramref name="scale"/> target pixels a design pixel; returns how many.</summary>
@@ -48,8 +51,8 @@ internal sealed class Occlusion
         {
             int size = Math.Max(items.Count, _hidden.Length * 2);
             _hidden = new bool[size];
-            _trim = new Rectangle[size];
-            _trimmed = new bool[size];
+            _trim = new Rectangle[size * MaxBands];
+            _trimCount = new byte[size];
         }
         _coverCount = 0;
         int hidden = 0;
@@ -58,9 +61,9 @@ internal sealed class Occlusion
             var item = items[i];
             bool isHidden = !Touched(item, scale, width, height, out var touched) || UnderCover(touched);
             _hidden[i] = isHidden;
-            _trimmed[i] = false;
+            _trimCount[i] = 0;
             if (isHidden) { hidden++; continue; }
-            _trimmed[i] = Showing(touched, width, height, out _trim[i]);
+            _trimCount[i] = Bands(touched, width, height, _trim.AsSpan(i * MaxBands, MaxBands));
             if (_coverCount < MaxCovers && Paints(item, scale, width, height, _isOpaque, out var painted)) _covers[_coverCount++] = painted;
         }
         CoversAll = UnderCover(new Box(0.5f, 0.5f, width - 0.5f, height - 0.5f));
@@ -68,43 +71,44 @@ internal sealed class Occlusion
     }
 
     /// <summary>
-    /// The rows or columns of <paramref name="touched"/> that the cover leaving the least of it
-    /// does not paint, when they form one band; pixels whose centres a cover paints are left out.
+    /// The bands of the target around the cover that leaves the least of <paramref name="touched"/>:
+    /// the rows above it and below it, and beside it the columns to its left and right. Pixels
+    /// whose centres the cover paints are left out, every other pixel is in exactly one band.
+    /// Returns how many, 0 where none pays.
     /// </summary>
-    private bool Showing(in Box touched, int width, int height, out Rectangle showing)
+    private byte Bands(in Box touched, int width, int height, Span<Rectangle> bands)
     {
-        showing = default;
-        long best = (long)width * height;
+        float itemArea = (touched.X1 - touched.X0 + 1) * (touched.Y1 - touched.Y0 + 1);
+        float best = itemArea / 2;
+        int chosen = -1;
         for (int c = 0; c < _coverCount; c++)
         {
             var k = _covers[c];
-            Rectangle band;
-            if (k.X0 <= touched.X0 && k.X1 >= touched.X1)
-            {
-                // Rows whose centres lie above the cover, or below it.
-                if (k.Y0 <= touched.Y0 && k.Y1 < touched.Y1) band = Rows(Floor(k.Y1 - 0.5f) + 1, height);
-                else if (k.Y1 >= touched.Y1 && k.Y0 > touched.Y0) band = Rows(0, Ceiling(k.Y0 - 0.5f));
-                else continue;
-                band = new Rectangle(0, band.Y, width, band.Height);
-            }
-            else if (k.Y0 <= touched.Y0 && k.Y1 >= touched.Y1)
-            {
-                if (k.X0 <= touched.X0 && k.X1 < touched.X1) band = Columns(Floor(k.X1 - 0.5f) + 1, width, height);
-                else if (k.X1 >= touched.X1 && k.X0 > touched.X0) band = Columns(0, Ceiling(k.X0 - 0.5f), height);
-                else continue;
-            }
-            else continue;
-            long area = (long)band.Width * band.Height;
-            if (area >= best) continue;
-            best = area;
-            showing = band;
+            float overlapX = MathF.Min(k.X1, touched.X1) - MathF.Max(k.X0, touched.X0);
+            float overlapY = MathF.Min(k.Y1, touched.Y1) - MathF.Max(k.Y0, touched.Y0);
+            if (overlapX <= 0 || overlapY <= 0) continue;
+            float left = itemArea - (overlapX + 1) * (overlapY + 1);
+            if (left >= best) continue;
+            best = left;
+            chosen = c;
         }
-        // Worth a scissor only where it saves a good share of the item.
-        return best * 2 < (long)(touched.X1 - touched.X0 + 1) * (long)(touched.Y1 - touched.Y0 + 1);
+        if (chosen < 0) return 0;
+        var cover = _covers[chosen];
+        // The first and last rows and columns whose centres the cover paints.
+        int top = Ceiling(cover.Y0 - 0.5f), bottom = Floor(cover.Y1 - 0.5f) + 1;
+        int leftEdge = Ceiling(cover.X0 - 0.5f), rightEdge = Floor(cover.X1 - 0.5f) + 1;
+        top = Math.Clamp(top, 0, height);
+        bottom = Math.Clamp(bottom, top, height);
+        leftEdge = Math.Clamp(leftEdge, 0, width);
+        rightEdge = Math.Clamp(rightEdge, leftEdge, width);
+        byte n = 0;
+        if (top > 0) bands[n++] = new Rectangle(0, 0, width, top);
+        if (bottom < height) bands[n++] = new Rectangle(0, bottom, width, height - bottom);
+        if (bottom > top && leftEdge > 0) bands[n++] = new Rectangle(0, top, leftEdge, bottom - top);
+        if (bottom > top && rightEdge < width) bands[n++] = new Rectangle(rightEdge, top, width - rightEdge, bottom - top);
+        return n;
     }
 
-    private static Rectangle Rows(int from, int to) => new(0, from, 0, Math.Max(0, to - from));
-    private static Rectangle Columns(int from, int to, int height) => new(from, 0, Math.Max(0, to - from), height);
     private static int Floor(float v) => (int)MathF.Floor(v);
     private static int Ceiling(float v) => (int)MathF.Ceiling(v);
 

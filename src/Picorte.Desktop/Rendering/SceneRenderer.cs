@@ -139,10 +139,21 @@ public sealed class SceneRenderer
         for (int i = 0; i < _items.Count; i++)
         {
             if (_skipped[i]) continue;
-            _showing = _occlusion.TryGetShowing(i, out var showing) ? showing : null;
-            DrawItem(_items[i]);
+            int count = _occlusion.Showing(i, out var bands, out int start);
+            if (count == 0)
+            {
+                DrawItem(_items[i]);
+                continue;
+            }
+            // Under an opaque picture that paints over all of it but a few bands, only the bands
+            // are drawn: each pixel of the item still at most once.
+            for (int b = 0; b < count; b++)
+            {
+                _showing = bands[start + b];
+                DrawItem(_items[i]);
+            }
+            _showing = null;
         }
-        _showing = null;
         _batch.SetClip(null);
         _batch.SetAdditive(false);
         DrawImmediateGui();
@@ -155,7 +166,6 @@ public sealed class SceneRenderer
         // nothing, and a software renderer would still pay for every pixel they cover.
         if (IsInvisible(item)) return;
         var clip = item.IsClipped ? ScissorOf(item.Clip) : (Rectangle?)null;
-        // Under an opaque picture that paints over all of it but a band, only the band is drawn.
         if (_showing is { } showing) clip = clip is { } c ? Rectangle.Intersect(c, showing) : showing;
         _batch.SetClip(clip);
         // An opaque picture at full alpha gives the same pixels without reading those under it.

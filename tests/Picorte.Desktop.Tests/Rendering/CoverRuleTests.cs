@@ -131,31 +131,35 @@ public class CoverRuleTests
         Assert.False(SceneRenderer.IsOpaqueImage(Image(10, 10, 20, 20, additive: true), Opaque));
     }
 
-    // An item under an opaque picture that leaves one band of it is drawn only in that band; the
-    // band holds every pixel whose centre the picture does not paint.
-    public static TheoryData<string, DrawItem, (int X, int Y, int W, int H)?> BandCases() => new()
+    // An item under an opaque picture that leaves bands of it is drawn only in those bands; they
+    // hold every pixel whose centre the picture does not paint, each once.
+    public static TheoryData<string, DrawItem, (int X, int Y, int W, int H)[]> BandCases() => new()
     {
         // The comic's panel over the whole width, a picture short of the bottom: the last rows show.
-        { "a cover short of the bottom", Image(0, 0, W, H - 2), (0, 1134, W, 2) },
-        { "a cover short of the top", Image(0, 10, W, H - 10), (0, 0, W, 10) },
-        { "a cover short of the left", Image(30, 0, W - 30, H), (0, 0, 30, H) },
+        { "a cover short of the bottom", Image(0, 0, W, H - 2), [(0, 1134, W, 2)] },
+        { "a cover short of the top", Image(0, 10, W, H - 10), [(0, 0, W, 10)] },
+        { "a cover short of the left", Image(30, 0, W - 30, H), [(0, 0, 30, H)] },
         // Half a pixel short: the row's centre is not painted, so the row shows.
-        { "a cover ending inside a row", Image(0, 0, W, H - 0.5f), (0, 1135, W, 1) },
-        { "a cover leaving two sides", Image(10, 0, W - 20, H), null },
-        { "a cover leaving most of the item", Image(0, 0, W, 200), null },
+        { "a cover ending inside a row", Image(0, 0, W, H - 0.5f), [(0, 1135, W, 1)] },
+        // The collection board: the background shows above and below it.
+        { "a cover leaving the top and the bottom", Image(0, 100, W, 900), [(0, 0, W, 100), (0, 1000, W, 136)] },
+        { "a cover leaving both sides", Image(10, 0, W - 20, H), [(0, 0, 10, H), (630, 0, 10, H)] },
+        { "a cover leaving most of the item", Image(0, 0, W, 200), [] },
+        // The collection board stands in from every side: a band on each.
+        { "a cover inside the item on every side", Image(10, 20, W - 20, H - 40), [(0, 0, W, 20), (0, 1116, W, 20), (0, 20, 10, 1096), (630, 20, 10, 1096)] },
     };
 
     [Theory]
     [MemberData(nameof(BandCases))]
-    public void An_item_mostly_under_a_cover_is_drawn_in_the_band_the_cover_leaves(string what, DrawItem cover, (int X, int Y, int W, int H)? band)
+    public void An_item_mostly_under_a_cover_is_drawn_in_the_bands_the_cover_leaves(string what, DrawItem cover, (int X, int Y, int W, int H)[] bands)
     {
         var items = new List<DrawItem> { Image(0, 0, W, H), cover };
         var occlusion = new Occlusion(Opaque);
         occlusion.Mark(items, 1f, W, H);
 
         Assert.False(occlusion.IsHidden(0), what);
-        bool trimmed = occlusion.TryGetShowing(0, out var showing);
-        Assert.True(band is not null == trimmed, $"{what}: trimmed {trimmed} to {showing}");
-        if (band is { } b) Assert.Equal(new Microsoft.Xna.Framework.Rectangle(b.X, b.Y, b.W, b.H), showing);
+        int count = occlusion.Showing(0, out var all, out int start);
+        var seen = all[start..(start + count)].Select(r => (r.X, r.Y, r.Width, r.Height)).ToArray();
+        Assert.True(bands.SequenceEqual(seen), $"{what}: drawn in {string.Join(", ", seen)}, expected {string.Join(", ", bands)}");
     }
 }
