@@ -61,8 +61,7 @@ public static class ServicesSetup
 
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
-        var ui = scene.CreateObject("servicesUI");
-        ui.AddComponent<UIRoot>();
+        var ui = scene.InterfaceRoot("servicesUI");
         // Over the item window, so the capture shows the logo above the item it names.
         ui.AddComponent<Panel>().Depth = 60;
 
@@ -70,13 +69,9 @@ public static class ServicesSetup
         social.shareDownloadUrl = settings.storePageURL;
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
-        var logo = scene.CreateObject("logo", ui);
         // In the strip between the collection's page title and the item window's top edge (shares
         // start there), clear of both, at the art's own 300:140 shape.
-        logo.Transform.LocalPosition = new Vector3(0f, 328f, 0f);
-        var logoPicture = logo.AddComponent<Picture>();
-        logoPicture.PictureName = "Logo/game";
-        logoPicture.Size = new Vector2(158f, 74f);
+        var logo = ui.Picture("logo", x: 0f, y: 328f, width: 158f, height: 74f, picture: "Logo/game").GameObject;
         logo.SetActive(false);
         social.logo = logo;
 
@@ -149,23 +144,11 @@ public static class ServicesSetup
     /// </summary>
     private static void buildIconAds(Scene scene, GameObject ui, ServicesSettings settings)
     {
-        var icon = scene.CreateObject("iconAD", ui);
-        icon.Transform.LocalPosition = new Vector3(-240f, 330f, 0f);
-        var button = icon.AddComponent<Button>();
-        button.Size = new Vector2(120f, 150f);
-        var image = scene.CreateObject("iconImage", icon);
-        image.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
-        var picture = image.AddComponent<Picture>();
-        picture.Size = new Vector2(100f, 100f);
-        picture.Depth = 1;
-        var text = scene.CreateObject("iconText", icon);
-        text.Transform.LocalPosition = new Vector3(0f, -52f, 0f);
-        var caption = text.AddComponent<Label>();
-        caption.Size = new Vector2(120f, 44f);
-        caption.FontSize = 16f;
-        caption.Color = MachineSetup.TextColor;
-        caption.Depth = 1;
-        caption.Overflow = TextOverflow.Shrink;
+        var button = ui.Button("iconAD", x: -240f, y: 330f, width: 120f, height: 150f, picture: null, onClick: null);
+        var icon = button.GameObject;
+        var picture = icon.Picture("iconImage", x: 0f, y: 20f, width: 100f, height: 100f, picture: null, depth: 1);
+        var caption = icon.Label("iconText", x: 0f, y: -52f, width: 120f, height: 44f, fontSize: 16f, color: MachineSetup.TextColor,
+            depth: 1, bold: false, overflow: TextOverflow.Shrink);
 
         var first = icon.AddComponent<IconAdManager>();
         first.textURL = settings.iconFeedURL;
@@ -195,8 +178,7 @@ public static class ServicesSetup
     {
         var camera = scene.Find(CameraSetup.SceneCameraName);
         var back = scene.CreateObject("back", camera);
-        back.Transform.LocalPosition = Vector3.Zero;
-        sprite(back, null, BackWidth, BackHeight, 0);
+        back.AddSprite(picture: null, width: BackWidth, height: BackHeight, layer: SortingLayerNames.Back, order: 0);
         var backScript = back.AddComponent<BackScript>();
         backScript.backImage = Backgrounds.ToArray();
         backScript.chrImage = BackCharacters.ToList();
@@ -205,19 +187,18 @@ public static class ServicesSetup
         for (int i = 0; i < PaintedCharacters.Length; i++)
         {
             var at = PaintedCharacters[i];
-            var character = scene.CreateObject("backChar" + (i + 1).ToString(CultureInfo.InvariantCulture), back);
-            character.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
-            sprite(character, BackCharacters[i], 0.96f, 1.12f, 10).FlipX = at.X > 0;
+            var character = back.Child("backChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y);
+            character.AddSprite(picture: BackCharacters[i], width: 0.96f, height: 1.12f, layer: SortingLayerNames.Back, order: 10).FlipX = at.X > 0;
             backScript.charObj[i] = character;
         }
 
-        var group = scene.CreateObject("backChars", back);
+        var group = back.Child("backChars");
         for (int i = 0; i < DistantCharacters.Length; i++)
         {
             var at = DistantCharacters[i];
-            var character = scene.CreateObject("distantChar" + (i + 1).ToString(CultureInfo.InvariantCulture), group);
-            character.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
-            var s = sprite(character, BackCharacters[(i * 5 + 3) % BackCharacters.Count], 0.5f, 0.58f, 5);
+            var character = group.Child("distantChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y);
+            var s = character.AddSprite(picture: BackCharacters[(i * 5 + 3) % BackCharacters.Count], width: 0.5f, height: 0.58f,
+                layer: SortingLayerNames.Back, order: 5);
             s.FlipX = at.X > 0;
             s.Color = new Color(0.5f, 0.5f, 0.5f, 0.85f);
             character.AddComponent<BackCharFader>().alpha = 0.85f;
@@ -226,22 +207,11 @@ public static class ServicesSetup
 
         foreach (var (picture, at, size) in Decorations)
         {
-            var decoration = scene.CreateObject(picture[(picture.IndexOf('/') + 1)..], back);
-            decoration.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
-            var s = sprite(decoration, picture, size, size, 12);
+            var decoration = back.Child(picture[(picture.IndexOf('/') + 1)..], x: at.X, y: at.Y);
+            var s = decoration.AddSprite(picture: picture, width: size, height: size, layer: SortingLayerNames.Back, order: 12);
             // Keep the picture's own shape inside the square.
             if (scene.Resources.Load<PixelImage>(picture) is { } image) s.Size = new Vector2(size * image.Width / Math.Max(image.Width, image.Height), size * image.Height / Math.Max(image.Width, image.Height));
             decoration.AddComponent<CharAnimScript>();
         }
-    }
-
-    private static SpriteRenderer sprite(GameObject o, string? picture, float w, float h, int order)
-    {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.SortingLayer = SortingLayerNames.Back;
-        s.OrderInLayer = order;
-        s.PictureName = picture;
-        s.Size = new Vector2(w, h);
-        return s;
     }
 }
