@@ -47,8 +47,7 @@ public static class FlowSetup
         applySettings(main, settings);
         assignClips(scene, main);
 
-        var hud = scene.CreateObject(HudName);
-        hud.AddComponent<UIRoot>();
+        var hud = scene.InterfaceRoot(HudName);
 
         buildSceneButtons(scene, main, hud);
         buildStoreButtons(scene, main, hud);
@@ -170,67 +169,36 @@ public static class FlowSetup
 
     // ---- building blocks ----
 
-    private static GameObject child(Scene scene, string name, GameObject? parent, float x, float y)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return o;
-    }
-
-    private static Button button(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? picture, Action? onClick)
-    {
-        var b = child(scene, name, parent, x, y).AddComponent<Button>();
-        b.Size = new Vector2(w, h);
-        b.PictureName = picture;
-        b.OnClick = onClick;
-        return b;
-    }
-
-    private static Label label(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, Color color, string text)
-    {
-        var l = child(scene, name, parent, x, y).AddComponent<Label>();
-        l.Size = new Vector2(w, h);
-        l.FontSize = size;
-        l.Color = color;
-        Language.Of(scene).Show(l, text);
-        l.Bold = true;
-        return l;
-    }
-
-    private static Picture picture(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? pic, Color color)
-    {
-        var p = child(scene, name, parent, x, y).AddComponent<Picture>();
-        p.Size = new Vector2(w, h);
-        p.PictureName = pic;
-        p.Color = color;
-        return p;
-    }
-
     /// <summary>A text with a thin dark outline drawn under it, readable on any background.</summary>
     private static Label outlined(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, string text)
     {
-        var holder = child(scene, name + "Holder", parent, x, y);
+        var holder = parent.Child(name + "Holder", x: x, y: y);
         // Small letters are dark on a white rim: white strokes that thin vanish into a dark rim.
         bool small = size < 20f;
         float r = small ? 1.5f : 2f;
         var rim = small ? Color.White : new Color(0.3f, 0.15f, 0.2f, 0.85f);
         foreach (var (dx, dy) in new[] { (-r, 0f), (r, 0f), (0f, -r), (0f, r) })
-            label(scene, name + "Shade", holder, dx, dy, w, h, size, rim, text);
-        return label(scene, name, holder, 0f, 0f, w, h, size, small ? new Color(0.36f, 0.16f, 0.24f, 1f) : Color.White, text);
+            holder.Label(name + "Shade", x: dx, y: dy, width: w, height: h, fontSize: size, color: rim, text: text);
+        return holder.Label(name, x: 0f, y: 0f, width: w, height: h, fontSize: size,
+            color: small ? new Color(0.36f, 0.16f, 0.24f, 1f) : Color.White, text: text);
     }
 
     // ---- the scene buttons ----
 
     private static void buildSceneButtons(Scene scene, MainCameraScript main, GameObject hud)
     {
-        var row = child(scene, "sceneButtons", hud, 0f, SceneButtonsY);
+        var row = hud.Child("sceneButtons", x: 0f, y: SceneButtonsY);
         row.AddComponent<Panel>().Depth = 2;
         float s = SceneButtonSize;
-        main.capsuleButton = button(scene, "capsuleButton", row, -225f, 0f, s, s + 8f, FlowPictures.MachineButton, main.ScrollToGachaScene);
-        main.coinButton = button(scene, "coinButton", row, -75f, 0f, s, s + 8f, FlowPictures.CoinButton, main.ScrollToCoinScene);
-        main.bookButton = button(scene, "bookButton", row, 75f, 0f, s, s + 8f, FlowPictures.BookButton, main.switchCollectionWindow);
+        main.capsuleButton = row.Button("capsuleButton", x: -225f, y: 0f, width: s, height: s + 8f,
+            picture: FlowPictures.MachineButton, onClick: main.ScrollToGachaScene);
+        main.coinButton = row.Button("coinButton", x: -75f, y: 0f, width: s, height: s + 8f, picture: FlowPictures.CoinButton,
+            onClick: main.ScrollToCoinScene);
+        main.bookButton = row.Button("bookButton", x: 75f, y: 0f, width: s, height: s + 8f, picture: FlowPictures.BookButton,
+            onClick: main.switchCollectionWindow);
         // Bound to the game controller's present box when the parts are wired.
-        main.UFOButton = button(scene, "UFOButton", row, 225f, 0f, s, s + 8f, FlowPictures.BonusButton, null);
+        main.UFOButton = row.Button("UFOButton", x: 225f, y: 0f, width: s, height: s + 8f, picture: FlowPictures.BonusButton,
+            onClick: null);
         main.UFOButton.IsEnabled = false;
         string[] captions = ["flow.caption.machine", "flow.caption.coin", "flow.caption.book", "flow.caption.bonus"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
@@ -238,7 +206,8 @@ public static class FlowSetup
             outlined(scene, "caption", buttons[i].GameObject, 0f, -58f, 140f, 30f, 22f, captions[i]);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
-        var blink = label(scene, "bonusCoinText", row, 225f, 84f, 220f, 36f, 26f, Color.White, "flow.bonusCoin");
+        var blink = row.Label("bonusCoinText", x: 225f, y: 84f, width: 220f, height: 36f, fontSize: 26f, color: Color.White,
+            text: "flow.bonusCoin");
         blink.Gradient = true;
         blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
         blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
@@ -250,16 +219,20 @@ public static class FlowSetup
 
     private static void buildStoreButtons(Scene scene, MainCameraScript main, GameObject hud)
     {
-        var pr1 = button(scene, "PRButton1", hud, -248f, 352f, 140f, 58f, FlowPictures.PillSun, main.pushPRBtn1);
+        var pr1 = hud.Button("PRButton1", x: -248f, y: 352f, width: 140f, height: 58f, picture: FlowPictures.PillSun,
+            onClick: main.pushPRBtn1);
         outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr1");
-        var pr2 = button(scene, "PRButton2", hud, -248f, 284f, 140f, 58f, FlowPictures.PillMint, main.pushPRBtn1);
+        var pr2 = hud.Button("PRButton2", x: -248f, y: 284f, width: 140f, height: 58f, picture: FlowPictures.PillMint,
+            onClick: main.pushPRBtn1);
         outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr2");
         main.PRButton1 = pr1.GameObject;
         main.PRButton2 = pr2.GameObject;
 
-        var review = button(scene, "ReviewButton", hud, -36f, 512f, 68f, 74f, FlowPictures.ReviewButton, main.pushReviewBtn);
+        var review = hud.Button("ReviewButton", x: -36f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.ReviewButton,
+            onClick: main.pushReviewBtn);
         outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.review");
-        var more = button(scene, "MoreAppButton", hud, 48f, 512f, 68f, 74f, FlowPictures.MoreAppButton, main.pushMoreAppBtn);
+        var more = hud.Button("MoreAppButton", x: 48f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.MoreAppButton,
+            onClick: main.pushMoreAppBtn);
         outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.moreApps");
         main.ReviewButton = review.GameObject;
         main.MoreAppButton = more.GameObject;
@@ -270,7 +243,8 @@ public static class FlowSetup
     private static void buildComicBookButton(Scene scene, MainCameraScript main, GameObject hud)
     {
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
-        var b = button(scene, "presentButton", hud, 0f, 150f, 280f, 76f, FlowPictures.ComicBookButton, main.presentBtnBook);
+        var b = hud.Button("presentButton", x: 0f, y: 150f, width: 280f, height: 76f, picture: FlowPictures.ComicBookButton,
+            onClick: main.presentBtnBook);
         b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
         var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "flow.comicBook");
         caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
@@ -280,7 +254,7 @@ public static class FlowSetup
 
     private static void buildBlocker(Scene scene, MainCameraScript main, GameObject hud)
     {
-        var o = child(scene, "itemWindowBackBlocker", hud, 0f, 0f);
+        var o = hud.Child("itemWindowBackBlocker", x: 0f, y: 0f);
         o.AddComponent<Panel>().Depth = BlockerDepth;
         o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         main.itemWindowBackBlocker = o;
@@ -292,22 +266,25 @@ public static class FlowSetup
     {
         // The window opens by scaling to (5, 5) and closes to (0, 5); its holder takes the five back
         // out, so the window's contents are laid out in design pixels.
-        var holder = child(scene, "gameFeatHolder", hud, EmptyWindowCenter.X, EmptyWindowCenter.Y);
+        var holder = hud.Child("gameFeatHolder", x: EmptyWindowCenter.X, y: EmptyWindowCenter.Y);
         holder.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        var window = child(scene, "gameFeatWindow", holder, 0f, 0f);
+        var window = holder.Child("gameFeatWindow", x: 0f, y: 0f);
         window.Transform.LocalScale = new Vector3(0f, 5f, 1f);
         window.AddComponent<Panel>().Depth = EmptyWindowDepth;
         // Catches touches anywhere on the window, so the machine behind it stays still.
         window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        picture(scene, "gameFeatBack", window, 0f, 0f, EmptyWindowSize.X, EmptyWindowSize.Y, FlowPictures.EmptyMachineWindow, Color.White);
+        window.Picture("gameFeatBack", x: 0f, y: 0f, width: EmptyWindowSize.X, height: EmptyWindowSize.Y,
+            picture: FlowPictures.EmptyMachineWindow, color: Color.White);
         // The rectangle ad takes the middle of the screen (its top 194 px above the window's centre);
         // the little machine and the title flanking it stand in the band above it.
-        var machine = picture(scene, "gameFeatMachine", window, 0f, 290f, 110f, 166f, FlowPictures.MiniMachine, Color.White);
-        machine.Depth = 1;
-        label(scene, "gameFeatTitle", window, -178f, 290f, 230f, 56f, 38f, Ink, "flow.emptyTitle");
-        label(scene, "gameFeatTitle2", window, 178f, 290f, 230f, 56f, 38f, Ink, "flow.emptyTitle2");
-        label(scene, "gameFeatText", window, 0f, -328f, 560f, 40f, 26f, Ink, "flow.emptyText");
-        var close = button(scene, "gameFeatCloseButton", window, 262f, 372f, 84f, 92f, FlowPictures.CloseButton, main.closeGameFeatWindow);
+        var machine = window.Picture("gameFeatMachine", x: 0f, y: 290f, width: 110f, height: 166f,
+            picture: FlowPictures.MiniMachine, color: Color.White,
+            depth: 1);
+        window.Label("gameFeatTitle", x: -178f, y: 290f, width: 230f, height: 56f, fontSize: 38f, color: Ink, text: "flow.emptyTitle");
+        window.Label("gameFeatTitle2", x: 178f, y: 290f, width: 230f, height: 56f, fontSize: 38f, color: Ink, text: "flow.emptyTitle2");
+        window.Label("gameFeatText", x: 0f, y: -328f, width: 560f, height: 40f, fontSize: 26f, color: Ink, text: "flow.emptyText");
+        var close = window.Button("gameFeatCloseButton", x: 262f, y: 372f, width: 84f, height: 92f,
+            picture: FlowPictures.CloseButton, onClick: main.closeGameFeatWindow);
         close.GameObject.SetActive(false);
         main.gameFeatWindow = window;
         main.gameFeatCloseButton = close.GameObject;
@@ -317,11 +294,13 @@ public static class FlowSetup
 
     private static void buildSkipButtons(Scene scene, MainCameraScript main, GameObject hud)
     {
-        var layer = child(scene, "skipButtons", hud, 0f, 0f);
+        var layer = hud.Child("skipButtons", x: 0f, y: 0f);
         layer.AddComponent<Panel>().Depth = SkipDepth;
-        var opening = button(scene, "skipButton", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var opening = layer.Button("skipButton", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
+            onClick: main.eventSkip);
         outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
-        var comic = button(scene, "skipButton2", layer, -236f, 470f, 92f, 100f, FlowPictures.SkipButton, main.eventSkip);
+        var comic = layer.Button("skipButton2", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
+            onClick: main.eventSkip);
         outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
         opening.GameObject.SetActive(false);
         comic.GameObject.SetActive(false);
@@ -334,7 +313,7 @@ public static class FlowSetup
     private static void buildTilt(Scene scene, MainCameraScript main, GameObject hud)
     {
         var input = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
-        var g = button(scene, "GButton", hud, 262f, 410f, 88f, 96f, MobileInput.PICTURE_ON, input.switchG);
+        var g = hud.Button("GButton", x: 262f, y: 410f, width: 88f, height: 96f, picture: MobileInput.PICTURE_ON, onClick: input.switchG);
         input.GButton = g;
         // It sits on the machine view, so the empty-machine window puts it away while it is open.
         main.machineButton1 = g.GameObject;
@@ -344,8 +323,7 @@ public static class FlowSetup
 
     private static void buildOpening(Scene scene, MainCameraScript main)
     {
-        var panel = scene.CreateObject("openningPanel");
-        panel.AddComponent<UIRoot>();
+        var panel = scene.InterfaceRoot("openningPanel");
         panel.AddComponent<Panel>().Depth = OpeningDepth;
         var script = panel.AddComponent<OpenningScript>();
         script.mainCamera = main;
@@ -354,27 +332,29 @@ public static class FlowSetup
 
         float w = ScreenInfo.DesignWidth, h = ScreenInfo.DesignHeight;
         // A tap anywhere on the opening offers the skip buttons.
-        var tapArea = button(scene, "openningTapArea", panel, 0f, 0f, w, h, null, main.showSkipBtn);
-        tapArea.Depth = -10;
+        var tapArea = panel.Button("openningTapArea", x: 0f, y: 0f, width: w, height: h, picture: null, onClick: main.showSkipBtn,
+            depth: -10);
         tapArea.GameObject.AddComponent<SkipTapArea>();
         // The story panel starts black on its first picture; the front panel waits clear, and is
         // only darkened by the short title of later launches. Both reach a little past the design
         // screen, so no sliver of the machine shows at the edge of a viewport a pixel taller than it.
         float bw = w + 16f, bh = h + 24f;
-        script.openningBack = picture(scene, "openningBack", panel, 0f, 0f, bw, bh, FlowPictures.Story[0], new Color(0f, 0f, 0f, 1f));
-        script.openningFront = picture(scene, "openningFront", panel, 0f, 0f, bw, bh, FlowPictures.White, new Color(0f, 0f, 0f, 0f));
-        script.openningFront.Depth = 1;
-        var logo = picture(scene, "logo", panel, 0f, 160f, 540f, 252f, FlowPictures.GameLogo, Clear);
-        logo.Depth = 2;
+        script.openningBack = panel.Picture("openningBack", x: 0f, y: 0f, width: bw, height: bh, picture: FlowPictures.Story[0],
+            color: new Color(0f, 0f, 0f, 1f));
+        script.openningFront = panel.Picture("openningFront", x: 0f, y: 0f, width: bw, height: bh, picture: FlowPictures.White,
+            color: new Color(0f, 0f, 0f, 0f), depth: 1);
+        var logo = panel.Picture("logo", x: 0f, y: 160f, width: 540f, height: 252f, picture: FlowPictures.GameLogo, color: Clear,
+            depth: 2);
         script.logo = logo;
-        var studio = picture(scene, "Quilletlogo", panel, 0f, 20f, 400f, 200f, FlowPictures.StudioLogo, Color.White);
-        studio.Depth = 3;
+        var studio = panel.Picture("Quilletlogo", x: 0f, y: 20f, width: 400f, height: 200f, picture: FlowPictures.StudioLogo,
+            color: Color.White,
+            depth: 3);
         script.Quilletlogo = studio;
-        script.openningLabel = label(scene, "openningLabel", panel, 0f, -512f, 600f, 30f, 20f, Color.White, "flow.copyright");
-        script.openningLabel.Depth = 2;
-        script.openningLabel2 = label(scene, "openningLabel2", panel, 0f, -544f, 600f, 30f, 20f, new Color(1f, 0.3f, 0.3f, 1f),
-            "flow.sound");
-        script.openningLabel2.Depth = 2;
+        script.openningLabel = panel.Label("openningLabel", x: 0f, y: -512f, width: 600f, height: 30f, fontSize: 20f, color: Color.White,
+            text: "flow.copyright", depth: 2);
+        script.openningLabel2 = panel.Label("openningLabel2", x: 0f, y: -544f, width: 600f, height: 30f, fontSize: 20f,
+            color: new Color(1f, 0.3f, 0.3f, 1f),
+            text: "flow.sound", depth: 2);
     }
 
     // ---- templates ----
@@ -382,17 +362,18 @@ public static class FlowSetup
     /// <summary>The completion panel: a congratulation over a dimmed screen, removed by the scene controller.</summary>
     private static Template completionPanel() => new("compPanel", o =>
     {
-        var scene = o.Scene;
         o.AddComponent<UIRoot>();
         o.AddComponent<Panel>().Depth = CompletionDepth;
         o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        picture(scene, "compDim", o, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, FlowPictures.White, new Color(0f, 0f, 0f, 0.55f));
-        var card = child(scene, "compCard", o, 0f, 30f);
-        picture(scene, "compBack", card, 0f, 0f, 480f, 640f, FlowPictures.CompletionPanel, Color.White);
-        label(scene, "compTitle", card, 0f, 20f, 440f, 70f, 52f, new Color(0.55f, 0.3f, 0.8f, 1f), "flow.compTitle");
-        label(scene, "compText", card, 0f, -90f, 420f, 120f, 28f, Ink, "flow.compText");
-        label(scene, "compThanks", card, 0f, -220f, 420f, 40f, 22f, Ink, "flow.compThanks");
-        var stars = child(scene, "compStars", card, 0f, 120f);
+        o.Picture("compDim", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+            picture: FlowPictures.White, color: new Color(0f, 0f, 0f, 0.55f));
+        var card = o.Child("compCard", x: 0f, y: 30f);
+        card.Picture("compBack", x: 0f, y: 0f, width: 480f, height: 640f, picture: FlowPictures.CompletionPanel, color: Color.White);
+        card.Label("compTitle", x: 0f, y: 20f, width: 440f, height: 70f, fontSize: 52f, color: new Color(0.55f, 0.3f, 0.8f, 1f),
+            text: "flow.compTitle");
+        card.Label("compText", x: 0f, y: -90f, width: 420f, height: 120f, fontSize: 28f, color: Ink, text: "flow.compText");
+        card.Label("compThanks", x: 0f, y: -220f, width: 420f, height: 40f, fontSize: 22f, color: Ink, text: "flow.compThanks");
+        var stars = card.Child("compStars", x: 0f, y: 120f);
         var fx = stars.AddComponent<ParticleEffect>();
         fx.Loop = true;
         fx.Duration = 1f;
