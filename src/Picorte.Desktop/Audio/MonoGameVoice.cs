@@ -97,7 +97,24 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
             _main = converted.Effect.CreateInstance();
             _main.IsLooped = _loop;
             _main.Volume = _volume;
-            _main.Play();
+            if (!TryPlay(_main)) StopMain();
+        }
+    }
+
+    /// <summary>
+    /// Starts an instance; false where the device has no voice left for it (every one of its
+    /// sources already sounding): the sound is dropped rather than the game.
+    /// </summary>
+    private static bool TryPlay(SoundEffectInstance instance)
+    {
+        try
+        {
+            instance.Play();
+            return true;
+        }
+        catch (InstancePlayLimitException)
+        {
+            return false;
         }
     }
 
@@ -135,7 +152,14 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
             _oneShots.Add(new OneShot(instance, converted.Effect, scale));
         }
         instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
-        instance.Play();
+        if (TryPlay(instance)) return;
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            if (!ReferenceEquals(_oneShots[i].Instance, instance)) continue;
+            _oneShots.RemoveAt(i);
+            break;
+        }
+        instance.Dispose();
     }
 
     public void Update()

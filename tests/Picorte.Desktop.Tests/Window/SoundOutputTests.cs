@@ -127,4 +127,23 @@ public class SoundOutputTests
         Assert.False(track.IsReady);
         Assert.Equal(2, reads);
     }
+
+    [Fact]
+    public void Sounds_past_what_the_device_can_sound_at_once_are_dropped_not_thrown()
+    {
+        Assert.Equal(0, SetNativeEnvironment("ALSOFT_DRIVERS", "null", 1));
+        using var audio = new MonoGameAudio(new MemoryLog());
+        Assert.True(audio.Available, "OpenAL's null device opens");
+        // Effects sounding for a minute each, far more of them than the device has voices for.
+        var clips = Enumerable.Range(0, 16).Select(i => new SoundClip($"SE{i}", 22050, 1, new short[22050 * 60])).ToArray();
+        var voices = Enumerable.Range(0, 64).Select(_ => audio.CreateVoice()).ToList();
+        foreach (var voice in voices)
+            foreach (var clip in clips) voice.PlayOneShot(clip);
+        var music = audio.CreateVoice();
+        music.Clip = clips[0];
+        music.Play();
+        audio.Update();
+        // The device goes on: a sound started once others have ended plays.
+        foreach (var voice in voices) voice.Stop();
+    }
 }
