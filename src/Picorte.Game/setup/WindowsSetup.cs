@@ -156,70 +156,6 @@ public static class WindowsSetup
         }
     }
 
-    // ---- small builders ----
-
-    private static GameObject child(Scene scene, string name, GameObject? parent, float x, float y, float z = 0f)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(x, y, z);
-        return o;
-    }
-
-    private static SpriteRenderer sprite(GameObject o, string? picture, float w, float h, int order, string layer = CollectionLayer)
-    {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.SortingLayer = layer;
-        s.OrderInLayer = order;
-        s.PictureName = picture;
-        s.Size = new Vector2(w, h);
-        return s;
-    }
-
-    private static Label label(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size,
-        Color color, string text = "", TextAlignment align = TextAlignment.Center, int depth = 2)
-    {
-        var o = child(scene, name, parent, x, y);
-        var l = o.AddComponent<Label>();
-        l.Size = new Vector2(w, h);
-        l.FontSize = size;
-        l.Color = color;
-        Language.Of(scene).Show(l, text);
-        l.Alignment = align;
-        l.Bold = true;
-        l.Depth = depth;
-        return l;
-    }
-
-    private static Picture picture(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? pic, int depth = 0)
-    {
-        var o = child(scene, name, parent, x, y);
-        var p = o.AddComponent<Picture>();
-        p.Size = new Vector2(w, h);
-        p.PictureName = pic;
-        p.Depth = depth;
-        return p;
-    }
-
-    private static Button button(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string pic, Action? onClick,
-        int depth = 3)
-    {
-        var o = child(scene, name, parent, x, y);
-        var b = o.AddComponent<Button>();
-        b.PictureName = pic;
-        b.Size = new Vector2(w, h);
-        b.OnClick = onClick;
-        b.Depth = depth;
-        return b;
-    }
-
-    /// <summary>An interface root of its own: children are placed in design pixels from the screen centre.</summary>
-    private static GameObject interfaceRoot(Scene scene, string name)
-    {
-        var root = scene.CreateObject(name);
-        root.AddComponent<UIRoot>();
-        return root;
-    }
-
     // ---- the collection book ----
 
     private static void buildCollection(Scene scene)
@@ -238,36 +174,42 @@ public static class WindowsSetup
         window.trumpetSE = scene.Resources.Load<SoundClip>("trumpetSE");
 
         // The board and the cork rails the pins are pushed into.
-        var board = child(scene, "collectionBoard", windowObject, 0f, -0.25f);
-        sprite(board, MachinePictures.White, 6.3f, 9.5f, 40).Color = new Color(1f, 0.93f, 0.89f, 1f);
+        var board = windowObject.Child("collectionBoard", x: 0f, y: -0.25f);
+        board.AddSprite(picture: MachinePictures.White, width: 6.3f, height: 9.5f, order: 40,
+            layer: CollectionLayer).Color = new Color(1f, 0.93f, 0.89f, 1f);
         float[] rails = [2.8f, 0.6f, -1.6f];
         for (int r = 0; r < rails.Length; r++)
         {
-            var rail = child(scene, "rail", windowObject, 0f, rails[r] + 0.02f);
-            sprite(rail, MachinePictures.White, 5.7f, 0.16f, 42).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
-            var shine = child(scene, "railShine", rail, 0f, 0.04f);
-            sprite(shine, MachinePictures.White, 5.62f, 0.04f, 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
+            var rail = windowObject.Child("rail", x: 0f, y: rails[r] + 0.02f);
+            rail.AddSprite(picture: MachinePictures.White, width: 5.7f, height: 0.16f, order: 42,
+                layer: CollectionLayer).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
+            var shine = rail.Child("railShine", x: 0f, y: 0.04f);
+            shine.AddSprite(picture: MachinePictures.White, width: 5.62f, height: 0.04f, order: 43,
+                layer: CollectionLayer).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
         }
 
         // Under the title, where a locked page shows its lock-number panel: a page never shows both.
-        var medal = child(scene, "medal", windowObject, MedalPlace.X, MedalPlace.Y);
-        sprite(medal, "UI/medal", MedalSize.X, MedalSize.Y, 44);
+        var medal = windowObject.Child("medal", x: MedalPlace.X, y: MedalPlace.Y);
+        medal.AddSprite(picture: "UI/medal", width: MedalSize.X, height: MedalSize.Y, order: 44, layer: CollectionLayer);
         window.medal = medal;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
-        var face = child(scene, "collectionFace", windowObject, 0f, 0f);
+        var face = windowObject.Child("collectionFace", x: 0f, y: 0f);
         face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = picture(scene, "titleRibbon", face, -3f, 405f, 264f, 68f, "UI/btnPillPink");
+        var ribbon = face.Picture("titleRibbon", x: -3f, y: 405f, width: 264f, height: 68f, picture: "UI/btnPillPink");
         ribbon.Depth = 0;
-        window.titleLabel = label(scene, "titleLabel", face, -6f, 408f, 250f, 60f, 32f, Color.White, Language.Of(scene).Format(CollectWindow.PAGE_TITLE, 1));
+        window.titleLabel = face.Label("titleLabel", x: -6f, y: 408f, width: 250f, height: 60f, fontSize: 32f, color: Color.White,
+            text: Language.Of(scene).Format(CollectWindow.PAGE_TITLE, 1), depth: 2);
 
-        var panelObject = child(scene, "lockNumberPanel", face, 0f, 338f);
+        var panelObject = face.Child("lockNumberPanel", x: 0f, y: 338f);
         window.lockNumberPanel = panelObject.AddComponent<Panel>();
         window.lockNumberPanel.Depth = 1;
-        window.lockPanelBack = picture(scene, "lockPanelBack", panelObject, 0f, 0f, 300f, 64f, "UI/lockPanel");
-        window.keyIocn = picture(scene, "keyIocn", panelObject, -110f, 2f, 44f, 44f, "UI/iconKey", 1);
-        window.caupseleIcon = picture(scene, "caupseleIcon", panelObject, -58f, 2f, 44f, 44f, "UI/capsuleIcon", 1);
-        var counter = label(scene, "counterLabel", panelObject, 40f, 2f, 180f, 60f, 44f, Color.White, "0");
+        window.lockPanelBack = panelObject.Picture("lockPanelBack", x: 0f, y: 0f, width: 300f, height: 64f, picture: "UI/lockPanel");
+        window.keyIocn = panelObject.Picture("keyIocn", x: -110f, y: 2f, width: 44f, height: 44f, picture: "UI/iconKey", depth: 1);
+        window.caupseleIcon = panelObject.Picture("caupseleIcon", x: -58f, y: 2f, width: 44f, height: 44f,
+            picture: "UI/capsuleIcon", depth: 1);
+        var counter = panelObject.Label("counterLabel", x: 40f, y: 2f, width: 180f, height: 60f, fontSize: 44f,
+            color: Color.White, text: "0", depth: 2);
         // The window keeps the counter's colour white and fades it; the ink comes from the gradient.
         counter.Gradient = true;
         counter.GradientTop = Ink;
@@ -281,8 +223,8 @@ public static class WindowsSetup
     /// <summary>The page buttons, the page number and the comic-book button: they slide in with the window.</summary>
     private static void buildCollectionButtons(Scene scene, CollectWindow window)
     {
-        var root = interfaceRoot(scene, "collectionHUD");
-        var buttons = child(scene, "CollectWindowBtns", root, MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, 0f);
+        var root = scene.InterfaceRoot("collectionHUD");
+        var buttons = root.Child("CollectWindowBtns", x: MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, y: 0f);
         buttons.AddComponent<Panel>().Depth = 10;
         // The closing item window shows these buttons wherever they rest; at their resting place they stay clear.
         var shade = buttons.AddComponent<PositionShade>();
@@ -293,12 +235,16 @@ public static class WindowsSetup
         // The page arrows stand at the board's edges in the band between the second and third rows,
         // clear of the key holders at rest; the page number sits in the strip under the lowest row,
         // above the scene buttons.
-        window.LButton = button(scene, "LButton", buttons, -PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnLeft", window.prevPage);
-        window.RButton = button(scene, "RButton", buttons, PageArrowX, PageArrowY, PageArrowSize, PageArrowSize, "UI/btnRight", window.nextPage);
-        picture(scene, "pagePlate", buttons, 0f, PageNumberY, 112f, 38f, "UI/btnPillSun");
-        window.pageLabel = label(scene, "pageLabel", buttons, 0f, PageNumberY + 1f, 104f, 36f, 27f, Color.White, "1");
+        window.LButton = buttons.Button("LButton", x: -PageArrowX, y: PageArrowY, width: PageArrowSize, height: PageArrowSize,
+            picture: "UI/btnLeft", onClick: window.prevPage, depth: 3);
+        window.RButton = buttons.Button("RButton", x: PageArrowX, y: PageArrowY, width: PageArrowSize, height: PageArrowSize,
+            picture: "UI/btnRight", onClick: window.nextPage, depth: 3);
+        buttons.Picture("pagePlate", x: 0f, y: PageNumberY, width: 112f, height: 38f, picture: "UI/btnPillSun");
+        window.pageLabel = buttons.Label("pageLabel", x: 0f, y: PageNumberY + 1f, width: 104f, height: 36f, fontSize: 27f,
+            color: Color.White, text: "1", depth: 2);
         // The comic book, top left under the counters (the store buttons there are away in the collection).
-        window.BButton = button(scene, "BButton", buttons, -262f, 340f, 72f, 72f, "UI/btnComicBook", null);
+        window.BButton = buttons.Button("BButton", x: -262f, y: 340f, width: 72f, height: 72f, picture: "UI/btnComicBook",
+            onClick: null, depth: 3);
         // Until the first comic it fades into the page: a grey tint leaves the dark-blue book looking pressable.
         window.BButton.DisabledColor = new Color(1f, 1f, 1f, 0.4f);
         buttons.SetActive(false);
@@ -335,7 +281,7 @@ public static class WindowsSetup
         return new Template(KeyHolderTemplateName, o =>
         {
             var s = o.Scene;
-            sprite(o, CollectWindow.PIN_PICTURE, 0.34f * k, 0.34f * k, 60);
+            o.AddSprite(picture: CollectWindow.PIN_PICTURE, width: 0.34f * k, height: 0.34f * k, order: 60, layer: CollectionLayer);
 
             // The first link turns about the pin.
             var chainBase = s.CreateObject(CollectWindow.CHAIN_BASE, o);
@@ -380,17 +326,18 @@ public static class WindowsSetup
             tap.Radius = 0.4f * u;
             var pic = s.CreateObject("KeyHolderPic", back);
             pic.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
-            sprite(pic, null, w, h, 56);
+            pic.AddSprite(picture: null, width: w, height: h, order: 56, layer: CollectionLayer);
             // The key holder's weight, also while its tap area is off (a silhouette): it turns as it swings.
             // Smaller than the tap area, so a camera ray finds the tap area first.
             var weight = pic.AddComponent<SphereCollider3D>();
             weight.Center = new Vector3(0f, -0.04f * u, 0f);
             weight.Radius = 0.3f * u;
             var plateBase = s.CreateObject("KeyHolderBase", pic);
-            sprite(plateBase, null, w, h, 55);
+            plateBase.AddSprite(picture: null, width: w, height: h, order: 55, layer: CollectionLayer);
             var lockObject = s.CreateObject("lock", back);
             lockObject.Transform.LocalPosition = new Vector3(0f, centreY - 0.06f * u, 0f);
-            sprite(lockObject, "UI/lock", 0.5f * u, 0.58f * u, 58).Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+            lockObject.AddSprite(picture: "UI/lock", width: 0.5f * u, height: 0.58f * u, order: 58,
+                layer: CollectionLayer).Color = new Color(0.5f, 0.5f, 0.5f, 1f);
         });
     }
 
@@ -408,7 +355,7 @@ public static class WindowsSetup
         shape.Radius = 0.025f * k;
         var pic = link.Scene.CreateObject("chainPic", link);
         pic.Transform.LocalPosition = new Vector3(0f, -LinkLength * 0.5f * k, 0f);
-        sprite(pic, "UI/chainLink", 0.09f * k, (LinkLength + 0.04f) * k, 50);
+        pic.AddSprite(picture: "UI/chainLink", width: 0.09f * k, height: (LinkLength + 0.04f) * k, order: 50, layer: CollectionLayer);
         link.AddComponent<ChainScript>().breakSE = breakSE;
     }
 
@@ -416,8 +363,8 @@ public static class WindowsSetup
 
     private static void buildItemWindow(Scene scene)
     {
-        var root = interfaceRoot(scene, "itemHUD");
-        var windowObject = child(scene, "Itemwindow", root, 0f, GetItem.CLOSED_POSITION.Y * ScreenInfo.PixelsPerUnit);
+        var root = scene.InterfaceRoot("itemHUD");
+        var windowObject = root.Child("Itemwindow", x: 0f, y: GetItem.CLOSED_POSITION.Y * ScreenInfo.PixelsPerUnit);
         windowObject.AddComponent<Panel>().Depth = 30;
         // The card is a button: a tap closes it (once the first second is over).
         var card = windowObject.AddComponent<Button>();
@@ -440,51 +387,61 @@ public static class WindowsSetup
         const float cy = ItemCardRise;
         card.Pivot = new Vector2(0.5f, 0.5f - cy / card.Size.Y);
         // Picture stage (upper part of the card art).
-        window.itemBase = picture(scene, "itemBase", windowObject, 0f, cy + 98f, 196f, 229f, null, 1);
-        window.itemPic = picture(scene, "itemPic", windowObject, 0f, cy + 98f, 196f, 229f, null, 2);
+        window.itemBase = windowObject.Picture("itemBase", x: 0f, y: cy + 98f, width: 196f, height: 229f, picture: null, depth: 1);
+        window.itemPic = windowObject.Picture("itemPic", x: 0f, y: cy + 98f, width: 196f, height: 229f, picture: null, depth: 2);
         float[,] corners = { { -170f, 200f }, { 170f, 200f }, { -170f, -4f }, { 170f, -4f } };
         for (int i = 0; i < 4; i++)
-            window.outline[i] = picture(scene, "outline", windowObject, corners[i, 0], cy + corners[i, 1], 64f, 75f, null, 1);
+            window.outline[i] = windowObject.Picture("outline", x: corners[i, 0], y: cy + corners[i, 1], width: 64f, height: 75f,
+                picture: null, depth: 1);
         // Rarity and the new mark inside the frame's top corners, a little away from its line
         // (the frame's inner edge is about 207 px out to the sides and 227 px up from the centre).
-        window.rareStar = label(scene, "rareStar", windowObject, -112f, cy + 196f, 160f, 40f, 34f, new Color(1f, 0.72f, 0.1f, 1f),
-            align: TextAlignment.Left, depth: 3);
-        window.rareLabel = label(scene, "rareLabel", windowObject, 92f, cy + 196f, 200f, 36f, 24f, Ink, align: TextAlignment.Right, depth: 3);
-        window.newLabel = picture(scene, "newLabel", windowObject, 145f, cy + 140f, 110f, 64f, "UI/newMark", 4).GameObject;
+        window.rareStar = windowObject.Label("rareStar", x: -112f, y: cy + 196f, width: 160f, height: 40f, fontSize: 34f,
+            color: new Color(1f, 0.72f, 0.1f, 1f), align: TextAlignment.Left, depth: 3);
+        window.rareLabel = windowObject.Label("rareLabel", x: 92f, y: cy + 196f, width: 200f, height: 36f, fontSize: 24f,
+            color: Ink, align: TextAlignment.Right, depth: 3);
+        window.newLabel = windowObject.Picture("newLabel", x: 145f, y: cy + 140f, width: 110f, height: 64f, picture: "UI/newMark",
+            depth: 4).GameObject;
 
         // Name ribbon and description.
-        var name = label(scene, "itemNameLabel", windowObject, 0f, cy - 64f, 430f, 44f, 32f, Color.White, depth: 3);
+        var name = windowObject.Label("itemNameLabel", x: 0f, y: cy - 64f, width: 430f, height: 44f, fontSize: 32f,
+            color: Color.White, depth: 3);
         name.Gradient = true;
         name.GradientTop = Ink;
         name.GradientBottom = new Color(0.5f, 0.5f, 0.5f, 1f);
         window.itemNameLabel = name;
-        var desc = label(scene, "itemDescLabel", windowObject, 0f, cy - 168f, 420f, 120f, 25f, Ink, depth: 3);
+        var desc = windowObject.Label("itemDescLabel", x: 0f, y: cy - 168f, width: 420f, height: 120f, fontSize: 25f, color: Ink, depth: 3);
         desc.Bold = false;
         desc.LineSpacing = 6f;
         window.itemDescLabel = desc;
 
         // Story pages: page buttons beside the text, page number under it.
-        window.pagePrevButton = button(scene, "pagePrevButton", windowObject, -208f, cy - 168f, 62f, 62f, "UI/btnLeft", window.PagePrevDesc, 5);
-        window.pageNextButton = button(scene, "pageNextButton", windowObject, 208f, cy - 168f, 62f, 62f, "UI/btnRight", window.PageNextDesc, 5);
-        window.pageLabel = label(scene, "pageLabel", windowObject, 0f, cy - 250f, 120f, 34f, 26f, Ink, depth: 3);
+        window.pagePrevButton = windowObject.Button("pagePrevButton", x: -208f, y: cy - 168f, width: 62f, height: 62f,
+            picture: "UI/btnLeft", onClick: window.PagePrevDesc, depth: 5);
+        window.pageNextButton = windowObject.Button("pageNextButton", x: 208f, y: cy - 168f, width: 62f, height: 62f,
+            picture: "UI/btnRight", onClick: window.PageNextDesc, depth: 5);
+        window.pageLabel = windowObject.Label("pageLabel", x: 0f, y: cy - 250f, width: 120f, height: 34f, fontSize: 26f,
+            color: Ink, depth: 3);
 
         // The share offer, bottom right.
-        window.shreButton = button(scene, "shreButton", windowObject, 176f, cy - 236f, 78f, 78f, "UI/btnShare", null, 5);
-        window.bonusMesLabel = label(scene, "bonusMesLabel", windowObject, 16f, cy - 240f, 220f, 34f, 22f, Ink, ItemWindowScript.SHARE_TEXT,
-            TextAlignment.Right, 3);
+        window.shreButton = windowObject.Button("shreButton", x: 176f, y: cy - 236f, width: 78f, height: 78f,
+            picture: "UI/btnShare", onClick: null, depth: 5);
+        window.bonusMesLabel = windowObject.Label("bonusMesLabel", x: 16f, y: cy - 240f, width: 220f, height: 34f, fontSize: 22f,
+            color: Ink, text: ItemWindowScript.SHARE_TEXT, align: TextAlignment.Right, depth: 3);
 
         // What a duplicate shows on the machine while the window stays down: its count and its name.
-        var board = interfaceRoot(scene, "duplicateHUD");
-        var boardObject = child(scene, "duplicateBoard", board, 0f, -112f);
+        var board = scene.InterfaceRoot("duplicateHUD");
+        var boardObject = board.Child("duplicateBoard", x: 0f, y: -112f);
         boardObject.AddComponent<Panel>().Depth = 12;
         // The count and the name share a place: the count's line breaks lift it above the name.
-        var num = label(scene, "numLabel", boardObject, 0f, 0f, 560f, 220f, 40f, new Color(0.92f, 0.16f, 0.28f, 1f));
+        var num = boardObject.Label("numLabel", x: 0f, y: 0f, width: 560f, height: 220f, fontSize: 40f,
+            color: new Color(0.92f, 0.16f, 0.28f, 1f), depth: 2);
         window.numLabel = num;
         num.GameObject.SetActive(false);
-        var name2 = label(scene, "itemNameLabel2", boardObject, 0f, 0f, 440f, 50f, 32f, Color.White, depth: 3);
+        var name2 = boardObject.Label("itemNameLabel2", x: 0f, y: 0f, width: 440f, height: 50f, fontSize: 32f, color: Color.White,
+            depth: 3);
         name2.Gradient = true;
         name2.GradientTop = Ink;
-        picture(scene, "itemNameBack", name2.GameObject, 0f, 0f, 460f, 64f, "UI/btnPillSun", 1);
+        name2.GameObject.Picture("itemNameBack", x: 0f, y: 0f, width: 460f, height: 64f, picture: "UI/btnPillSun", depth: 1);
         window.itemNameLabel2 = name2;
         name2.GameObject.SetActive(false);
 
@@ -496,14 +453,15 @@ public static class WindowsSetup
     {
         var presentation = scene.CreateObject("getItem");
         presentation.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        var glow = sprite(presentation, "UI/outlineGlow", 2.6f, 2.6f, 7, SortingLayerNames.Front);
+        var glow = presentation.AddSprite(picture: "UI/outlineGlow", width: 2.6f, height: 2.6f, order: 7, layer: SortingLayerNames.Front);
         glow.Color = new Color(1f, 1f, 1f, 0f);
         var getItem = presentation.AddComponent<GetItem>();
         var animator = presentation.AddComponent<Animator>();
         animator.DefaultState = "rest";
         animator.AddState("rest").AddTrack("", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
         animator.AddState("bloom", 1.2f)
-            .AddTrack("", AnimatedProperty.Alpha, new Keyframe(0f, 0f, Ease.OutQuad), new Keyframe(0.3f, 0.9f, Ease.InQuad), new Keyframe(1.2f, 0f))
+            .AddTrack("", AnimatedProperty.Alpha, new Keyframe(0f, 0f, Ease.OutQuad), new Keyframe(0.3f, 0.9f, Ease.InQuad),
+                new Keyframe(1.2f, 0f))
             .AddTrack("", AnimatedProperty.ScaleX, new Keyframe(0f, 0.4f, Ease.OutBack), new Keyframe(0.5f, 1f))
             .AddTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 0.4f, Ease.OutBack), new Keyframe(0.5f, 1f))
             .AddEvent(1.2f, () => animator.SetBool("isEnable", false));
@@ -511,7 +469,8 @@ public static class WindowsSetup
         animator.AddTransition("bloom", "rest").WhenFinished();
 
         // The share-bonus popup over the card.
-        var share = label(scene, "ShareLabel", root, 0f, 60f, 520f, 90f, 56f, new Color(1f, 0.85f, 0.2f, 1f), "item.shareBonus", depth: 6);
+        var share = root.Label("ShareLabel", x: 0f, y: 60f, width: 520f, height: 90f, fontSize: 56f,
+            color: new Color(1f, 0.85f, 0.2f, 1f), text: "item.shareBonus", depth: 6);
         share.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0f);
         share.GameObject.AddComponent<Panel>().Depth = 31;
         share.GameObject.SetActive(false);
@@ -525,15 +484,15 @@ public static class WindowsSetup
 
     private static void buildMessageWindow(Scene scene)
     {
-        var root = interfaceRoot(scene, "messageHUD");
+        var root = scene.InterfaceRoot("messageHUD");
         // Over the machine's body (design y 592..872 from the top), so the dome stays in view: the
         // bonus-capsule message talks about the glowing capsules in it.
-        var windowObject = child(scene, "mesWindow", root, 0f, MessageWindowY);
+        var windowObject = root.Child("mesWindow", x: 0f, y: MessageWindowY);
         windowObject.Transform.LocalScale = MesWindow.CLOSED_SCALE;
         windowObject.AddComponent<Panel>().Depth = 50;
         // Sizes in the window's own units: design pixels over its open scale of 5.
-        picture(scene, "mesWindowBack", windowObject, 0f, 0f, 116f, 56f, "UI/messageWindow");
-        var text = label(scene, "messageLabel", windowObject, 0f, 1.5f, 104f, 46f, 7f, Ink);
+        windowObject.Picture("mesWindowBack", x: 0f, y: 0f, width: 116f, height: 56f, picture: "UI/messageWindow");
+        var text = windowObject.Label("messageLabel", x: 0f, y: 1.5f, width: 104f, height: 46f, fontSize: 7f, color: Ink, depth: 2);
         text.LineSpacing = 0.8f;
         var mes = windowObject.AddComponent<MesWindow>();
         mes.messageLabel = text;
@@ -544,8 +503,8 @@ public static class WindowsSetup
 
     private static void buildComicViewer(Scene scene)
     {
-        var root = interfaceRoot(scene, "comicHUD");
-        var panelObject = child(scene, "demoPanel", root, 0f, 0f);
+        var root = scene.InterfaceRoot("comicHUD");
+        var panelObject = root.Child("demoPanel", x: 0f, y: 0f);
         panelObject.AddComponent<Panel>().Depth = 40;
         // The darkening behind everything; the scene controller fades it.
         var shade = panelObject.AddComponent<Picture>();
@@ -554,13 +513,14 @@ public static class WindowsSetup
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var viewer = panelObject.AddComponent<DemoPanelScript>();
 
-        viewer.demoBack = picture(scene, "demoBack", panelObject, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, "UI/comicBack", 1);
+        viewer.demoBack = panelObject.Picture("demoBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth,
+            height: ScreenInfo.DesignHeight, picture: "UI/comicBack", depth: 1);
         viewer.demoBack.Color = new Color(1f, 1f, 1f, 0f);
 
         // The scroll view: its window spans y 400 to -334 on screen when it rests at the top of a comic.
         const float windowTop = 400f, windowBottom = -334f;
         float windowHeight = windowTop - windowBottom, windowCentre = (windowTop + windowBottom) * 0.5f;
-        var scrollObject = child(scene, "scrollView", panelObject, 0f, DemoPanelScript.SCROLL_TOP_Y);
+        var scrollObject = panelObject.Child("scrollView", x: 0f, y: DemoPanelScript.SCROLL_TOP_Y);
         var scroll = scrollObject.AddComponent<ScrollView>();
         scroll.Depth = 41;
         scroll.ClipSize = new Vector2(620f, windowHeight);
@@ -573,12 +533,13 @@ public static class WindowsSetup
         // The viewer gives the picture its own proportions when it loads a comic.
         const float comicHeight = comicWidth * 2.5f;
         float comicTop = windowTop - DemoPanelScript.SCROLL_TOP_Y;
-        var pic = picture(scene, "demoPic", scrollObject, 0f, comicTop, comicWidth, comicHeight, DemoPanelScript.comicName(1), 2);
+        var pic = scrollObject.Picture("demoPic", x: 0f, y: comicTop, width: comicWidth, height: comicHeight,
+            picture: DemoPanelScript.comicName(1), depth: 2);
         pic.Pivot = new Vector2(0.5f, 1f);
         pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
         viewer.demoPic = pic;
         // The drag area: a drag scrolls the comic, a tap on it offers the skip like a tap anywhere else on a comic.
-        var drag = child(scene, "scrollViewPic", scrollObject, 0f, comicTop);
+        var drag = scrollObject.Child("scrollViewPic", x: 0f, y: comicTop);
         var area = drag.AddComponent<Button>();
         area.Size = new Vector2(comicWidth, comicHeight);
         area.Pivot = new Vector2(0.5f, 1f);
@@ -586,31 +547,38 @@ public static class WindowsSetup
         viewer.scrollViewPic = drag;
 
         // The comic book's buttons: five comics of a group and the two group buttons.
-        var buttonsObject = child(scene, "buttonPanel", panelObject, 0f, -398f);
+        var buttonsObject = panelObject.Child("buttonPanel", x: 0f, y: -398f);
         viewer.buttonPanel = buttonsObject.AddComponent<Panel>();
         viewer.buttonPanel.Depth = 42;
-        picture(scene, "buttonPanelBack", buttonsObject, 0f, 0f, 620f, 110f, "UI/btnPillBlue").Color = new Color(1f, 1f, 1f, 0.35f);
-        Action[] pushes = [viewer.PushPage1Button, viewer.PushPage2Button, viewer.PushPage3Button, viewer.PushPage4Button, viewer.PushPage5Button];
+        buttonsObject.Picture("buttonPanelBack", x: 0f, y: 0f, width: 620f, height: 110f,
+            picture: "UI/btnPillBlue").Color = new Color(1f, 1f, 1f, 0.35f);
+        Action[] pushes = [viewer.PushPage1Button, viewer.PushPage2Button, viewer.PushPage3Button, viewer.PushPage4Button,
+            viewer.PushPage5Button];
         for (int i = 0; i < DemoPanelScript.BUTTONS_PER_PAGE; i++)
         {
             float x = (i - 2) * 92f;
-            var b = button(scene, "pageButton" + (i + 1), buttonsObject, x, 0f, 82f, 82f, "UI/btnPage", pushes[i]);
+            var b = buttonsObject.Button("pageButton" + (i + 1), x: x, y: 0f, width: 82f, height: 82f, picture: "UI/btnPage",
+                onClick: pushes[i], depth: 3);
             b.TransitionDuration = 0f;
             viewer.pageButton[i] = b;
-            viewer.pageText[i] = label(scene, "pageText", b.GameObject, 0f, 2f, 80f, 50f, 34f, Color.White, (i + 1).ToString(), depth: 4);
+            viewer.pageText[i] = b.GameObject.Label("pageText", x: 0f, y: 2f, width: 80f, height: 50f, fontSize: 34f,
+                color: Color.White, text: (i + 1).ToString(), depth: 4);
         }
-        viewer.LButton = button(scene, "LButton", buttonsObject, -268f, 0f, 72f, 72f, "UI/btnLeft", viewer.PushLButton);
-        viewer.RButton = button(scene, "RButton", buttonsObject, 268f, 0f, 72f, 72f, "UI/btnRight", viewer.PushRButton);
+        viewer.LButton = buttonsObject.Button("LButton", x: -268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnLeft",
+            onClick: viewer.PushLButton, depth: 3);
+        viewer.RButton = buttonsObject.Button("RButton", x: 268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnRight",
+            onClick: viewer.PushRButton, depth: 3);
         // Browsing shows the buttons; until then (and for a single comic) they stay away.
         buttonsObject.SetActive(false);
 
         // The close button in a group of its own, which the viewer fades with the comic; it comes
         // up with the comic's fade-in.
-        var closeGroup = child(scene, "backButtonGroup", panelObject, 0f, 0f);
+        var closeGroup = panelObject.Child("backButtonGroup", x: 0f, y: 0f);
         viewer.backButtonGroup = closeGroup.AddComponent<Panel>();
         viewer.backButtonGroup.Depth = 40;
         viewer.backButtonGroup.Alpha = 0f;
-        viewer.backButton = button(scene, "backButton", closeGroup, 252f, 462f, 84f, 84f, "UI/btnClose", null, 5);
+        viewer.backButton = closeGroup.Button("backButton", x: 252f, y: 462f, width: 84f, height: 84f, picture: "UI/btnClose",
+            onClick: null, depth: 5);
         viewer.backButton.GameObject.SetActive(false);
 
         panelObject.SetActive(false);
