@@ -145,34 +145,18 @@ public static class MachineSetup
 
     // ---- the machine ----
 
-    private static GameObject child(Scene scene, string name, GameObject? parent, float x, float y, float z = 0f)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(x, y, z);
-        return o;
-    }
-
-    private static SpriteRenderer sprite(GameObject o, string? picture, float w, float h, string layer, int order)
-    {
-        var s = o.AddComponent<SpriteRenderer>();
-        s.SortingLayer = layer;
-        s.OrderInLayer = order;
-        s.PictureName = picture;
-        s.Size = new Vector2(w, h);
-        return s;
-    }
-
     private static void buildMachine(Scene scene, GameControllerScript g)
     {
-        var machine = child(scene, "machine", null, 0f, 0.55f);
-        sprite(machine, MachinePictures.Body, 5.6f, 7.7f, SortingLayerNames.Machine, 0);
-        var shine = child(scene, "domeShine", machine, DomeCenter.X, DomeCenter.Y - 0.55f);
-        sprite(shine, MachinePictures.DomeShine, DomeRadius * 2f, DomeRadius * 2f, SortingLayerNames.Machine, 8);
-        var outletFront = child(scene, "outletFront", machine, Outlet.X, Outlet.Y - 0.55f - 0.22f);
-        sprite(outletFront, MachinePictures.OutletFront, 1.5f, 0.5f, SortingLayerNames.Machine, 6);
+        var machine = scene.Root("machine", x: 0f, y: 0.55f);
+        machine.AddSprite(picture: MachinePictures.Body, width: 5.6f, height: 7.7f, layer: SortingLayerNames.Machine, order: 0);
+        var shine = machine.Child("domeShine", x: DomeCenter.X, y: DomeCenter.Y - 0.55f);
+        shine.AddSprite(picture: MachinePictures.DomeShine, width: DomeRadius * 2f, height: DomeRadius * 2f,
+            layer: SortingLayerNames.Machine, order: 8);
+        var outletFront = machine.Child("outletFront", x: Outlet.X, y: Outlet.Y - 0.55f - 0.22f);
+        outletFront.AddSprite(picture: MachinePictures.OutletFront, width: 1.5f, height: 0.5f, layer: SortingLayerNames.Machine, order: 6);
 
         // The dome: a ring of wall with a shallow funnel down to the outlet side.
-        var dome = child(scene, "domeWall", null, DomeCenter.X, DomeCenter.Y);
+        var dome = scene.Root("domeWall", x: DomeCenter.X, y: DomeCenter.Y);
         var wall = dome.AddComponent<EdgeCollider2D>();
         const int segments = 40;
         var points = new Vector2[segments];
@@ -192,39 +176,40 @@ public static class MachineSetup
         g.capsulesArea = capsulesArea;
         capsulesArea.AddComponent<CapsuleAreaScript>();
 
-        var eject = child(scene, "ejectArea", null, DomeCenter.X - 0.25f, DomeCenter.Y - DomeRadius * 0.8f);
+        var eject = scene.Root("ejectArea", x: DomeCenter.X - 0.25f, y: DomeCenter.Y - DomeRadius * 0.8f);
         g.ejectArea = eject;
         // The zone over the outlet side of the dome that remembers the first capsule to roll into it.
-        var getArea = child(scene, "getArea", null, eject.Transform.Position.X, eject.Transform.Position.Y);
+        var getArea = scene.Root("getArea", x: eject.Transform.Position.X, y: eject.Transform.Position.Y);
         var zone = getArea.AddComponent<BoxCollider2D>();
         zone.Size = new Vector2(1.2f, 0.8f);
         zone.IsTrigger = true;
         getArea.AddComponent<GetAreaScript>();
 
         // The tray of the outlet, where an ejected capsule rests until it is tapped.
-        var tray = child(scene, "outletTray", null, Outlet.X, Outlet.Y - CapsuleRadius);
+        var tray = scene.Root("outletTray", x: Outlet.X, y: Outlet.Y - CapsuleRadius);
         var trayEdge = tray.AddComponent<EdgeCollider2D>();
         trayEdge.SetPoints(new Vector2(-0.6f, 0.5f), new Vector2(-0.55f, 0f), new Vector2(0.55f, 0f), new Vector2(0.6f, 0.5f));
 
         // Coin slot: the touch area, and the coin that drops into it (transparent until a coin goes in).
-        var slotArea = child(scene, "CoinInsertArea", machine, CoinSlot.X, CoinSlot.Y - 0.55f);
+        var slotArea = machine.Child("CoinInsertArea", x: CoinSlot.X, y: CoinSlot.Y - 0.55f);
         slotArea.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f);
-        var slot = child(scene, "coinSlot", machine, CoinSlot.X, CoinSlot.Y - 0.55f - 0.23f);
-        var slotCoin = child(scene, "machineLeverCoin", slot, 0f, 2.23f);
-        var slotCoinSprite = sprite(slotCoin, MachinePictures.SlotCoin, 0.42f, 0.42f, SortingLayerNames.Machine, 7);
+        var slot = machine.Child("coinSlot", x: CoinSlot.X, y: CoinSlot.Y - 0.55f - 0.23f);
+        var slotCoin = slot.Child("machineLeverCoin", x: 0f, y: 2.23f);
+        var slotCoinSprite = slotCoin.AddSprite(picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
+            layer: SortingLayerNames.Machine, order: 7);
         // Coloured grey 0.5 while it shows: the coin as painted.
         slotCoinSprite.TintScale = 2f;
         slotCoinSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
-        var shadow = child(scene, "machineLeverShadow", machine, pivotLocal.X + 0.06f, pivotLocal.Y - 0.08f);
-        sprite(shadow, MachinePictures.LeverShadow, 1.25f, 1.25f, SortingLayerNames.Machine, 9);
-        var leverBase = child(scene, "machineLeverBase", machine, pivotLocal.X, pivotLocal.Y);
-        sprite(leverBase, MachinePictures.LeverBase, 1.2f, 1.2f, SortingLayerNames.Machine, 10);
-        var lever = child(scene, "machineLever", machine, pivotLocal.X, pivotLocal.Y);
-        sprite(lever, MachinePictures.Lever, 1.2f, 1.2f, SortingLayerNames.Machine, 11);
-        var leverArea = child(scene, "LeverArea", machine, pivotLocal.X, pivotLocal.Y);
+        var shadow = machine.Child("machineLeverShadow", x: pivotLocal.X + 0.06f, y: pivotLocal.Y - 0.08f);
+        shadow.AddSprite(picture: MachinePictures.LeverShadow, width: 1.25f, height: 1.25f, layer: SortingLayerNames.Machine, order: 9);
+        var leverBase = machine.Child("machineLeverBase", x: pivotLocal.X, y: pivotLocal.Y);
+        leverBase.AddSprite(picture: MachinePictures.LeverBase, width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 10);
+        var lever = machine.Child("machineLever", x: pivotLocal.X, y: pivotLocal.Y);
+        lever.AddSprite(picture: MachinePictures.Lever, width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 11);
+        var leverArea = machine.Child("LeverArea", x: pivotLocal.X, y: pivotLocal.Y);
         leverArea.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
         leverArea.SetActive(false);
 
@@ -243,19 +228,23 @@ public static class MachineSetup
         var hit3 = clip(scene, "capsuleHit3SE");
         return new Template(CapsuleTemplateName, o =>
         {
-            sprite(o, MachinePictures.CapsuleOrange, CapsuleRadius * 2.1f, CapsuleRadius * 2.1f, SortingLayerNames.Machine, 5);
+            o.AddSprite(picture: MachinePictures.CapsuleOrange, width: CapsuleRadius * 2.1f, height: CapsuleRadius * 2.1f,
+                layer: SortingLayerNames.Machine, order: 5);
             var glow = o.Scene.CreateObject("glow", o);
-            sprite(glow, MachinePictures.CapsuleGlow, CapsuleRadius * 4.8f, CapsuleRadius * 4.8f, SortingLayerNames.Machine, 4).Color =
+            glow.AddSprite(picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 4.8f, height: CapsuleRadius * 4.8f,
+                layer: SortingLayerNames.Machine, order: 4).Color =
                 new Color(1f, 1f, 1f, 0f);
             // The glow behind is mostly hidden by the capsules around it in a full dome; a warm shine
             // over the capsule itself pulses with it, so a bonus capsule is told apart anywhere.
             var shine = o.Scene.CreateObject("shine", o);
-            sprite(shine, MachinePictures.CapsuleGlow, CapsuleRadius * 2.5f, CapsuleRadius * 2.5f, SortingLayerNames.Machine, 6).Color =
+            shine.AddSprite(picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 2.5f, height: CapsuleRadius * 2.5f,
+                layer: SortingLayerNames.Machine, order: 6).Color =
                 new Color(1f, 1f, 1f, 0f);
             // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
             var twinkle = o.Scene.CreateObject("twinkle", o);
             twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
-            sprite(twinkle, MachinePictures.Star, CapsuleRadius * 1.3f, CapsuleRadius * 1.3f, SortingLayerNames.Machine, 7).Color =
+            twinkle.AddSprite(picture: MachinePictures.Star, width: CapsuleRadius * 1.3f, height: CapsuleRadius * 1.3f,
+                layer: SortingLayerNames.Machine, order: 7).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -318,24 +307,26 @@ public static class MachineSetup
 
     private static void buildDisplay(Scene scene, GameControllerScript g)
     {
-        var fade = child(scene, "fadeBack", null, 0f, 0.3f);
-        g.fadeBack = sprite(fade, MachinePictures.White, 8f, 14f, SortingLayerNames.Front, 0);
+        var fade = scene.Root("fadeBack", x: 0f, y: 0.3f);
+        g.fadeBack = fade.AddSprite(picture: MachinePictures.White, width: 8f, height: 14f, layer: SortingLayerNames.Front, order: 0);
         g.fadeBack.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
-        var display = child(scene, "ejectedCapsule", null, 0f, 1.3f);
+        var display = scene.Root("ejectedCapsule", x: 0f, y: 1.3f);
         g.ejectedCapsule = display;
 
-        var inside = child(scene, "ejectedCapsuleInside", display, 0f, 0f, 1.618181f);
+        var inside = display.Child("ejectedCapsuleInside", x: 0f, y: 0f, z: 1.618181f);
         inside.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
-        g.ejectedCapsuleInside = sprite(inside, null, 2.1f, 2.45f, SortingLayerNames.Front, 9);
-        var inBase = child(scene, "ejectedCapsuleInsideBase", inside, 0f, 0f);
-        g.ejectedCapsuleInsideBase = sprite(inBase, null, 2.1f, 2.45f, SortingLayerNames.Front, 8);
+        g.ejectedCapsuleInside = inside.AddSprite(picture: null, width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 9);
+        var inBase = inside.Child("ejectedCapsuleInsideBase", x: 0f, y: 0f);
+        g.ejectedCapsuleInsideBase = inBase.AddSprite(picture: null, width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 8);
 
-        var up = child(scene, "ejectedCapsuleUp", display, 0f, 0f);
-        g.ejectedCapsuleUp = sprite(up, MachinePictures.CapsuleUp, 1.0f, 0.52f, SortingLayerNames.Front, 12);
+        var up = display.Child("ejectedCapsuleUp", x: 0f, y: 0f);
+        g.ejectedCapsuleUp = up.AddSprite(picture: MachinePictures.CapsuleUp, width: 1.0f, height: 0.52f,
+            layer: SortingLayerNames.Front, order: 12);
         g.ejectedCapsuleUp.Pivot = new Vector2(0.5f, 0f);
-        var down = child(scene, "ejectedCapsuleDown", display, 0f, 0f);
-        g.ejectedCapsuleDown = sprite(down, MachinePictures.CapsuleDownOrange, 1.0f, 0.52f, SortingLayerNames.Front, 12);
+        var down = display.Child("ejectedCapsuleDown", x: 0f, y: 0f);
+        g.ejectedCapsuleDown = down.AddSprite(picture: MachinePictures.CapsuleDownOrange, width: 1.0f, height: 0.52f,
+            layer: SortingLayerNames.Front, order: 12);
         g.ejectedCapsuleDown.Pivot = new Vector2(0.5f, 1f);
 
         // The display is coloured in greys: 0.5 shows a picture as painted, a duplicate's 0.2 dims it.
@@ -353,9 +344,10 @@ public static class MachineSetup
         {
             float sx = i % 2 == 0 ? -1f : 1f;
             float sy = i < 2 ? 1f : -1f;
-            var corner = child(scene, "outline", display, sx * 1.15f, sy * 1.2f + 0.35f);
+            var corner = display.Child("outline", x: sx * 1.15f, y: sy * 1.2f + 0.35f);
             corner.Transform.LocalEulerAngles = new Vector3(0f, 0f, sy > 0 ? (sx < 0 ? 0f : -90f) : (sx < 0 ? 90f : 180f));
-            var s = sprite(corner, MachinePictures.OutlineCorner, 0.5f, 0.5f, SortingLayerNames.Front, 13);
+            var s = corner.AddSprite(picture: MachinePictures.OutlineCorner, width: 0.5f, height: 0.5f,
+                layer: SortingLayerNames.Front, order: 13);
             s.Color = new Color(1f, 1f, 1f, 0f);
             g.outline[i] = s;
         }
@@ -384,13 +376,14 @@ public static class MachineSetup
         // From the coin field the tray reaches up to its lid, so coins gathered under it by a device
         // turned over stay on the felt; from the machine view it stops at that view's bottom edge.
         float trayBottom = CoinFloorY - 0.45f, trayTop = CoinFloorY + CoinFieldHeight + 0.3f;
-        var field = child(scene, "coinField", null, 0f, (trayBottom + trayTop) / 2f);
-        sprite(field, MachinePictures.CoinField, 5.9f, trayTop - trayBottom, SortingLayers.Default, 0);
+        var field = scene.Root("coinField", x: 0f, y: (trayBottom + trayTop) / 2f);
+        field.AddSprite(picture: MachinePictures.CoinField, width: 5.9f, height: trayTop - trayBottom,
+            layer: SortingLayers.Default, order: 0);
         var tray = field.AddComponent<CoinTray>();
         tray.bottom = trayBottom;
         tray.topInField = trayTop;
         tray.machineViewY = MainCameraScript.CAMERA_CRANE_Y;
-        var walls = child(scene, "coinFieldWall", null, 0f, CoinFloorY);
+        var walls = scene.Root("coinFieldWall", x: 0f, y: CoinFloorY);
         // Walls all round, a lid too: with the device turned over the coins gather under it instead
         // of falling away off the screen, where no finger could collect them.
         var box = walls.AddComponent<EdgeCollider2D>();
@@ -405,7 +398,8 @@ public static class MachineSetup
         var getSE = clip(scene, "coinGetSE");
         g.coinPrefab = new Template(CoinTemplateName, o =>
         {
-            sprite(o, MachinePictures.CoinYellow, CoinRadius * 2.1f, CoinRadius * 2.1f, SortingLayers.Default, 5);
+            o.AddSprite(picture: MachinePictures.CoinYellow, width: CoinRadius * 2.1f, height: CoinRadius * 2.1f,
+                layer: SortingLayers.Default, order: 5);
             var body = o.AddComponent<Rigidbody2D>();
             body.Mass = 0.3f;
             body.AngularDrag = 0.8f;
@@ -439,49 +433,28 @@ public static class MachineSetup
 
     // ---- the interface ----
 
-    private static Label label(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size,
-        Color color, string text = "", TextAlignment align = TextAlignment.Center)
-    {
-        var o = child(scene, name, parent, x, y);
-        var l = o.AddComponent<Label>();
-        l.Size = new Vector2(w, h);
-        l.FontSize = size;
-        l.Color = color;
-        Language.Of(scene).Show(l, text);
-        l.Alignment = align;
-        l.Bold = true;
-        return l;
-    }
-
-    private static Picture picture(Scene scene, string name, GameObject parent, float x, float y, float w, float h, string? pic)
-    {
-        var o = child(scene, name, parent, x, y);
-        var p = o.AddComponent<Picture>();
-        p.Size = new Vector2(w, h);
-        p.PictureName = pic;
-        return p;
-    }
-
     private static void buildInterface(Scene scene, GameControllerScript g)
     {
         var hud = scene.CreateObject("machineHUD");
         hud.AddComponent<UIRoot>();
 
         // The purse, top left; it rests at twice its size and jumps to three times on rewards.
-        picture(scene, "coinIcon", hud, -262f, 502f, 56f, 56f, MachinePictures.CoinIcon);
-        var purse = label(scene, "coinLabel", hud, -180f, 500f, 50f, 26f, 22f, TextColor, "0");
+        hud.Picture("coinIcon", x: -262f, y: 502f, width: 56f, height: 56f, picture: MachinePictures.CoinIcon);
+        var purse = hud.Label("coinLabel", x: -180f, y: 500f, width: 50f, height: 26f, fontSize: 22f, color: TextColor, text: "0");
         purse.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         g.coinLabel = purse;
 
         // The opened-capsule counter, top right.
-        picture(scene, "capsuleIcon", hud, 150f, 502f, 52f, 52f, MachinePictures.CapsuleIcon);
-        g.CounterLabel = label(scene, "CounterLabel", hud, 232f, 500f, 110f, 52f, 40f, TextColor, "0");
+        hud.Picture("capsuleIcon", x: 150f, y: 502f, width: 52f, height: 52f, picture: MachinePictures.CapsuleIcon);
+        g.CounterLabel = hud.Label("CounterLabel", x: 232f, y: 500f, width: 110f, height: 52f, fontSize: 40f, color: TextColor, text: "0");
 
         // The duplicate counter, under the purse: duplicates so far and the count of the next comic.
         // It sits in the gap between the awning's bunting and the store buttons, clear of both.
-        g.nopeIcon = picture(scene, "nopeIcon", hud, -262f, 404f, 40f, 40f, MachinePictures.NopeIcon).GameObject;
-        g.nopeLabel = label(scene, "nopeLabel", hud, -204f, 402f, 70f, 40f, 32f, TextColor, "0", TextAlignment.Right);
-        g.nopeMaxLabel = label(scene, "nopeMaxLabel", hud, -132f, 400f, 80f, 34f, 24f, TextColor, "", TextAlignment.Left);
+        g.nopeIcon = hud.Picture("nopeIcon", x: -262f, y: 404f, width: 40f, height: 40f, picture: MachinePictures.NopeIcon).GameObject;
+        g.nopeLabel = hud.Label("nopeLabel", x: -204f, y: 402f, width: 70f, height: 40f, fontSize: 32f, color: TextColor,
+            text: "0", align: TextAlignment.Right);
+        g.nopeMaxLabel = hud.Label("nopeMaxLabel", x: -132f, y: 400f, width: 80f, height: 34f, fontSize: 24f, color: TextColor,
+            text: "", align: TextAlignment.Left);
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
         g.nopeMaxLabel.GameObject.SetActive(false);
@@ -494,23 +467,23 @@ public static class MachineSetup
 
         // The help line of the first launch (the tilt switch writes into it too): its trailing line
         // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
-        var help = label(scene, "HelpLabel", hud, 0f, 130f, 620f, 330f, 30f, Color.White,
-            "machine.help");
+        var help = hud.Label("HelpLabel", x: 0f, y: 130f, width: 620f, height: 330f, fontSize: 30f, color: Color.White,
+            text: "machine.help");
         // Dark letters over the glass and the capsules behind it: a pale rim keeps them readable.
         LabelHalo.Add(help, HaloColor, 2f);
         help.GameObject.SetActive(false);
 
         // The restock countdown; it moves into the empty-machine window when that is built.
-        g.remainLabelGF = label(scene, "remainLabelGF", hud, 0f, 0f, 240f, 70f, 56f, TextColor, "");
+        g.remainLabelGF = hud.Label("remainLabelGF", x: 0f, y: 0f, width: 240f, height: 70f, fontSize: 56f, color: TextColor, text: "");
 
         // Dismisses a duplicate; shown a second after the duplicate's reveal, above the display: the
         // rectangle ad shown with it takes the bottom of the screen.
-        var okObject = child(scene, "hazureButton", hud, 0f, 360f);
+        var okObject = hud.Child("hazureButton", x: 0f, y: 360f);
         var okButton = okObject.AddComponent<Button>();
         okButton.PictureName = MachinePictures.OkButton;
         okButton.Size = new Vector2(200f, 80f);
         okButton.OnClick = g.hideItems;
-        label(scene, "hazureLabel", okObject, 0f, 3f, 180f, 60f, 34f, Color.White, "machine.ok");
+        okObject.Label("hazureLabel", x: 0f, y: 3f, width: 180f, height: 60f, fontSize: 34f, color: Color.White, text: "machine.ok");
         okObject.SetActive(false);
         g.hazureButton = okButton;
 
@@ -524,30 +497,32 @@ public static class MachineSetup
 
     private static void buildNotificationQuestion(Scene scene, GameObject hud)
     {
-        var holder = child(scene, "notificationQuestion", hud, 0f, 0f);
+        var holder = hud.Child("notificationQuestion", x: 0f, y: 0f);
         var question = holder.AddComponent<NotificationQuestion>();
         question.buttonPushSE = clip(scene, "buttonPushSE");
 
-        var panel = child(scene, "notificationQuestionPanel", holder, 0f, 0f);
+        var panel = holder.Child("notificationQuestionPanel", x: 0f, y: 0f);
         // Where a phone would show the system's prompt: over every window of the game, the opening included.
         panel.AddComponent<Panel>().Depth = QuestionDepth;
         panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        picture(scene, "notificationQuestionBack", panel, 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White)
+        panel.Picture("notificationQuestionBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+            picture: MachinePictures.White)
             .Color = new Color(0f, 0f, 0f, 0.55f);
-        picture(scene, "notificationQuestionWindow", panel, 0f, 20f, 560f, 420f, MachinePictures.QuestionWindow);
-        label(scene, "notificationQuestionTitle", panel, 0f, 160f, 500f, 56f, 36f, TextColor, "question.title");
-        var text = label(scene, "notificationQuestionText", panel, 0f, 50f, 480f, 150f, 28f, TextColor,
-            "question.text");
+        panel.Picture("notificationQuestionWindow", x: 0f, y: 20f, width: 560f, height: 420f, picture: MachinePictures.QuestionWindow);
+        panel.Label("notificationQuestionTitle", x: 0f, y: 160f, width: 500f, height: 56f, fontSize: 36f, color: TextColor,
+            text: "question.title");
+        var text = panel.Label("notificationQuestionText", x: 0f, y: 50f, width: 480f, height: 150f, fontSize: 28f,
+            color: TextColor, text: "question.text");
         text.Bold = false;
 
         Button answerButton(string name, float x, string picture, string caption, Action onClick)
         {
-            var o = child(scene, name, panel, x, -110f);
+            var o = panel.Child(name, x: x, y: -110f);
             var b = o.AddComponent<Button>();
             b.PictureName = picture;
             b.Size = new Vector2(210f, 90f);
             b.OnClick = onClick;
-            label(scene, name + "Label", o, 0f, 3f, 190f, 60f, 34f, Color.White, caption);
+            o.Label(name + "Label", x: 0f, y: 3f, width: 190f, height: 60f, fontSize: 34f, color: Color.White, text: caption);
             return b;
         }
         answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "question.yes", question.allowNotification);
@@ -565,7 +540,7 @@ public static class MachineSetup
     /// </summary>
     private static void buildTutorialHints(Scene scene, GameControllerScript g, GameObject hud)
     {
-        var layer = child(scene, "tutorialLayer", hud, 0f, 0f);
+        var layer = hud.Child("tutorialLayer", x: 0f, y: 0f);
         layer.AddComponent<Panel>().Depth = 15;
         // Over the machine's machine view the line sits on the lower dome, clear of the slot, lever and buttons.
         var overDome = new Vector2(0f, 40f);
@@ -596,7 +571,7 @@ public static class MachineSetup
             var handAt = handAbove ? at + fingertip : at - fingertip;
             o.Transform.LocalPosition = new Vector3(handAt, 0f);
 
-            var hand = child(scene, "hand", o, 0f, 0f);
+            var hand = o.Child("hand", x: 0f, y: 0f);
             var handPicture = hand.AddComponent<Picture>();
             handPicture.PictureName = MachinePictures.HintHand;
             handPicture.Size = new Vector2(handW, handH);
@@ -604,11 +579,11 @@ public static class MachineSetup
             if (handAbove) hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
             var bubbleAt = bubbleFor(at);
-            var bubble = child(scene, "bubble", o, 0f, 0f);
+            var bubble = o.Child("bubble", x: 0f, y: 0f);
             var back = bubble.AddComponent<Picture>();
             back.PictureName = MachinePictures.HintBubble;
             back.Depth = 1;
-            var line = child(scene, "hintLabel", bubble, 0f, 2f).AddComponent<Label>();
+            var line = bubble.Child("hintLabel", x: 0f, y: 2f).AddComponent<Label>();
             line.FontSize = 28f;
             line.Bold = true;
             line.Color = Color.White;
@@ -661,44 +636,46 @@ public static class MachineSetup
 
     private static void buildPresentBox(Scene scene, GameControllerScript g, GameObject hud)
     {
-        var blocker = child(scene, "buttonBlocker", hud, 0f, 0f);
+        var blocker = hud.Child("buttonBlocker", x: 0f, y: 0f);
         blocker.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         blocker.SetActive(false);
         g.buttonBlocker = blocker;
 
-        var panel = child(scene, "bonusPanel", hud, 0f, 60f);
+        var panel = hud.Child("bonusPanel", x: 0f, y: 60f);
         panel.AddComponent<Panel>().Depth = 20;
         g.bonusPanel = panel;
 
-        g.bonusBack = picture(scene, "bonusBack", panel, 0f, -60f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White);
+        g.bonusBack = panel.Picture("bonusBack", x: 0f, y: -60f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+            picture: MachinePictures.White);
         g.bonusBack.Color = new Color(0f, 0f, 0f, 0f);
-        picture(scene, "ribbon", panel, 0f, 250f, 460f, 110f, MachinePictures.Ribbon);
-        label(scene, "presentTitle", panel, 0f, 258f, 420f, 60f, 40f, Color.White, "machine.presentTitle");
+        panel.Picture("ribbon", x: 0f, y: 250f, width: 460f, height: 110f, picture: MachinePictures.Ribbon);
+        panel.Label("presentTitle", x: 0f, y: 258f, width: 420f, height: 60f, fontSize: 40f, color: Color.White,
+            text: "machine.presentTitle");
 
-        var effect = child(scene, "presentEffect", panel, 0f, 0f);
+        var effect = panel.Child("presentEffect", x: 0f, y: 0f);
         var sparkle = effect.AddComponent<ParticleEffect>();
         sparkle.Loop = true;
         sparkle.Duration = 1f;
         sparkle.AddEmitter(MachineEffects.presentSparkle());
         g.presentEffect = effect;
 
-        g.presentBox = picture(scene, "presentBox", panel, 0f, 0f, 300f, 300f, MachinePictures.PresentBox);
+        g.presentBox = panel.Picture("presentBox", x: 0f, y: 0f, width: 300f, height: 300f, picture: MachinePictures.PresentBox);
 
-        var get = child(scene, "getBtn", panel, 0f, -230f);
-        label(scene, "getLabel", get, 0f, 0f, 480f, 60f, 34f, Color.White, "machine.presentOpen");
+        var get = panel.Child("getBtn", x: 0f, y: -230f);
+        get.Label("getLabel", x: 0f, y: 0f, width: 480f, height: 60f, fontSize: 34f, color: Color.White, text: "machine.presentOpen");
         g.getBtn = get;
 
-        g.bonusCoin = picture(scene, "bonusCoin", panel, -70f, -10f, 110f, 110f, MachinePictures.CoinIcon);
+        g.bonusCoin = panel.Picture("bonusCoin", x: -70f, y: -10f, width: 110f, height: 110f, picture: MachinePictures.CoinIcon);
         g.bonusCoin.GameObject.SetActive(false);
-        g.bonusLabel = label(scene, "bonusLabel", panel, 60f, -10f, 200f, 100f, 80f, Color.White, "");
+        g.bonusLabel = panel.Label("bonusLabel", x: 60f, y: -10f, width: 200f, height: 100f, fontSize: 80f, color: Color.White, text: "");
         g.bonusLabel.GradientTop = Color.White;
         g.bonusLabel.GradientBottom = new Color(1f, 0.8f, 0.2f, 1f);
         g.bonusLabel.Gradient = true;
         g.bonusLabel.GameObject.SetActive(false);
-        g.bonusLabel2 = label(scene, "bonusLabel2", panel, 0f, -120f, 400f, 50f, 32f, Color.White, "");
+        g.bonusLabel2 = panel.Label("bonusLabel2", x: 0f, y: -120f, width: 400f, height: 50f, fontSize: 32f, color: Color.White, text: "");
         g.bonusLabel2.GameObject.SetActive(false);
 
-        var coins = child(scene, "bonusEffect", panel, 0f, 0f);
+        var coins = panel.Child("bonusEffect", x: 0f, y: 0f);
         var burst = coins.AddComponent<ParticleEffect>();
         burst.Loop = false;
         burst.Duration = 0.1f;
@@ -719,7 +696,7 @@ public static class MachineSetup
 
     private static void buildFeverButton(Scene scene, GameControllerScript g, GameObject hud)
     {
-        var fever = child(scene, "feverButton", hud, 208f, 250f);
+        var fever = hud.Child("feverButton", x: 208f, y: 250f);
         fever.AddComponent<Panel>().Depth = 5;
         var button = fever.AddComponent<Button>();
         button.PictureName = MachinePictures.FeverButton;
@@ -727,8 +704,9 @@ public static class MachineSetup
         button.OnClick = g.pushFeverBtn;
         var manager = fever.AddComponent<FeverButtonManager>();
         manager.gameController = g.GameObject;
-        g.feverNyanko = picture(scene, "feverNyanko", fever, 0f, 18f, 130f, 130f, MachinePictures.FeverNyanko);
-        var feverText = label(scene, "feverText", fever, 0f, -66f, 190f, 44f, 30f, Color.White, "machine.fever");
+        g.feverNyanko = fever.Picture("feverNyanko", x: 0f, y: 18f, width: 130f, height: 130f, picture: MachinePictures.FeverNyanko);
+        var feverText = fever.Label("feverText", x: 0f, y: -66f, width: 190f, height: 44f, fontSize: 30f, color: Color.White,
+            text: "machine.fever");
         // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
         LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
         g.feverButton = fever;
