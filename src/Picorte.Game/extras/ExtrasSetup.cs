@@ -46,14 +46,16 @@ public static class ExtrasSetup
         var script = hud.AddComponent<SettingsPanel>();
         script.settings = settings;
         script.buttonPushSE = push;
-        script.gearButton = ExtrasUi.Button(hud, SettingsPanel.BUTTON, 172f, 412f, 84f, 90f, "UI/btnSettings", script.open);
+        script.gearButton = hud.Button(SettingsPanel.BUTTON, x: 172f, y: 412f, width: 84f, height: 90f, picture: "UI/btnSettings",
+            onClick: script.open, depth: 1);
 
-        var panel = ExtrasUi.Child(hud, SettingsPanel.PANEL, 0f, 40f);
+        var panel = hud.Child(SettingsPanel.PANEL, x: 0f, y: 40f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH;
         ExtrasUi.Backdrop(panel);
-        ExtrasUi.Picture(panel, "settingsBack", 0f, 0f, 560f, 720f, "UI/settingsPanel");
+        panel.Picture("settingsBack", x: 0f, y: 0f, width: 560f, height: 720f, picture: "UI/settingsPanel");
         title(panel, 0f, 318f, "settings.title", "UI/btnPillBlue");
-        ExtrasUi.Button(panel, SettingsPanel.CLOSE_BUTTON, 236f, 318f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
+        panel.Button(SettingsPanel.CLOSE_BUTTON, x: 236f, y: 318f, width: 72f, height: 79f, picture: "UI/btnClose",
+            onClick: script.close, depth: 3);
 
         float left = -236f;
         // Rows 80 apart: six of them and the keys' help fit the card.
@@ -64,11 +66,14 @@ public static class ExtrasSetup
         script.fullScreenSwitch = switchRow(panel, -92f, "settings.fullScreen", "fullScreenSwitch", script.toggleFullScreen);
         script.languageButtons = languageRow(panel, -172f, script);
 
-        var rule = ExtrasUi.Picture(panel, "settingsRule", 0f, -216f, 470f, 3f, MachinePictures.White);
+        var rule = panel.Picture("settingsRule", x: 0f, y: -216f, width: 470f, height: 3f, picture: MachinePictures.White);
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
-        ExtrasUi.Label(panel, "keysTitle", left + 235f, -236f, 470f, 30f, 20f, "settings.keysTitle", color: ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "keysHelp", left + 235f, -284f, 470f, 70f, 18f, "settings.keysHelp", color: ExtrasUi.Soft, bold: false);
-        var about = ExtrasUi.Label(panel, SettingsPanel.ABOUT_LABEL, 0f, -329f, 470f, 18f, 14f, "", color: ExtrasUi.Soft, bold: false);
+        panel.Label("keysTitle", x: left + 235f, y: -236f, width: 470f, height: 30f, fontSize: 20f, text: "settings.keysTitle",
+            color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+        panel.Label("keysHelp", x: left + 235f, y: -284f, width: 470f, height: 70f, fontSize: 18f, text: "settings.keysHelp",
+            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
+        var about = panel.Label(SettingsPanel.ABOUT_LABEL, x: 0f, y: -329f, width: 470f, height: 18f, fontSize: 14f, text: "",
+            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
         var language = Language.Of(panel.Scene);
         language.Bind(about, () => language.Format("settings.about", GameVersion.Text));
         panel.SetActive(false);
@@ -78,19 +83,24 @@ public static class ExtrasSetup
 
     private static Picture[] volumeRow(GameObject panel, float y, string name, string words, Action down, Action up, out Button downButton, out Button upButton)
     {
-        ExtrasUi.Label(panel, name + "Label", -168f, y, 140f, 50f, 28f, words, TextAlignment.Left);
-        downButton = faded(ExtrasUi.Button(panel, name + "Down", -72f, y, 56f, 62f, "UI/btnMinus", down));
+        panel.Label(name + "Label", x: -168f, y: y, width: 140f, height: 50f, fontSize: 28f, text: words,
+            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+        downButton = faded(panel.Button(name + "Down", x: -72f, y: y, width: 56f, height: 62f,
+            picture: "UI/btnMinus", onClick: down, depth: 1));
         var pips = new Picture[SettingsPanel.STEPS];
         for (int i = 0; i < pips.Length; i++)
-            pips[i] = ExtrasUi.Picture(panel, name + "Pip", -26f + 21f * i, y + 2f, 22f, 25f, "UI/volumePipOn", depth: 1);
-        upButton = faded(ExtrasUi.Button(panel, name + "Up", 212f, y, 56f, 62f, "UI/btnPlus", up));
+            pips[i] = panel.Picture(name + "Pip", x: -26f + 21f * i, y: y + 2f, width: 22f, height: 25f,
+                picture: "UI/volumePipOn", depth: 1);
+        upButton = faded(panel.Button(name + "Up", x: 212f, y: y, width: 56f, height: 62f,
+            picture: "UI/btnPlus", onClick: up, depth: 1));
         return pips;
     }
 
     private static Button switchRow(GameObject panel, float y, string name, string objectName, Action toggle)
     {
-        ExtrasUi.Label(panel, objectName + "Label", -98f, y, 280f, 50f, 28f, name, TextAlignment.Left);
-        var b = ExtrasUi.Button(panel, objectName, 170f, y, 96f, 56f, "UI/switchOff", toggle);
+        panel.Label(objectName + "Label", x: -98f, y: y, width: 280f, height: 50f, fontSize: 28f, text: name,
+            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+        var b = panel.Button(objectName, x: 170f, y: y, width: 96f, height: 56f, picture: "UI/switchOff", onClick: toggle, depth: 1);
         // The switch shows its state by its picture; only a disabled one is tinted.
         b.HoverColor = new Color(0.95f, 0.95f, 0.95f, 1f);
         b.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
@@ -100,7 +110,8 @@ public static class ExtrasSetup
     /// <summary>One pill per language of the texts table, each named in its own language; the one spoken is pink.</summary>
     private static Button[] languageRow(GameObject panel, float y, SettingsPanel script)
     {
-        ExtrasUi.Label(panel, "languageLabel", -118f, y, 240f, 50f, 28f, "settings.language", TextAlignment.Left);
+        panel.Label("languageLabel", x: -118f, y: y, width: 240f, height: 50f, fontSize: 28f, text: "settings.language",
+            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
         var languages = Language.Of(panel.Scene).Texts.Languages;
         var buttons = new Button[languages.Count];
         const float width = 120f, gap = 6f;
@@ -108,8 +119,10 @@ public static class ExtrasSetup
         for (int i = 0; i < languages.Count; i++)
         {
             string code = languages[i];
-            buttons[i] = ExtrasUi.Button(panel, SettingsPanel.LANGUAGE_BUTTON + code, x, y, width, 60f, "UI/btnPillBlue", () => script.chooseLanguage(code));
-            ExtrasUi.Label(buttons[i].GameObject, "label", 0f, 3f, width - 16f, 40f, 24f, "settings.language." + code, color: Color.White, depth: 3);
+            buttons[i] = panel.Button(SettingsPanel.LANGUAGE_BUTTON + code, x: x, y: y, width: width, height: 60f,
+                picture: "UI/btnPillBlue", onClick: () => script.chooseLanguage(code), depth: 1);
+            buttons[i].GameObject.Label("label", x: 0f, y: 3f, width: width - 16f, height: 40f, fontSize: 24f,
+                text: "settings.language." + code, color: Color.White, depth: 3, overflow: TextOverflow.Shrink);
             x += width + gap;
         }
         return buttons;
@@ -124,49 +137,62 @@ public static class ExtrasSetup
 
     private static void title(GameObject panel, float x, float y, string text, string plate)
     {
-        ExtrasUi.Picture(panel, "titlePlate", x, y, 240f, 88f, plate, depth: 1);
-        ExtrasUi.Label(panel, "titleLabel", x, y + 4f, 220f, 60f, 36f, text, color: Color.White);
+        panel.Picture("titlePlate", x: x, y: y, width: 240f, height: 88f, picture: plate, depth: 1);
+        panel.Label("titleLabel", x: x, y: y + 4f, width: 220f, height: 60f, fontSize: 36f, text: text, color: Color.White,
+            depth: 2, overflow: TextOverflow.Shrink);
     }
 
     private static OddsPanel buildOdds(GameObject hud, SoundClip? push)
     {
         var script = hud.AddComponent<OddsPanel>();
         script.buttonPushSE = push;
-        script.oddsButton = ExtrasUi.Button(hud, OddsPanel.BUTTON, 80f, 412f, 84f, 90f, "UI/btnOdds", script.open);
+        script.oddsButton = hud.Button(OddsPanel.BUTTON, x: 80f, y: 412f, width: 84f, height: 90f, picture: "UI/btnOdds",
+            onClick: script.open, depth: 1);
 
-        var panel = ExtrasUi.Child(hud, OddsPanel.PANEL, 0f, 0f);
+        var panel = hud.Child(OddsPanel.PANEL, x: 0f, y: 0f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH + 1;
         ExtrasUi.Backdrop(panel);
         // Clear of the bottom banner.
-        ExtrasUi.Picture(panel, "oddsBack", 0f, 40f, 600f, 960f, "UI/oddsPanel");
+        panel.Picture("oddsBack", x: 0f, y: 40f, width: 600f, height: 960f, picture: "UI/oddsPanel");
         title(panel, 0f, 478f, "odds.title", "UI/btnPillSun");
-        ExtrasUi.Button(panel, OddsPanel.CLOSE_BUTTON, 252f, 478f, 72f, 79f, "UI/btnClose", script.close, depth: 3);
+        panel.Button(OddsPanel.CLOSE_BUTTON, x: 252f, y: 478f, width: 72f, height: 79f, picture: "UI/btnClose",
+            onClick: script.close, depth: 3);
 
-        script.plainTab = ExtrasUi.Button(panel, OddsPanel.PLAIN_TAB, -134f, 390f, 250f, 88f, "UI/btnPillPink", script.showPlain);
-        ExtrasUi.Label(panel, "plainTabLabel", -134f, 394f, 220f, 50f, 24f, "odds.plainTab", color: Color.White, depth: 3);
-        script.bonusTab = ExtrasUi.Button(panel, OddsPanel.BONUS_TAB, 134f, 390f, 250f, 88f, "UI/btnPillBlue", script.showBonus);
-        ExtrasUi.Label(panel, "bonusTabLabel", 134f, 394f, 220f, 50f, 24f, "odds.bonusTab", color: Color.White, depth: 3);
+        script.plainTab = panel.Button(OddsPanel.PLAIN_TAB, x: -134f, y: 390f, width: 250f, height: 88f,
+            picture: "UI/btnPillPink", onClick: script.showPlain, depth: 1);
+        panel.Label("plainTabLabel", x: -134f, y: 394f, width: 220f, height: 50f, fontSize: 24f, text: "odds.plainTab",
+            color: Color.White, depth: 3, overflow: TextOverflow.Shrink);
+        script.bonusTab = panel.Button(OddsPanel.BONUS_TAB, x: 134f, y: 390f, width: 250f, height: 88f, picture: "UI/btnPillBlue",
+            onClick: script.showBonus, depth: 1);
+        panel.Label("bonusTabLabel", x: 134f, y: 394f, width: 220f, height: 50f, fontSize: 24f, text: "odds.bonusTab",
+            color: Color.White, depth: 3, overflow: TextOverflow.Shrink);
 
-        script.summaryLabel = ExtrasUi.Label(panel, "oddsSummary", 0f, 300f, 520f, 76f, 26f, "");
+        script.summaryLabel = panel.Label("oddsSummary", x: 0f, y: 300f, width: 520f, height: 76f, fontSize: 26f, text: "",
+            color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
         script.summaryLabel.LineSpacing = 6f;
-        script.rarityLabel = ExtrasUi.Label(panel, "oddsRarity", 0f, 182f, 520f, 130f, 22f, "", bold: false);
+        script.rarityLabel = panel.Label("oddsRarity", x: 0f, y: 182f, width: 520f, height: 130f, fontSize: 22f, text: "",
+            bold: false, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
         script.rarityLabel.LineSpacing = 4f;
 
-        var rule = ExtrasUi.Picture(panel, "oddsRule", 0f, 104f, 520f, 3f, MachinePictures.White);
+        var rule = panel.Picture("oddsRule", x: 0f, y: 104f, width: 520f, height: 3f, picture: MachinePictures.White);
         rule.Color = new Color(1f, 0.8f, 0.35f, 1f);
-        ExtrasUi.Label(panel, "oddsHeadName", -90f, 82f, 340f, 28f, 18f, "odds.headName", TextAlignment.Left, ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "oddsHeadRarity", 110f, 82f, 70f, 28f, 18f, "odds.headRarity", color: ExtrasUi.Soft);
-        ExtrasUi.Label(panel, "oddsHeadChance", 204f, 82f, 104f, 28f, 18f, "odds.headChance", TextAlignment.Right, ExtrasUi.Soft);
+        panel.Label("oddsHeadName", x: -90f, y: 82f, width: 340f, height: 28f, fontSize: 18f, text: "odds.headName",
+            align: TextAlignment.Left, color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+        panel.Label("oddsHeadRarity", x: 110f, y: 82f, width: 70f, height: 28f, fontSize: 18f, text: "odds.headRarity",
+            color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+        panel.Label("oddsHeadChance", x: 204f, y: 82f, width: 104f, height: 28f, fontSize: 18f, text: "odds.headChance",
+            align: TextAlignment.Right, color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
 
         const float windowHeight = 400f;
-        var listObject = ExtrasUi.Child(panel, "oddsList", 0f, 62f);
+        var listObject = panel.Child("oddsList", x: 0f, y: 62f);
         var list = listObject.AddComponent<ScrollView>();
         list.Depth = PANEL_DEPTH + 2;
         list.ClipCenter = new Vector2(0f, -windowHeight / 2f);
         list.ClipSize = new Vector2(script.listWidth + 8f, windowHeight);
         script.list = list;
 
-        script.noteLabel = ExtrasUi.Label(panel, "oddsNote", 0f, -378f, 520f, 50f, 18f, "", color: ExtrasUi.Soft, bold: false);
+        script.noteLabel = panel.Label("oddsNote", x: 0f, y: -378f, width: 520f, height: 50f, fontSize: 18f, text: "",
+            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
         script.noteLabel.Wrap = true;
         panel.SetActive(false);
         script.panel = panel;

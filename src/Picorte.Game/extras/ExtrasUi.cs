@@ -3,7 +3,7 @@ using Picorte.Engine;
 
 namespace Picorte.Game.Extras;
 
-/// <summary>Builds the pieces of our panels: art-library pictures and labels in the game's font and ink.</summary>
+/// <summary>The inks of our panels' labels and the dimmed backdrop under a panel.</summary>
 internal static class ExtrasUi
 {
     /// <summary>The brown ink of the game's labels on paper.</summary>
@@ -14,55 +14,14 @@ internal static class ExtrasUi
     /// <summary>Art-library pictures are two design pixels per art pixel.</summary>
     public const float ArtScale = 2f;
 
-    public static GameObject Child(GameObject parent, string name, float x, float y)
-    {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return o;
-    }
-
-    public static Picture Picture(GameObject parent, string name, float x, float y, float w, float h, string? picture, int depth = 0)
-    {
-        var p = Child(parent, name, x, y).AddComponent<Picture>();
-        p.PictureName = picture;
-        p.Size = new Vector2(w, h);
-        p.Depth = depth;
-        return p;
-    }
-
-    public static Button Button(GameObject parent, string name, float x, float y, float w, float h, string picture, Action onClick, int depth = 1)
-    {
-        var b = Child(parent, name, x, y).AddComponent<Button>();
-        b.PictureName = picture;
-        b.Size = new Vector2(w, h);
-        b.Depth = depth;
-        b.OnClick = onClick;
-        return b;
-    }
-
-    public static Label Label(GameObject parent, string name, float x, float y, float w, float h, float size, string text,
-        TextAlignment align = TextAlignment.Center, Color? color = null, bool bold = true, int depth = 2)
-    {
-        var l = Child(parent, name, x, y).AddComponent<Label>();
-        l.Size = new Vector2(w, h);
-        l.FontSize = size;
-        Language.Of(parent.Scene).Show(l, text);
-        l.Alignment = align;
-        l.Color = color ?? Ink;
-        l.Bold = bold;
-        l.Depth = depth;
-        l.Overflow = TextOverflow.Shrink;
-        return l;
-    }
-
     /// <summary>A dimmed full screen that catches every touch, under a panel.</summary>
     public static void Backdrop(GameObject panel)
     {
-        var back = Child(panel, "backdrop", 0f, -panel.Transform.LocalPosition.Y);
+        var back = panel.Child("backdrop", x: 0f, y: -panel.Transform.LocalPosition.Y);
         var block = back.AddComponent<TouchBlocker>();
         block.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         block.Depth = -2;
-        var dim = Picture(back, "dim", 0f, 0f, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, MachinePictures.White, -3);
-        dim.Color = Dim;
+        back.Picture("dim", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+            picture: MachinePictures.White, color: Dim, depth: -3);
     }
 }

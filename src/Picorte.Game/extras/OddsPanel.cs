@@ -156,15 +156,21 @@ public sealed class OddsPanel : Behaviour
         float y = -ROW_HEIGHT / 2f;
         foreach (var item in odds.Items)
         {
-            var row = ExtrasUi.Child(list.GameObject, ROW, 0f, y);
+            var row = list.GameObject.Child(ROW, x: 0f, y: y);
             rows.Add(row);
             float half = listWidth / 2f;
-            var stripe = ExtrasUi.Picture(row, "stripe", 0f, 0f, listWidth, ROW_HEIGHT - 4f, MachinePictures.White, 0);
+            var stripe = row.Picture("stripe", x: 0f, y: 0f, width: listWidth, height: ROW_HEIGHT - 4f,
+                picture: MachinePictures.White, depth: 0);
             stripe.Color = item.IsOwned ? new Color(1f, 0.93f, 0.80f, 1f) : new Color(1f, 1f, 1f, 0.85f);
-            ExtrasUi.Label(row, "name", -half + 8f + 170f, 0f, 340f, ROW_HEIGHT - 8f, 22f, rowText(item, words), TextAlignment.Left, bold: false);
-            ExtrasUi.Label(row, "rarity", half - 150f, 0f, 70f, ROW_HEIGHT - 8f, 20f, ItemRarities.Stars(item.Rarity), TextAlignment.Center,
-                new Color(0.95f, 0.55f, 0.1f, 1f));
-            ExtrasUi.Label(row, "chance", half - 56f, 0f, 104f, ROW_HEIGHT - 8f, 22f, percent(item.Chance, words), TextAlignment.Right);
+            row.Label("name", x: -half + 8f + 170f, y: 0f, width: 340f, height: ROW_HEIGHT - 8f, fontSize: 22f,
+                text: rowText(item, words), align: TextAlignment.Left, bold: false, color: ExtrasUi.Ink, depth: 2,
+                overflow: TextOverflow.Shrink);
+            row.Label("rarity", x: half - 150f, y: 0f, width: 70f, height: ROW_HEIGHT - 8f, fontSize: 20f,
+                text: ItemRarities.Stars(item.Rarity), align: TextAlignment.Center, color: new Color(0.95f, 0.55f, 0.1f, 1f),
+                depth: 2, overflow: TextOverflow.Shrink);
+            row.Label("chance", x: half - 56f, y: 0f, width: 104f, height: ROW_HEIGHT - 8f, fontSize: 22f,
+                text: percent(item.Chance, words), align: TextAlignment.Right, color: ExtrasUi.Ink, depth: 2,
+                overflow: TextOverflow.Shrink);
             y -= ROW_HEIGHT;
         }
         list.StopMotion();
