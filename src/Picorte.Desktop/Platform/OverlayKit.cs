@@ -38,70 +38,37 @@ internal sealed class OverlayKit
         return root;
     }
 
-    public GameObject Node(string name, GameObject parent, float x = 0, float y = 0)
-    {
-        var obj = _scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0);
-        return obj;
-    }
+    public GameObject Node(string name, GameObject parent, float x = 0, float y = 0) => parent.Child(name, x: x, y: y);
 
-    public Picture Box(string name, GameObject parent, float x, float y, float width, float height, Color colour, int depth)
-    {
-        var picture = Node(name, parent, x, y).AddComponent<Picture>();
-        picture.Image = Solid;
-        picture.Size = new Vector2(width, height);
-        picture.Color = colour;
-        picture.Depth = depth;
-        return picture;
-    }
+    public Picture Box(string name, GameObject parent, float x, float y, float width, float height, Color colour, int depth) =>
+        parent.Picture(name, x: x, y: y, width: width, height: height, picture: null, image: Solid, color: colour, depth: depth);
 
-    public Picture Image(string name, GameObject parent, float x, float y, float width, float height, PixelImage? image, int depth)
-    {
-        var picture = Node(name, parent, x, y).AddComponent<Picture>();
-        picture.Image = image;
-        picture.Size = new Vector2(width, height);
-        picture.Depth = depth;
-        return picture;
-    }
+    public Picture Image(string name, GameObject parent, float x, float y, float width, float height, PixelImage? image, int depth) =>
+        parent.Picture(name, x: x, y: y, width: width, height: height, picture: null, image: image, depth: depth);
 
     public Label Text(string name, GameObject parent, float x, float y, float width, float height, string text, float fontSize,
-        Color colour, int depth, bool bold = false, TextAlignment alignment = TextAlignment.Center)
-    {
-        var label = Node(name, parent, x, y).AddComponent<Label>();
-        label.Size = new Vector2(width, height);
-        // A text that is a key of the texts table speaks the game's language.
-        Language.Of(_scene).Show(label, text);
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = colour;
-        label.Depth = depth;
-        label.Alignment = alignment;
-        label.Wrap = true;
-        label.Overflow = TextOverflow.Shrink;
-        return label;
-    }
+        Color colour, int depth, bool bold = false, TextAlignment alignment = TextAlignment.Center) =>
+        parent.Label(name, x: x, y: y, width: width, height: height, fontSize: fontSize, color: colour, text: text, align: alignment,
+            depth: depth, bold: bold, overflow: TextOverflow.Shrink, wrap: true);
 
     /// <summary>A coloured button with a caption; the caption is a child, so the button is what a tap finds.</summary>
     public Button Button(string name, GameObject parent, float x, float y, float width, float height, string caption,
         Color colour, int depth, Action onClick)
     {
-        var obj = Node(name, parent, x, y);
-        var button = obj.AddComponent<Button>();
+        var button = parent.Button(name, x: x, y: y, width: width, height: height, picture: null, onClick: onClick, depth: depth);
         button.Image = Solid;
-        button.Size = new Vector2(width, height);
         button.NormalColor = colour;
         button.HoverColor = Color.Lerp(colour, Color.White, 0.25f);
         button.PressedColor = Color.Lerp(colour, Color.Black, 0.25f);
-        button.Depth = depth;
-        button.OnClick = onClick;
-        Text(name + "Label", obj, 0, 0, width - 12, height - 8, caption, Math.Min(28f, height * 0.5f), Color.White, depth + 1, bold: true);
+        Text(name + "Label", button.GameObject, 0, 0, width - 12, height - 8, caption, Math.Min(28f, height * 0.5f), Color.White, depth + 1,
+            bold: true);
         return button;
     }
 
     /// <summary>Catches every touch on the screen, so nothing of the game under an overlay is touched.</summary>
     public TouchBlocker BlockScreen(string name, GameObject parent, int depth)
     {
-        var blocker = Node(name, parent).AddComponent<TouchBlocker>();
+        var blocker = parent.Child(name).AddComponent<TouchBlocker>();
         blocker.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         blocker.Depth = depth;
         return blocker;

@@ -48,13 +48,17 @@ public static class SceneParts
         return sprite;
     }
 
-    /// <summary>A new child showing a picture by resource name (none: nothing drawn, tinted by <paramref name="color"/>).</summary>
+    /// <summary>
+    /// A new child showing a picture by resource name, or the <paramref name="image"/> given instead
+    /// (neither: nothing drawn), tinted by <paramref name="color"/>.
+    /// </summary>
     public static Picture Picture(this GameObject parent, string name, float x, float y, float width, float height, string? picture,
-        Color? color = null, int depth = 0)
+        Color? color = null, int depth = 0, PixelImage? image = null)
     {
         var p = parent.Child(name, x, y).AddComponent<Picture>();
         p.Size = new Vector2(width, height);
         p.PictureName = picture;
+        if (image is not null) p.Image = image;
         if (color is { } c) p.Color = c;
         p.Depth = depth;
         return p;
