@@ -85,12 +85,18 @@ internal sealed class MonoGameVoice : IAudioVoice, IDisposable
             _streamClip = converted;
             _streamPosition = 0;
             _streamEnded = false;
-            _stream = new DynamicSoundEffectInstance(converted.SampleRate, converted.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            // A stream takes its voice of the device as it is made.
+            try { _stream = new DynamicSoundEffectInstance(converted.SampleRate, converted.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono); }
+            catch (InstancePlayLimitException)
+            {
+                _streamClip = null;
+                return;
+            }
             _stream.BufferNeeded += _onBufferNeeded;
             _stream.Volume = _volume;
             for (int i = 0; i < 3; i++) FeedStream();
-            _stream.Play();
             _main = _stream;
+            if (!TryPlay(_stream)) StopMain();
         }
         else
         {

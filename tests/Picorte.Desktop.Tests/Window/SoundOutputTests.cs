@@ -132,18 +132,30 @@ public class SoundOutputTests
     public void Sounds_past_what_the_device_can_sound_at_once_are_dropped_not_thrown()
     {
         Assert.Equal(0, SetNativeEnvironment("ALSOFT_DRIVERS", "null", 1));
-        using var audio = new MonoGameAudio(new MemoryLog());
-        Assert.True(audio.Available, "OpenAL's null device opens");
-        // Effects sounding for a minute each, far more of them than the device has voices for.
-        var clips = Enumerable.Range(0, 16).Select(i => new SoundClip($"SE{i}", 22050, 1, new short[22050 * 60])).ToArray();
-        var voices = Enumerable.Range(0, 64).Select(_ => audio.CreateVoice()).ToList();
-        foreach (var voice in voices)
-            foreach (var clip in clips) voice.PlayOneShot(clip);
-        var music = audio.CreateVoice();
-        music.Clip = clips[0];
-        music.Play();
-        audio.Update();
-        // The device goes on: a sound started once others have ended plays.
-        foreach (var voice in voices) voice.Stop();
+        // Effects sounding for a minute each, far more of them than the device has voices for;
+        // the audio is let go at the end, so its voices are free again for the tests after.
+        using (var audio = new MonoGameAudio(new MemoryLog()))
+        {
+            Assert.True(audio.Available, "OpenAL's null device opens");
+            var clips = Enumerable.Range(0, 16).Select(i => new SoundClip($"SE{i}", 22050, 1, new short[22050 * 60])).ToArray();
+            var voices = Enumerable.Range(0, 64).Select(_ => audio.CreateVoice()).ToList();
+            foreach (var voice in voices)
+                foreach (var clip in clips) voice.PlayOneShot(clip);
+            // Music too: a short effect of it, and a track long enough to be streamed.
+            var music = audio.CreateVoice();
+            music.Clip = clips[0];
+            music.Play();
+            var streamed = audio.CreateVoice();
+            streamed.Loop = true;
+            streamed.Clip = new SoundClip("BGM", 22050, 2, new short[22050 * 2 * 10]) { LoopStartFrame = 100 };
+            streamed.Play();
+            audio.Update();
+        }
+        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+        using var after = new MonoGameAudio(new MemoryLog());
+        var again = after.CreateVoice();
+        again.Clip = new SoundClip("SE", 22050, 1, new short[2205]);
+        again.Play();
+        Assert.True(((Picorte.Desktop.Audio.MonoGameVoice)again).IsPlaying, "once the audio is let go the device sounds again");
     }
 }
