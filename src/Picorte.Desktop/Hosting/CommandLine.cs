@@ -57,7 +57,7 @@ public static class CommandLine
         "yyyy-MM-dd",
     ];
 
-    public static string Version => Picorte.Game.Extras.GameVersion.Text;
+    public static string Version => Picorte.Game.GameVersion.Text;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {

@@ -48,7 +48,7 @@ public sealed class GameHost
         HeadlessPlatform.Register(services, clock);
         var settings = SettingsStores.Open(options.DataDirectory, clock, log);
         // Chosen on the command line as in the settings panel: kept for later starts.
-        if (options.Language is { } language) settings.SetString(Picorte.Game.Extras.PlayerSettings.LanguageKey, language);
+        if (options.Language is { } language) settings.SetString(Picorte.Game.PlayerSettings.LanguageKey, language);
         return new ScenePlatform
         {
             Log = log,

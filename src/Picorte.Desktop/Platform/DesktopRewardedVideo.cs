@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Picorte.Engine;
 using Picorte.Game;
-using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 

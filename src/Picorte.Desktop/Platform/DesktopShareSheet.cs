@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picorte.Engine;
 using Picorte.Game;
-using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 

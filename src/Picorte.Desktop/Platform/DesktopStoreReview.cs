@@ -1,6 +1,5 @@
 using Picorte.Engine;
 using Picorte.Game;
-using Picorte.Game.Extras;
 
 namespace Picorte.Desktop;
 

@@ -1,5 +1,5 @@
 using Picorte.Engine;
-using Picorte.Game.Extras;
+using Picorte.Game;
 
 namespace Picorte.Desktop;
 

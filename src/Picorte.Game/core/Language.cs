@@ -1,5 +1,4 @@
 using Picorte.Engine;
-using Picorte.Game.Extras;
 
 namespace Picorte.Game;
 

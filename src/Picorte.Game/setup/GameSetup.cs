@@ -15,7 +15,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(scene);
         scene.SortingLayers.Define(SortingLayerNames.BackToFront);
         AddServices(scene);
-        Extras.ExtrasSetup.AddServices(scene);
+        PanelsSetup.AddServices(scene);
         // Every picture the game shows comes from the art library.
         var cache = scene.Platform.DataDirectory is { } data ? new ArtCache(Path.Combine(data, "art-cache"), scene.Log) : null;
         ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), cache);
@@ -26,7 +26,7 @@ public static class GameSetup
         WindowsSetup.Build(scene);
         FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
-        Extras.ExtrasSetup.Build(scene);
+        PanelsSetup.Build(scene);
 
         MachineSetup.Wire(scene);
         WindowsSetup.Wire(scene);

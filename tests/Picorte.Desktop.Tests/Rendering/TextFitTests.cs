@@ -2,7 +2,6 @@ using Picorte.Desktop.Rendering;
 using Picorte.Engine;
 using Picorte.Game;
 using Picorte.Game.Art;
-using Picorte.Game.Extras;
 
 namespace Picorte.Desktop.Tests.Rendering;
 

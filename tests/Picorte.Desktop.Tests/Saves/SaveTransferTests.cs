@@ -1,7 +1,6 @@
 using Picorte.Desktop;
 using Picorte.Engine;
 using Picorte.Game;
-using Picorte.Game.Extras;
 
 namespace Picorte.Desktop.Tests;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Picorte.Engine;
 using Picorte.Game.Art;
-using Picorte.Game.Extras;
 
 namespace Picorte.Game.Tests.Core;
 

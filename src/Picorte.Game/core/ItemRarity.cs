@@ -1,4 +1,4 @@
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>The four rarities an item can have, from its table text.</summary>
 public enum ItemRarity

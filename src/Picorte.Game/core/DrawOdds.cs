@@ -1,4 +1,4 @@
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>Why the next capsule holds what it holds.</summary>
 public enum DrawOddsKind

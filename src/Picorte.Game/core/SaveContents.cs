@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>How a stored key holds its value.</summary>
 public enum StoredForm

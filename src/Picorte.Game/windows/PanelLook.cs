@@ -1,10 +1,10 @@
 using System.Numerics;
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>The inks of our panels' labels and the dimmed backdrop under a panel.</summary>
-internal static class ExtrasUi
+internal static class PanelLook
 {
     /// <summary>The brown ink of the game's labels on paper.</summary>
     public static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
-/// Our own additions to the scene: the player's settings (and the volumes they put on the sound
-/// output), the gear and odds buttons with their panels, and the keyboard and gamepad controls.
+/// The settings and odds panels and what they stand on: the player's settings (and the volumes
+/// they put on the sound output), the gear and odds buttons with their panels, and the keyboard
+/// and gamepad controls.
 /// </summary>
-public static class ExtrasSetup
+public static class PanelsSetup
 {
     public const string HUD = "extrasHUD";
     public const int PANEL_DEPTH = 40;
@@ -51,7 +52,7 @@ public static class ExtrasSetup
 
         var panel = hud.Child(SettingsPanel.PANEL, x: 0f, y: 40f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH;
-        ExtrasUi.Backdrop(panel);
+        PanelLook.Backdrop(panel);
         panel.Picture("settingsBack", x: 0f, y: 0f, width: 560f, height: 720f, picture: "UI/settingsPanel");
         title(panel, 0f, 318f, "settings.title", "UI/btnPillBlue");
         panel.Button(SettingsPanel.CLOSE_BUTTON, x: 236f, y: 318f, width: 72f, height: 79f, picture: "UI/btnClose",
@@ -69,11 +70,11 @@ public static class ExtrasSetup
         var rule = panel.Picture("settingsRule", x: 0f, y: -216f, width: 470f, height: 3f, picture: MachinePictures.White);
         rule.Color = new Color(0.55f, 0.78f, 1f, 1f);
         panel.Label("keysTitle", x: left + 235f, y: -236f, width: 470f, height: 30f, fontSize: 20f, text: "settings.keysTitle",
-            color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Soft, depth: 2, overflow: TextOverflow.Shrink);
         panel.Label("keysHelp", x: left + 235f, y: -284f, width: 470f, height: 70f, fontSize: 18f, text: "settings.keysHelp",
-            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
         var about = panel.Label(SettingsPanel.ABOUT_LABEL, x: 0f, y: -329f, width: 470f, height: 18f, fontSize: 14f, text: "",
-            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
         var language = Language.Of(panel.Scene);
         language.Bind(about, () => language.Format("settings.about", GameVersion.Text));
         panel.SetActive(false);
@@ -84,7 +85,7 @@ public static class ExtrasSetup
     private static Picture[] volumeRow(GameObject panel, float y, string name, string words, Action down, Action up, out Button downButton, out Button upButton)
     {
         panel.Label(name + "Label", x: -168f, y: y, width: 140f, height: 50f, fontSize: 28f, text: words,
-            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+            align: TextAlignment.Left, color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         downButton = faded(panel.Button(name + "Down", x: -72f, y: y, width: 56f, height: 62f,
             picture: "UI/btnMinus", onClick: down, depth: 1));
         var pips = new Picture[SettingsPanel.STEPS];
@@ -99,7 +100,7 @@ public static class ExtrasSetup
     private static Button switchRow(GameObject panel, float y, string name, string objectName, Action toggle)
     {
         panel.Label(objectName + "Label", x: -98f, y: y, width: 280f, height: 50f, fontSize: 28f, text: name,
-            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+            align: TextAlignment.Left, color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         var b = panel.Button(objectName, x: 170f, y: y, width: 96f, height: 56f, picture: "UI/switchOff", onClick: toggle, depth: 1);
         // The switch shows its state by its picture; only a disabled one is tinted.
         b.HoverColor = new Color(0.95f, 0.95f, 0.95f, 1f);
@@ -111,7 +112,7 @@ public static class ExtrasSetup
     private static Button[] languageRow(GameObject panel, float y, SettingsPanel script)
     {
         panel.Label("languageLabel", x: -118f, y: y, width: 240f, height: 50f, fontSize: 28f, text: "settings.language",
-            align: TextAlignment.Left, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+            align: TextAlignment.Left, color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         var languages = Language.Of(panel.Scene).Texts.Languages;
         var buttons = new Button[languages.Count];
         const float width = 120f, gap = 6f;
@@ -151,7 +152,7 @@ public static class ExtrasSetup
 
         var panel = hud.Child(OddsPanel.PANEL, x: 0f, y: 0f);
         panel.AddComponent<Panel>().Depth = PANEL_DEPTH + 1;
-        ExtrasUi.Backdrop(panel);
+        PanelLook.Backdrop(panel);
         // Clear of the bottom banner.
         panel.Picture("oddsBack", x: 0f, y: 40f, width: 600f, height: 960f, picture: "UI/oddsPanel");
         title(panel, 0f, 478f, "odds.title", "UI/btnPillSun");
@@ -168,20 +169,20 @@ public static class ExtrasSetup
             color: Color.White, depth: 3, overflow: TextOverflow.Shrink);
 
         script.summaryLabel = panel.Label("oddsSummary", x: 0f, y: 300f, width: 520f, height: 76f, fontSize: 26f, text: "",
-            color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         script.summaryLabel.LineSpacing = 6f;
         script.rarityLabel = panel.Label("oddsRarity", x: 0f, y: 182f, width: 520f, height: 130f, fontSize: 22f, text: "",
-            bold: false, color: ExtrasUi.Ink, depth: 2, overflow: TextOverflow.Shrink);
+            bold: false, color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         script.rarityLabel.LineSpacing = 4f;
 
         var rule = panel.Picture("oddsRule", x: 0f, y: 104f, width: 520f, height: 3f, picture: MachinePictures.White);
         rule.Color = new Color(1f, 0.8f, 0.35f, 1f);
         panel.Label("oddsHeadName", x: -90f, y: 82f, width: 340f, height: 28f, fontSize: 18f, text: "odds.headName",
-            align: TextAlignment.Left, color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+            align: TextAlignment.Left, color: PanelLook.Soft, depth: 2, overflow: TextOverflow.Shrink);
         panel.Label("oddsHeadRarity", x: 110f, y: 82f, width: 70f, height: 28f, fontSize: 18f, text: "odds.headRarity",
-            color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Soft, depth: 2, overflow: TextOverflow.Shrink);
         panel.Label("oddsHeadChance", x: 204f, y: 82f, width: 104f, height: 28f, fontSize: 18f, text: "odds.headChance",
-            align: TextAlignment.Right, color: ExtrasUi.Soft, depth: 2, overflow: TextOverflow.Shrink);
+            align: TextAlignment.Right, color: PanelLook.Soft, depth: 2, overflow: TextOverflow.Shrink);
 
         const float windowHeight = 400f;
         var listObject = panel.Child("oddsList", x: 0f, y: 62f);
@@ -192,7 +193,7 @@ public static class ExtrasSetup
         script.list = list;
 
         script.noteLabel = panel.Label("oddsNote", x: 0f, y: -378f, width: 520f, height: 50f, fontSize: 18f, text: "",
-            color: ExtrasUi.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
+            color: PanelLook.Soft, bold: false, depth: 2, overflow: TextOverflow.Shrink);
         script.noteLabel.Wrap = true;
         panel.SetActive(false);
         script.panel = panel;

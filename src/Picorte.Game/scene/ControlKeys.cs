@@ -1,6 +1,6 @@
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// Keyboard and gamepad play. Every action is a touch of a stand-in finger on the very thing a

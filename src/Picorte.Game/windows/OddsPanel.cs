@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// The odds disclosure, opened from the machine view: for the next plain capsule or the
@@ -163,13 +163,13 @@ public sealed class OddsPanel : Behaviour
                 picture: MachinePictures.White, depth: 0);
             stripe.Color = item.IsOwned ? new Color(1f, 0.93f, 0.80f, 1f) : new Color(1f, 1f, 1f, 0.85f);
             row.Label("name", x: -half + 8f + 170f, y: 0f, width: 340f, height: ROW_HEIGHT - 8f, fontSize: 22f,
-                text: rowText(item, words), align: TextAlignment.Left, bold: false, color: ExtrasUi.Ink, depth: 2,
+                text: rowText(item, words), align: TextAlignment.Left, bold: false, color: PanelLook.Ink, depth: 2,
                 overflow: TextOverflow.Shrink);
             row.Label("rarity", x: half - 150f, y: 0f, width: 70f, height: ROW_HEIGHT - 8f, fontSize: 20f,
                 text: ItemRarities.Stars(item.Rarity), align: TextAlignment.Center, color: new Color(0.95f, 0.55f, 0.1f, 1f),
                 depth: 2, overflow: TextOverflow.Shrink);
             row.Label("chance", x: half - 56f, y: 0f, width: 104f, height: ROW_HEIGHT - 8f, fontSize: 22f,
-                text: percent(item.Chance, words), align: TextAlignment.Right, color: ExtrasUi.Ink, depth: 2,
+                text: percent(item.Chance, words), align: TextAlignment.Right, color: PanelLook.Ink, depth: 2,
                 overflow: TextOverflow.Shrink);
             y -= ROW_HEIGHT;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// The settings panel behind the gear button: music and effect volume in ten steps, mute, the

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>The game's version as the build stamped it ("0.1.0"), without the source revision the SDK may append.</summary>
 public static class GameVersion

@@ -1,4 +1,4 @@
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// Works out the exact odds of the next capsule from the controller's progress, following the

@@ -1,7 +1,6 @@
 using Picorte.Engine;
-using Picorte.Game.Extras;
 
-namespace Picorte.Game.Tests.Extras;
+namespace Picorte.Game.Tests.Windows;
 
 /// <summary>The settings panel: its buttons, what it stores, what it does to the sound, and a relaunch.</summary>
 public class SettingsPanelTests
@@ -144,7 +143,7 @@ public class SettingsPanelTests
 }
 
 /// <summary>Where our buttons stand among the game's own pictures.</summary>
-public class ExtrasPlacementTests
+public class PanelPlacementTests
 {
     private static TestGame Machine()
     {

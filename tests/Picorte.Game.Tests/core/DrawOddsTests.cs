@@ -1,7 +1,6 @@
-using Picorte.Game.Extras;
 using Picorte.Game.Tests.Core;
 
-namespace Picorte.Game.Tests.Extras;
+namespace Picorte.Game.Tests.Core;
 
 /// <summary>
 /// The odds shown to the player against the real draw: for each state, the computed chances are

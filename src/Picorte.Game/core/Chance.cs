@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// An exact probability: a fraction in lowest terms. The draw's odds are ratios of small counts

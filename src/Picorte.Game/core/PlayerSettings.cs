@@ -1,6 +1,6 @@
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// The player's own settings: music and effect volume, mute, full screen and language. They live in the

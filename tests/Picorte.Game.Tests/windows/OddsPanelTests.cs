@@ -1,7 +1,6 @@
 using Picorte.Engine;
-using Picorte.Game.Extras;
 
-namespace Picorte.Game.Tests.Extras;
+namespace Picorte.Game.Tests.Windows;
 
 /// <summary>The odds panel shows the calculator's odds for the progress as it is, one row per item that can come out.</summary>
 public class OddsPanelTests

@@ -1,7 +1,6 @@
 using Picorte.Engine;
-using Picorte.Game.Extras;
 
-namespace Picorte.Game.Tests.Extras;
+namespace Picorte.Game.Tests.Flow;
 
 /// <summary>Keys and pad buttons play the game through the same touches a finger makes, under the same enabled states.</summary>
 public class ControlKeysTests

@@ -1,6 +1,6 @@
 using Picorte.Engine;
 
-namespace Picorte.Game.Extras;
+namespace Picorte.Game;
 
 /// <summary>
 /// The sound output as the game sees it, with the player's volumes on top: every voice it hands
