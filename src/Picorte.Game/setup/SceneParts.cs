@@ -29,14 +29,6 @@ public static class SceneParts
     public static GameObject Child(this GameObject parent, string name, float x = 0f, float y = 0f, float z = 0f) =>
         Placed(parent.Scene.CreateObject(name, parent), x, y, z);
 
-    /// <summary>A new object under <paramref name="parent"/>, its own children described in <paramref name="children"/>.</summary>
-    public static GameObject Child(this GameObject parent, string name, Action<GameObject> children, float x = 0f, float y = 0f, float z = 0f)
-    {
-        var child = parent.Child(name, x, y, z);
-        children(child);
-        return child;
-    }
-
     /// <summary>A sprite on the object itself: a picture by resource name, its size in world units, its layer and order.</summary>
     public static SpriteRenderer AddSprite(this GameObject obj, string? picture, float width, float height, string layer, int order)
     {
