@@ -30,7 +30,7 @@ public static class FlowSetup
     public static readonly Vector2 EmptyWindowCenter = new(0f, 56f);
     public static readonly Vector2 EmptyWindowSize = new(636f, 840f);
 
-    private static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
+    private static readonly Color Ink = SceneParts.Ink;
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
     public static void Build(Scene scene, FlowSettings? settings = null)

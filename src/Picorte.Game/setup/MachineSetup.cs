@@ -36,7 +36,7 @@ public static class MachineSetup
     /// highest point (y -5, 3.35 above the floor).</summary>
     public const float CoinFieldHeight = 3.35f + CoinRadius + 0.05f;
 
-    public static readonly Color TextColor = new(0.36f, 0.22f, 0.14f, 1f);
+    public static readonly Color TextColor = SceneParts.Ink;
     /// <summary>The notification question's panel depth, above the game's windows, opening and skip buttons.</summary>
     public const int QuestionDepth = 70;
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);

@@ -13,6 +13,9 @@ namespace Picorte.Game;
 /// </summary>
 public static class SceneParts
 {
+    /// <summary>The brown ink of the game's labels on paper.</summary>
+    public static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
+
     /// <summary>A new object at the top of the tree.</summary>
     public static GameObject Root(this Scene scene, string name, float x = 0f, float y = 0f, float z = 0f) =>
         Placed(scene.CreateObject(name), x, y, z);

@@ -6,8 +6,7 @@ namespace Picorte.Game;
 /// <summary>The inks of our panels' labels and the dimmed backdrop under a panel.</summary>
 internal static class PanelLook
 {
-    /// <summary>The brown ink of the game's labels on paper.</summary>
-    public static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
+    public static readonly Color Ink = SceneParts.Ink;
     public static readonly Color Soft = new(0.55f, 0.42f, 0.34f, 1f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
 
