@@ -191,16 +191,8 @@ internal sealed class WindowBench : Microsoft.Xna.Framework.Game
         }
         catch (System.ComponentModel.Win32Exception) { return null; }
         var (w, h, screen) = Picorte.Testing.XwdImage.Read(dump);
-        var viewport = Letterbox.Fit(w, h);
-        if (viewport.Width != game.Width || viewport.Height != game.Height) return 1.0;
-        long wrong = 0, all = 0;
-        for (int y = 1; y < viewport.Height - 1; y++)
-            for (int x = 1; x < viewport.Width - 1; x++, all++)
-            {
-                int s = ((y + viewport.Y) * w + x + viewport.X) * 4, g = (y * game.Width + x) * 4;
-                if (Math.Abs(screen[s] - game.Rgba[g]) > 24 || Math.Abs(screen[s + 1] - game.Rgba[g + 1]) > 24 || Math.Abs(screen[s + 2] - game.Rgba[g + 2]) > 24) wrong++;
-            }
-        return wrong / (double)Math.Max(1, all);
+        var compared = Picorte.Testing.ScreenComparison.Of(w, h, screen, game.Width, game.Height, game.Rgba);
+        return compared.SizeMatches && compared.BarsLit == 0 ? compared.WrongShare : 1.0;
     }
 
     private FrameParts? _parts;

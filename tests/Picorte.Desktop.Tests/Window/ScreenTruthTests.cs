@@ -19,44 +19,17 @@ public sealed class ScreenTruthTests
 
     private sealed record Check(string What, Picture Game, Picture Screen);
 
-    /// <summary>
-    /// Differences past this many levels in a channel count as a wrong pixel; a software renderer
-    /// rounds the same frame alike, so the allowance is for the odd edge texel, not for content.
-    /// </summary>
-    private const int Levels = 24;
-
     private static string? Compare(Check c)
     {
-        var viewport = Letterbox.Fit(c.Screen.Width, c.Screen.Height);
-        if (c.Game.Width != viewport.Width || c.Game.Height != viewport.Height)
+        var r = Picorte.Testing.ScreenComparison.Of(c.Screen.Width, c.Screen.Height, c.Screen.Rgba, c.Game.Width, c.Game.Height, c.Game.Rgba);
+        if (!r.SizeMatches)
+        {
+            var viewport = Letterbox.Fit(c.Screen.Width, c.Screen.Height);
             return $"{c.What}: the game drew {c.Game.Width} × {c.Game.Height} for a window of {c.Screen.Width} × {c.Screen.Height} (viewport {viewport.Width} × {viewport.Height})";
-        long wrong = 0, black = 0, barsLit = 0;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
-        for (int y = 0; y < c.Screen.Height; y++)
-            for (int x = 0; x < c.Screen.Width; x++)
-            {
-                var s = c.Screen.At(x, y);
-                if (!viewport.Contains(x + 0.5f, y + 0.5f))
-                {
-                    if (s.R + s.G + s.B > 3 * Levels) barsLit++;
-                    continue;
-                }
-                // The game's screenshot is drawn into a render target, which rounds the picture's
-                // outermost pixels apart from the back buffer: its one-pixel frame is not compared.
-                int gx = x - viewport.X, gy = y - viewport.Y;
-                if (gx == 0 || gy == 0 || gx == viewport.Width - 1 || gy == viewport.Height - 1) continue;
-                var g = c.Game.At(gx, gy);
-                if (Math.Abs(s.R - g.R) > Levels || Math.Abs(s.G - g.G) > Levels || Math.Abs(s.B - g.B) > Levels)
-                {
-                    wrong++;
-                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
-                }
-                if (s.R + s.G + s.B < 24 && g.R + g.G + g.B >= 24) black++;
-            }
-        long area = (long)viewport.Width * viewport.Height;
-        if (wrong * 1000 > area || barsLit > 0)
+        }
+        if (r.Wrong * 1000 > r.Area || r.BarsLit > 0)
             return string.Create(CultureInfo.InvariantCulture,
-                $"{c.What}: {wrong * 100.0 / area:F2} % of the viewport differs from the game's frame, within ({x0}, {y0})-({x1}, {y1}) ({black * 100.0 / area:F2} % black where the game drew), {barsLit} bar pixels lit; window {c.Screen.Width} × {c.Screen.Height}");
+                $"{c.What}: {r.WrongShare * 100:F2} % of the viewport differs from the game's frame, within ({r.X0}, {r.Y0})-({r.X1}, {r.Y1}) ({r.BlackWhereDrawn * 100.0 / r.Area:F2} % black where the game drew), {r.BarsLit} bar pixels lit; window {c.Screen.Width} × {c.Screen.Height}");
         return null;
     }
 
