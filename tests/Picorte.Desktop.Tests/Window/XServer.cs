@@ -20,10 +20,7 @@ public sealed class XServer(string display)
     /// <summary>Runs an X tool on the display; its standard output as bytes. Fails the test when it fails.</summary>
     public byte[] Tool(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
+        using var p = Process.Start(OnDisplay(tool, args))!;
         using var output = new MemoryStream();
         var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
         var error = p.StandardError.ReadToEndAsync();
@@ -31,6 +28,15 @@ public sealed class XServer(string display)
         copy.Wait();
         Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
         return output.ToArray();
+    }
+
+    /// <summary>A tool run on the test's display with its output read by the caller.</summary>
+    private ProcessStartInfo OnDisplay(string tool, string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        return info;
     }
 
     /// <summary>The game's window, found by its class and the process that made it; waits for it to appear.</summary>
@@ -50,10 +56,7 @@ public sealed class XServer(string display)
     /// <summary>The lines xdotool prints; none when it finds nothing (which it reports as failing).</summary>
     private string[] Lines(params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
+        using var p = Process.Start(OnDisplay("xdotool", args))!;
         string found = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -67,9 +70,7 @@ public sealed class XServer(string display)
     /// <summary>A program left running on the display (a window manager); the caller kills it.</summary>
     public RunningTool Start(string tool)
     {
-        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display;
-        var p = Process.Start(info)!;
+        var p = Process.Start(OnDisplay(tool, []))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
