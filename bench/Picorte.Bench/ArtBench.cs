@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Picorte.Desktop;
 using Picorte.Desktop.Rendering;
 using Picorte.Engine;
 using Picorte.Game.Art;
@@ -41,13 +42,13 @@ internal static class ArtBench
         {
             clock.Restart();
             var cold = new ResourceStore();
-            ArtLibrary.RegisterAll(cold, () => letters, new ArtCache(folder, build: "bench"));
+            ArtLibrary.RegisterAll(cold, () => letters, new ArtCache(new FileCacheStorage(folder, new MemoryLog()), "bench"));
             foreach (var name in FirstScreen) cold.Load<PixelImage>(name);
             double coldMs = clock.Elapsed.TotalMilliseconds;
 
             clock.Restart();
             var cached = new ResourceStore();
-            var reader = ArtLibrary.RegisterAll(cached, () => letters, new ArtCache(folder, build: "bench"));
+            var reader = ArtLibrary.RegisterAll(cached, () => letters, new ArtCache(new FileCacheStorage(folder, new MemoryLog()), "bench"));
             foreach (var name in FirstScreen) cached.Load<PixelImage>(name);
             double cachedMs = clock.Elapsed.TotalMilliseconds;
             return new ArtResult(library.PictureNames.Count, KeyHolderArt.Count, everythingMs, FirstScreen.Length, coldMs, cachedMs, reader.Painted);

@@ -80,7 +80,7 @@ internal static class HeadlessBench
         var clock = new FakeClock(GameStage.Start);
         var services = new ServiceRegistry();
         HeadlessPlatform.Register(services, clock);
-        var host = new GameHost(new ScenePlatform { Log = log, Clock = clock, Settings = store, Seed = 17, DataDirectory = folder, Services = services });
+        var host = new GameHost(new ScenePlatform { Log = log, Clock = clock, Settings = store, Seed = 17, DataDirectory = folder, Caches = new FileCacheStorage(folder, log), Services = services });
         const int Opening = 60 * 30;
         int frames = Opening + (int)(minutes * 60 * 30);
         int writes = 0;

@@ -56,6 +56,7 @@ public sealed class GameHost
             Settings = settings,
             Seed = options.Seed ?? Environment.TickCount,
             DataDirectory = options.DataDirectory,
+            Caches = new FileCacheStorage(options.DataDirectory, log),
             Services = services,
         };
     }

@@ -11,6 +11,9 @@ public sealed class ScenePlatform
     /// <summary>The player's data folder (progress, screenshots for sharing); null when the host has none.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Where generated pictures and sounds are kept between starts; null keeps none, and each start makes them all.</summary>
+    public ICacheStorage? Caches { get; init; }
+
     /// <summary>Further services (audio, ads, notifications, ...) by interface type.</summary>
     public ServiceRegistry Services { get; init; } = new();
 }

@@ -5,40 +5,41 @@ using Picorte.Engine;
 namespace Picorte.Game.Art;
 
 /// <summary>
-/// Generated pictures kept in the data folder, so that a later start reads them instead of
-/// painting them again. One folder per build of the game (its art may have changed); older
-/// builds' folders are removed. A damaged or unreadable file is painted again and rewritten.
+/// Generated pictures kept between starts in the cache the host provides, so that a later start
+/// reads them instead of painting them again. Kept per build of the game (its art may have
+/// changed). A damaged or unreadable entry is painted again and rewritten; a cache that cannot be
+/// written only costs the painting at the next start.
 /// </summary>
 public sealed class ArtCache
 {
     private static readonly byte[] Magic = "PCA1"u8.ToArray();
-    private readonly CacheFolder _folder;
+    private const int HeadBytes = 17;
+    private readonly IByteCache _entries;
 
-    /// <param name="root">the folder that holds one sub-folder per build</param>
+    /// <param name="storage">the host's caches</param>
     /// <param name="build">names this build's art; the game assembly's version id by default</param>
-    public ArtCache(string root, ILog? log = null, string? build = null)
+    public ArtCache(ICacheStorage storage, string? build = null)
     {
+        ArgumentNullException.ThrowIfNull(storage);
         build ??= typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        _folder = new CacheFolder(root, build, "art cache", "pictures are painted at every start", log);
+        _entries = storage.Open("art-cache", build);
     }
-
-    public string Folder => _folder.Path;
 
     /// <summary>The picture kept under the name, or null when there is none or it cannot be read.</summary>
     public PixelImage? Read(string name)
     {
-        var path = PathOf(name);
-        if (!File.Exists(path)) return null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 17 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
-            int w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)), h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            float ppu = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(12));
-            bool point = bytes[16] != 0;
+            using var file = _entries.OpenRead(EntryOf(name));
+            if (file is null) return null;
+            Span<byte> head = stackalloc byte[HeadBytes];
+            if (file.ReadAtLeast(head, HeadBytes, throwOnEndOfStream: false) < HeadBytes || !head[..4].SequenceEqual(Magic)) return null;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]), h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            float ppu = BinaryPrimitives.ReadSingleLittleEndian(head[12..]);
+            bool point = head[16] != 0;
             if (w <= 0 || h <= 0 || (long)w * h > 64L * 1024 * 1024 || !(ppu > 0)) return null;
             var rgba = new byte[w * h * 4];
-            using (var z = new ZLibStream(new MemoryStream(bytes, 17, bytes.Length - 17), CompressionMode.Decompress))
+            using (var z = new ZLibStream(file, CompressionMode.Decompress))
             {
                 z.ReadExactly(rgba);
                 if (z.ReadByte() != -1) return null;
@@ -51,20 +52,30 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Keeps a picture under its name; a folder that cannot be written is reported once and then left alone.</summary>
-    public void Write(string name, PixelImage image) =>
-        _folder.WriteWhole(PathOf(name), file =>
+    /// <summary>Keeps a picture under its name; false when the cache could not keep it.</summary>
+    public bool Write(string name, PixelImage image)
+    {
+        try
         {
-            Span<byte> head = stackalloc byte[17];
-            Magic.CopyTo(head);
-            BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
-            BinaryPrimitives.WriteSingleLittleEndian(head[12..], image.PixelsPerUnit);
-            head[16] = image.PointFilter ? (byte)1 : (byte)0;
-            file.Write(head);
-            using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
-            z.Write(image.Rgba);
-        });
+            return _entries.TryWrite(EntryOf(name), file =>
+            {
+                Span<byte> head = stackalloc byte[HeadBytes];
+                Magic.CopyTo(head);
+                BinaryPrimitives.WriteInt32LittleEndian(head[4..], image.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(head[8..], image.Height);
+                BinaryPrimitives.WriteSingleLittleEndian(head[12..], image.PixelsPerUnit);
+                head[16] = image.PointFilter ? (byte)1 : (byte)0;
+                file.Write(head);
+                using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+                z.Write(image.Rgba);
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache is only a shortcut: one that fails its promise costs the painting next time.
+            return false;
+        }
+    }
 
-    private string PathOf(string name) => _folder.PathOf(name, ".pic");
+    private static string EntryOf(string name) => name + ".pic";
 }

@@ -17,7 +17,7 @@ public static class GameSetup
         AddServices(scene);
         PanelsSetup.AddServices(scene);
         // Every picture the game shows comes from the art library.
-        var cache = scene.Platform.DataDirectory is { } data ? new ArtCache(Path.Combine(data, "art-cache"), scene.Log) : null;
+        var cache = scene.Platform.Caches is { } caches ? new ArtCache(caches) : null;
         ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), cache);
 
         using var batch = scene.BeginBuild();

@@ -103,6 +103,7 @@ public class GameHostTests
         Assert.IsType<FakeClock>(platform.Clock);
         Assert.Equal(folder, platform.DataDirectory);
         Assert.Equal(folder, Assert.IsType<FileSettingsStore>(platform.Settings).Folder);
+        Assert.Equal(folder, Assert.IsType<FileCacheStorage>(platform.Caches).Root);
         Assert.IsType<HeadlessAdsSdk>(platform.Services.Get<IAdsSdk>());
         Assert.NotNull(platform.Services.Get<ILocalNotifications>());
         Assert.NotNull(platform.Services.Get<IShareSheet>());

@@ -3,19 +3,19 @@ using Picorte.Game.Art;
 
 namespace Picorte.Game.Tests.Art;
 
-/// <summary>Pictures kept in the data folder between starts.</summary>
-public sealed class ArtCacheTests : IDisposable
+/// <summary>Pictures kept between starts in the host's cache.</summary>
+public sealed class ArtCacheTests
 {
     private static readonly string[] StartPictures = ["Machine/body", "Capsule/orange", "Coin/yellow", "Dots/007", "Dots/007_d", "Back/sky", "UI/feverNyanko"];
 
-    private readonly string _root = Directory.CreateTempSubdirectory("picorte-art-cache").FullName;
+    private readonly MemoryCacheStorage _storage = new();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    private MemoryByteCache Entries(string build = "b1") => (MemoryByteCache)_storage.Open("art-cache", build);
 
-    private (ResourceStore Store, ArtLibrary Library) Start(Func<ITextRasterizer?>? letters = null, ILog? log = null, string build = "b1")
+    private (ResourceStore Store, ArtLibrary Library) Start(Func<ITextRasterizer?>? letters = null, string build = "b1", ICacheStorage? storage = null)
     {
         var store = new ResourceStore();
-        var library = ArtLibrary.RegisterAll(store, letters, new ArtCache(_root, log, build));
+        var library = ArtLibrary.RegisterAll(store, letters, new ArtCache(storage ?? _storage, build));
         return (store, library);
     }
 
@@ -42,13 +42,12 @@ public sealed class ArtCacheTests : IDisposable
     [InlineData("garbage")]
     [InlineData("empty")]
     [InlineData("huge")]
-    public void A_damaged_file_is_painted_again_and_rewritten(string damage)
+    public void A_damaged_entry_is_painted_again_and_rewritten(string damage)
     {
         var (first, _) = Start();
         var good = first.Load<PixelImage>("Dots/007")!;
-        var file = Directory.GetFiles(_root, "007.pic", SearchOption.AllDirectories).Single();
-        var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, damage switch
+        var bytes = Entries().Get("Dots/007.pic")!;
+        Entries().Put("Dots/007.pic", damage switch
         {
             "truncated" => bytes[..(bytes.Length / 2)],
             "garbage" => Enumerable.Range(0, 200).Select(i => (byte)(i * 37)).ToArray(),
@@ -59,31 +58,16 @@ public sealed class ArtCacheTests : IDisposable
         var (second, library) = Start();
         Assert.Equal(good.Rgba, second.Load<PixelImage>("Dots/007")!.Rgba);
         Assert.Equal(1, library.Painted);
-        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(bytes, Entries().Get("Dots/007.pic"));
     }
 
     [Fact]
-    public void Another_builds_pictures_are_removed_and_never_used()
+    public void Another_builds_pictures_are_never_used()
     {
         Start(build: "old").Store.Load<PixelImage>("Dots/001");
         var (store, library) = Start(build: "new");
         store.Load<PixelImage>("Dots/001");
         Assert.Equal(1, library.Painted);
-        Assert.Equal(["new"], Directory.GetDirectories(_root).Select(Path.GetFileName));
-    }
-
-    [Fact]
-    public void A_temp_file_a_killed_start_left_is_removed_once_it_is_old()
-    {
-        Start().Store.Load<PixelImage>("Dots/001");
-        var folder = Directory.GetDirectories(_root).Single();
-        string old = Path.Combine(folder, "Dots", "002.pic.123.tmp"), fresh = Path.Combine(folder, "Dots", "003.pic.456.tmp");
-        File.WriteAllBytes(old, new byte[100]);
-        File.WriteAllBytes(fresh, new byte[100]);
-        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
-        Start();
-        Assert.False(File.Exists(old));
-        Assert.True(File.Exists(fresh));
     }
 
     [Fact]
@@ -123,16 +107,17 @@ public sealed class ArtCacheTests : IDisposable
             _blocks.Rasterize(text, pixelSize * 1.1f, bold, out width, out height);
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_written_is_reported_once_and_pictures_still_come()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cache_that_keeps_nothing_or_throws_still_gives_every_picture(bool throws)
     {
-        // A file where the cache folder should be: nothing can be created under it.
-        var blocked = Path.Combine(_root, "blocked");
-        File.WriteAllText(blocked, "not a folder");
-        var log = new MemoryLog();
-        var store = new ResourceStore();
-        ArtLibrary.RegisterAll(store, cache: new ArtCache(Path.Combine(blocked, "cache"), log, "b1"));
-        foreach (var name in StartPictures) Assert.NotNull(store.Load<PixelImage>(name));
-        Assert.Single(log.Lines, l => l.Contains("art cache", StringComparison.Ordinal));
+        var broken = new BrokenCacheStorage(throws);
+        var (store, library) = Start(storage: broken);
+        var plain = new ResourceStore();
+        ArtLibrary.RegisterAll(plain);
+        foreach (var name in StartPictures) Assert.Equal(plain.Load<PixelImage>(name)!.Rgba, store.Load<PixelImage>(name)!.Rgba);
+        Assert.Equal(StartPictures.Length, library.Painted);
+        Assert.Equal(StartPictures.Length, broken.Attempts);
     }
 }
