@@ -5,8 +5,11 @@ namespace Picorte.Game;
 
 /// <summary>
 /// The words the scene is described in: objects, sprites and widgets, each made under the parent it
-/// is called on, so the receiver shows where it hangs in the tree. Call them with every value named
+/// is called on. Call them with every value named
 /// (<c>hud.Label("coinLabel", x: -180f, y: 500f, width: 50f, height: 26f, fontSize: 22f, color: TextColor, text: "0")</c>).
+/// A part with children takes them in <c>build</c>, which runs on the new object at once, so the
+/// code nests as the tree does and everything is made in the order it is written
+/// (<c>hud.Child("hazureButton", y: 360f, build: ok => { ok.AddComponent&lt;Button&gt;(); ok.Label(...); })</c>).
 /// Widgets are placed in design pixels from their parent, sprites in world units. A value left
 /// out keeps the component's own default, with one house default: labels are bold.
 /// A label's text that is a key of the texts table speaks the game's language and follows it.
@@ -17,20 +20,22 @@ public static class SceneParts
     public static readonly Color Ink = new(0.36f, 0.22f, 0.14f, 1f);
 
     /// <summary>A new object at the top of the tree.</summary>
-    public static GameObject Root(this Scene scene, string name, float x = 0f, float y = 0f, float z = 0f) =>
-        Placed(scene.CreateObject(name), x, y, z);
+    public static GameObject Root(this Scene scene, string name, float x = 0f, float y = 0f, float z = 0f,
+        Action<GameObject>? build = null) =>
+        Built(Placed(scene.CreateObject(name), x, y, z), build);
 
     /// <summary>A new root of the interface: its children are placed in design pixels from the screen centre.</summary>
-    public static GameObject InterfaceRoot(this Scene scene, string name)
+    public static GameObject InterfaceRoot(this Scene scene, string name, Action<GameObject>? build = null)
     {
         var root = scene.CreateObject(name);
         root.AddComponent<UIRoot>();
-        return root;
+        return Built(root, build);
     }
 
     /// <summary>A new object under <paramref name="parent"/>.</summary>
-    public static GameObject Child(this GameObject parent, string name, float x = 0f, float y = 0f, float z = 0f) =>
-        Placed(parent.Scene.CreateObject(name, parent), x, y, z);
+    public static GameObject Child(this GameObject parent, string name, float x = 0f, float y = 0f, float z = 0f,
+        Action<GameObject>? build = null) =>
+        Built(Placed(parent.Scene.CreateObject(name, parent), x, y, z), build);
 
     /// <summary>A sprite on the object itself: a picture by resource name, its size in world units, its layer and order.</summary>
     public static SpriteRenderer AddSprite(this GameObject obj, string? picture, float width, float height, string layer, int order)
@@ -48,7 +53,7 @@ public static class SceneParts
     /// (neither: nothing drawn), tinted by <paramref name="color"/>.
     /// </summary>
     public static Picture Picture(this GameObject parent, string name, float x, float y, float width, float height, string? picture,
-        Color? color = null, int depth = 0, PixelImage? image = null)
+        Color? color = null, int depth = 0, PixelImage? image = null, Action<GameObject>? build = null)
     {
         var p = parent.Child(name, x, y).AddComponent<Picture>();
         p.Size = new Vector2(width, height);
@@ -56,25 +61,27 @@ public static class SceneParts
         if (image is not null) p.Image = image;
         if (color is { } c) p.Color = c;
         p.Depth = depth;
+        build?.Invoke(p.GameObject);
         return p;
     }
 
     /// <summary>A new child that is a button: its picture (none: an invisible hit area) and what a click calls.</summary>
     public static Button Button(this GameObject parent, string name, float x, float y, float width, float height, string? picture,
-        Action? onClick, int depth = 0)
+        Action? onClick, int depth = 0, Action<GameObject>? build = null)
     {
         var b = parent.Child(name, x, y).AddComponent<Button>();
         b.Size = new Vector2(width, height);
         b.PictureName = picture;
         b.OnClick = onClick;
         b.Depth = depth;
+        build?.Invoke(b.GameObject);
         return b;
     }
 
     /// <summary>A new child that is a label.</summary>
     public static Label Label(this GameObject parent, string name, float x, float y, float width, float height, float fontSize, Color color,
         string text = "", TextAlignment align = TextAlignment.Center, int depth = 0, bool bold = true,
-        TextOverflow overflow = TextOverflow.Visible, bool wrap = false)
+        TextOverflow overflow = TextOverflow.Visible, bool wrap = false, Action<GameObject>? build = null)
     {
         var l = parent.Child(name, x, y).AddComponent<Label>();
         l.Size = new Vector2(width, height);
@@ -86,7 +93,14 @@ public static class SceneParts
         l.Depth = depth;
         l.Overflow = overflow;
         l.Wrap = wrap;
+        build?.Invoke(l.GameObject);
         return l;
+    }
+
+    private static GameObject Built(GameObject obj, Action<GameObject>? build)
+    {
+        build?.Invoke(obj);
+        return obj;
     }
 
     private static GameObject Placed(GameObject obj, float x, float y, float z)
