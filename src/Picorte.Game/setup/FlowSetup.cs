@@ -62,44 +62,42 @@ public static class FlowSetup
         main.machineChangeEffect = machineChangeEffect();
     }
 
-    /// <summary>Reaches the other parts' objects by name once everything is built; parts not in the scene stay unset.</summary>
-    public static void Wire(Scene scene)
+    /// <summary>Reaches the other parts' objects once everything is built; parts not in the scene stay unset.</summary>
+    public static void Wire(Scene scene, MachineSetup machine)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var main = scene.FindComponent<MainCameraScript>();
         if (main is null) return;
-        var controllerObject = scene.FindIncludingInactive("GameController");
-        var controller = controllerObject?.GetComponent<GameControllerScript>();
+        var controller = machine.Controller;
 
-        main.gameController ??= controllerObject;
+        main.gameController ??= controller.GameObject;
         main.gameControllerScript ??= controller;
         main.itemWindow ??= find(scene, "Itemwindow");
-        main.BGMSpeaker ??= find(scene, "BGMSpeaker")?.GetComponent<BGMSpeakerScript>();
-        main.machine ??= find(scene, "machine");
-        main.CounterLabel ??= find(scene, "CounterLabel")?.GetComponent<Label>();
+        main.BGMSpeaker ??= machine.Speaker;
+        main.machine ??= machine.Machine;
+        main.CounterLabel ??= controller.CounterLabel;
         main.getItem ??= scene.FindComponent<GetItem>()?.GameObject ?? find(scene, "getItem");
-        main.HelpLabel ??= find(scene, "HelpLabel")?.GetComponent<Label>();
-        main.buttonBlocker ??= find(scene, "buttonBlocker");
-        main.machineLeverBase ??= find(scene, "machineLeverBase");
-        main.machineLever ??= find(scene, "machineLever");
-        main.machineLeverShadow ??= find(scene, "machineLeverShadow");
-        main.coinInsertArea ??= find(scene, MainCameraScript.COIN_INSERT_AREA);
-        main.leverRoteteArea ??= find(scene, MainCameraScript.LEVER_AREA);
-        main.machineLeverCoin ??= find(scene, "machineLeverCoin");
+        main.HelpLabel ??= machine.HelpLabel;
+        main.buttonBlocker ??= controller.buttonBlocker;
+        main.machineLeverBase ??= machine.LeverBase;
+        main.machineLever ??= machine.Lever;
+        main.machineLeverShadow ??= machine.LeverShadow;
+        main.coinInsertArea ??= machine.CoinInsertArea;
+        main.leverRoteteArea ??= machine.LeverArea;
+        main.machineLeverCoin ??= machine.SlotCoin;
         main.CollectWindowBtns ??= find(scene, "CollectWindowBtns");
         main.mesWindow ??= scene.FindComponent<MesWindow>()?.GameObject ?? find(scene, "mesWindow");
         main.demoPanel ??= scene.FindComponent<DemoPanelScript>()?.GameObject ?? find(scene, "demoPanel");
-        main.tudukiLabel ??= find(scene, "tudukiLabel");
-        main.feverButton ??= find(scene, "feverButton");
-        main.feverNyanko ??= find(scene, "feverNyanko");
-        main.bonusPanel ??= find(scene, "bonusPanel");
+        main.feverButton ??= controller.feverButton;
+        main.feverNyanko ??= controller.feverNyanko?.GameObject;
+        main.bonusPanel ??= controller.bonusPanel;
         main.socialController ??= scene.FindComponent<SocialControllerScript>();
         main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? find(scene, "admob");
         main.collectWindow ??= scene.FindComponent<CollectWindow>()?.GameObject ?? find(scene, "collectWindow");
-        main.capsulesArea ??= find(scene, "capsulesArea");
-        main.coinArea ??= find(scene, "coinArea");
-        main.scorePanel ??= gatherScorePanel(scene);
-        if (main.UFOButton is { } ufo && controller is not null) ufo.OnClick ??= controller.pushPresentBtn;
+        main.capsulesArea ??= controller.capsulesArea;
+        main.coinArea ??= controller.coinArea;
+        main.scorePanel ??= gatherScorePanel(scene, machine.ScoreParts);
+        if (main.UFOButton is { } ufo) ufo.OnClick ??= controller.pushPresentBtn;
 
         var opening = scene.FindIncludingInactive("openningPanel")?.GetComponent<OpenningScript>();
         if (opening is not null)
@@ -128,7 +126,7 @@ public static class FlowSetup
         }
 
         // The countdown shows in the empty-machine window, under the rectangle ad.
-        if (main.gameFeatWindow is { } window && controller?.remainLabelGF is { } remain)
+        if (main.gameFeatWindow is { } window && controller.remainLabelGF is { } remain)
         {
             remain.GameObject.SetParent(window);
             remain.Transform.LocalPosition = new Vector3(0f, -378f, 0f);
@@ -420,22 +418,13 @@ public static class FlowSetup
         });
     });
 
-    /// <summary>
-    /// Gathers the purse, counter and duplicate counter into one panel, which a comic moves aside;
-    /// when a part already has one, that one is used.
-    /// </summary>
-    private static GameObject? gatherScorePanel(Scene scene)
+    /// <summary>Gathers the purse, counter and duplicate counter into one panel where they stand, which a comic moves aside.</summary>
+    private static GameObject gatherScorePanel(Scene scene, IReadOnlyList<GameObject> parts)
     {
-        var existing = find(scene, "scorePanel");
-        if (existing is not null) return existing;
-        var purse = find(scene, "coinLabel");
-        var hud = purse?.Parent;
-        if (hud is null) return null;
+        var hud = parts[0].Parent!;
         var panel = scene.CreateObject("scorePanel", hud);
-        foreach (var name in new[] { "coinIcon", "coinLabel", "capsuleIcon", "CounterLabel", "nopeIcon", "nopeLabel", "nopeMaxLabel" })
+        foreach (var o in parts)
         {
-            var o = find(scene, name);
-            if (o is null || o.Parent != hud) continue;
             var local = o.Transform.LocalPosition;
             o.SetParent(panel);
             o.Transform.LocalPosition = local;

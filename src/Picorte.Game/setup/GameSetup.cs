@@ -22,16 +22,16 @@ public static class GameSetup
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
-        MachineSetup.Build(scene);
+        var machine = MachineSetup.Build(scene);
         WindowsSetup.Build(scene);
         FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
         PanelsSetup.Build(scene);
 
-        MachineSetup.Wire(scene);
-        WindowsSetup.Wire(scene);
-        ServicesSetup.Wire(scene);
-        FlowSetup.Wire(scene);
+        machine.Wire();
+        WindowsSetup.Wire(scene, machine);
+        ServicesSetup.Wire(scene, machine);
+        FlowSetup.Wire(scene, machine);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

@@ -8,9 +8,10 @@ namespace Picorte.Game;
 /// The machine view: the game controller, the two sound players, the dome with its capsules, the
 /// outlet, coin slot and lever, the opened-capsule display, the coin field, the purse, counter,
 /// countdown and help labels, the duplicate counter, the present box and the fever button.
-/// Objects carry the names of the fields that reach them.
+/// Objects carry the names of the fields that reach them; what the other parts reach is kept here
+/// as it is built.
 /// </summary>
-public static class MachineSetup
+public sealed class MachineSetup
 {
     public const string CapsuleTemplateName = "Capsule";
     public const string CoinTemplateName = "Coin";
@@ -41,44 +42,65 @@ public static class MachineSetup
     public const int QuestionDepth = 70;
     private static readonly Color HaloColor = new(1f, 0.96f, 0.88f, 0.95f);
 
+    private readonly Scene scene;
+    private readonly GameControllerScript g;
+
+    /// <summary>The game controller: most of the machine that other parts reach hangs on its fields.</summary>
+    public GameControllerScript Controller => g;
+    public BGMSpeakerScript Speaker { get; }
+    public GameObject Machine { get; private set; } = null!;
+    public GameObject CoinInsertArea { get; private set; } = null!;
+    public GameObject SlotCoin { get; private set; } = null!;
+    public GameObject LeverShadow { get; private set; } = null!;
+    public GameObject LeverBase { get; private set; } = null!;
+    public GameObject Lever { get; private set; } = null!;
+    public GameObject LeverArea { get; private set; } = null!;
+    public Label HelpLabel { get; private set; } = null!;
+
+    /// <summary>The purse, counter and duplicate counter, in the order they stand in the interface (a comic moves them aside together).</summary>
+    public IReadOnlyList<GameObject> ScoreParts { get; private set; } = [];
+
     // ---- building ----
 
-    public static void Build(Scene scene)
+    private MachineSetup(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        this.scene = scene;
         registerResources(scene);
 
         var controllerObject = scene.CreateObject("GameController");
-        var controller = controllerObject.AddComponent<GameControllerScript>();
-        controllerObject.AddComponent<MachineStateKeys>().controller = controller;
-        controller.itemDataCSV = GameData.ItemTableText;
-        controller.seriesDataCSV = GameData.SeriesTableText;
-        controller.scenarioDataCSV = GameData.ScenarioTableText;
-        GameData.Settings.applyTo(controller);
-        controller.textColor = TextColor;
+        g = controllerObject.AddComponent<GameControllerScript>();
+        controllerObject.AddComponent<MachineStateKeys>().controller = g;
+        g.itemDataCSV = GameData.ItemTableText;
+        g.seriesDataCSV = GameData.SeriesTableText;
+        g.scenarioDataCSV = GameData.ScenarioTableText;
+        GameData.Settings.applyTo(g);
+        g.textColor = TextColor;
         // The fever may be offered once per run.
-        controller.isFeverOK = true;
+        g.isFeverOK = true;
 
         scene.CreateObject("SoundController").AddComponent<SoundController>();
-        var speaker = scene.CreateObject("BGMSpeaker").AddComponent<BGMSpeakerScript>();
-        speaker.gameController = controllerObject;
-        speaker.bgm = new SoundClip?[SoundLibrary.MusicTracks.Count];
-        for (int i = 0; i < speaker.bgm.Length; i++) speaker.bgm[i] = clip(scene, SoundLibrary.MusicTracks[i]);
+        Speaker = scene.CreateObject("BGMSpeaker").AddComponent<BGMSpeakerScript>();
+        Speaker.gameController = controllerObject;
+        Speaker.bgm = new SoundClip?[SoundLibrary.MusicTracks.Count];
+        for (int i = 0; i < Speaker.bgm.Length; i++) Speaker.bgm[i] = clip(scene, SoundLibrary.MusicTracks[i]);
 
-        buildMachine(scene, controller);
-        buildDisplay(scene, controller);
-        buildCoinField(scene, controller);
-        buildInterface(scene, controller);
-        assignClips(scene, controller);
+        buildMachine();
+        buildDisplay();
+        buildCoinField();
+        buildInterface();
+        assignClips();
     }
 
-    /// <summary>Reaches the other parts' objects by name once everything is built.</summary>
-    public static void Wire(Scene scene)
+    public static MachineSetup Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var controller = scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
-        if (controller is null) return;
+        return new MachineSetup(scene);
+    }
 
+    /// <summary>Reaches the other parts' objects once everything is built.</summary>
+    public void Wire()
+    {
+        var controller = g;
         controller.mainCameraScript ??= scene.FindComponent<MainCameraScript>();
         controller.collectWindow ??= scene.FindComponent<CollectWindow>();
         controller.mobileInput ??= scene.FindComponent<MobileInput>();
@@ -90,18 +112,6 @@ public static class MachineSetup
         controller.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? scene.FindIncludingInactive("admob");
         controller.numLabel ??= scene.FindIncludingInactive("numLabel")?.GetComponent<Label>();
         controller.itemNameLabel2 ??= scene.FindIncludingInactive("itemNameLabel2")?.GetComponent<Label>();
-
-        // A tap on the item window closes it and ends the play.
-        if (controller.itemWindow?.GetComponent<Button>() is { } card && controller.getItem?.GetComponent<GetItem>() is { } presentation)
-            card.OnClick ??= presentation.itemWindowClose;
-
-        // The countdown belongs in the empty-machine window when there is one.
-        var window = scene.FindIncludingInactive("gameFeatWindow");
-        if (window is not null && controller.remainLabelGF is { } remain)
-        {
-            remain.GameObject.SetParent(window);
-            remain.Transform.LocalPosition = new Vector3(0f, -20f, 0f);
-        }
     }
 
     // ---- resources ----
@@ -126,7 +136,7 @@ public static class MachineSetup
         return c;
     }
 
-    private static void assignClips(Scene scene, GameControllerScript g)
+    private void assignClips()
     {
         g.coinSpawnSE = clip(scene, "coinSpawnSE");
         g.newItemSE = clip(scene, "newItemSE");
@@ -145,15 +155,18 @@ public static class MachineSetup
 
     // ---- the machine ----
 
-    private static void buildMachine(Scene scene, GameControllerScript g)
+    private void buildMachine()
     {
-        var machine = scene.Root("machine", x: 0f, y: 0.55f);
-        machine.AddSprite(picture: MachinePictures.Body, width: 5.6f, height: 7.7f, layer: SortingLayerNames.Machine, order: 0);
-        var shine = machine.Child("domeShine", x: DomeCenter.X, y: DomeCenter.Y - 0.55f);
-        shine.AddSprite(picture: MachinePictures.DomeShine, width: DomeRadius * 2f, height: DomeRadius * 2f,
-            layer: SortingLayerNames.Machine, order: 8);
-        var outletFront = machine.Child("outletFront", x: Outlet.X, y: Outlet.Y - 0.55f - 0.22f);
-        outletFront.AddSprite(picture: MachinePictures.OutletFront, width: 1.5f, height: 0.5f, layer: SortingLayerNames.Machine, order: 6);
+        var machine = Machine = scene.Root("machine", x: 0f, y: 0.55f, build: body =>
+        {
+            body.AddSprite(picture: MachinePictures.Body, width: 5.6f, height: 7.7f, layer: SortingLayerNames.Machine, order: 0);
+            body.Child("domeShine", x: DomeCenter.X, y: DomeCenter.Y - 0.55f,
+                build: shine => shine.AddSprite(picture: MachinePictures.DomeShine, width: DomeRadius * 2f, height: DomeRadius * 2f,
+                    layer: SortingLayerNames.Machine, order: 8));
+            body.Child("outletFront", x: Outlet.X, y: Outlet.Y - 0.55f - 0.22f,
+                build: front => front.AddSprite(picture: MachinePictures.OutletFront, width: 1.5f, height: 0.5f,
+                    layer: SortingLayerNames.Machine, order: 6));
+        });
 
         // The dome: a ring of wall with a shallow funnel down to the outlet side.
         var dome = scene.Root("domeWall", x: DomeCenter.X, y: DomeCenter.Y);
@@ -179,45 +192,53 @@ public static class MachineSetup
         var eject = scene.Root("ejectArea", x: DomeCenter.X - 0.25f, y: DomeCenter.Y - DomeRadius * 0.8f);
         g.ejectArea = eject;
         // The zone over the outlet side of the dome that remembers the first capsule to roll into it.
-        var getArea = scene.Root("getArea", x: eject.Transform.Position.X, y: eject.Transform.Position.Y);
-        var zone = getArea.AddComponent<BoxCollider2D>();
-        zone.Size = new Vector2(1.2f, 0.8f);
-        zone.IsTrigger = true;
-        getArea.AddComponent<GetAreaScript>();
+        scene.Root("getArea", x: eject.Transform.Position.X, y: eject.Transform.Position.Y, build: getArea =>
+        {
+            var zone = getArea.AddComponent<BoxCollider2D>();
+            zone.Size = new Vector2(1.2f, 0.8f);
+            zone.IsTrigger = true;
+            getArea.AddComponent<GetAreaScript>();
+        });
 
         // The tray of the outlet, where an ejected capsule rests until it is tapped.
-        var tray = scene.Root("outletTray", x: Outlet.X, y: Outlet.Y - CapsuleRadius);
-        var trayEdge = tray.AddComponent<EdgeCollider2D>();
-        trayEdge.SetPoints(new Vector2(-0.6f, 0.5f), new Vector2(-0.55f, 0f), new Vector2(0.55f, 0f), new Vector2(0.6f, 0.5f));
+        scene.Root("outletTray", x: Outlet.X, y: Outlet.Y - CapsuleRadius, build: tray => tray.AddComponent<EdgeCollider2D>()
+            .SetPoints(new Vector2(-0.6f, 0.5f), new Vector2(-0.55f, 0f), new Vector2(0.55f, 0f), new Vector2(0.6f, 0.5f)));
 
         // Coin slot: the touch area, and the coin that drops into it (transparent until a coin goes in).
-        var slotArea = machine.Child("CoinInsertArea", x: CoinSlot.X, y: CoinSlot.Y - 0.55f);
-        slotArea.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f);
-        var slot = machine.Child("coinSlot", x: CoinSlot.X, y: CoinSlot.Y - 0.55f - 0.23f);
-        var slotCoin = slot.Child("machineLeverCoin", x: 0f, y: 2.23f);
-        var slotCoinSprite = slotCoin.AddSprite(picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
-            layer: SortingLayerNames.Machine, order: 7);
-        // Coloured grey 0.5 while it shows: the coin as painted.
-        slotCoinSprite.TintScale = 2f;
-        slotCoinSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+        CoinInsertArea = machine.Child("CoinInsertArea", x: CoinSlot.X, y: CoinSlot.Y - 0.55f,
+            build: area => area.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f));
+        machine.Child("coinSlot", x: CoinSlot.X, y: CoinSlot.Y - 0.55f - 0.23f, build: slot =>
+            SlotCoin = slot.Child("machineLeverCoin", x: 0f, y: 2.23f, build: coin =>
+            {
+                var sprite = coin.AddSprite(picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
+                    layer: SortingLayerNames.Machine, order: 7);
+                // Coloured grey 0.5 while it shows: the coin as painted.
+                sprite.TintScale = 2f;
+                sprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            }));
 
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
-        var shadow = machine.Child("machineLeverShadow", x: pivotLocal.X + 0.06f, y: pivotLocal.Y - 0.08f);
-        shadow.AddSprite(picture: MachinePictures.LeverShadow, width: 1.25f, height: 1.25f, layer: SortingLayerNames.Machine, order: 9);
-        var leverBase = machine.Child("machineLeverBase", x: pivotLocal.X, y: pivotLocal.Y);
-        leverBase.AddSprite(picture: MachinePictures.LeverBase, width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 10);
-        var lever = machine.Child("machineLever", x: pivotLocal.X, y: pivotLocal.Y);
-        lever.AddSprite(picture: MachinePictures.Lever, width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 11);
-        var leverArea = machine.Child("LeverArea", x: pivotLocal.X, y: pivotLocal.Y);
-        leverArea.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
-        leverArea.SetActive(false);
+        LeverShadow = machine.Child("machineLeverShadow", x: pivotLocal.X + 0.06f, y: pivotLocal.Y - 0.08f,
+            build: shadow => shadow.AddSprite(picture: MachinePictures.LeverShadow, width: 1.25f, height: 1.25f,
+                layer: SortingLayerNames.Machine, order: 9));
+        LeverBase = machine.Child("machineLeverBase", x: pivotLocal.X, y: pivotLocal.Y,
+            build: leverBase => leverBase.AddSprite(picture: MachinePictures.LeverBase, width: 1.2f, height: 1.2f,
+                layer: SortingLayerNames.Machine, order: 10));
+        Lever = machine.Child("machineLever", x: pivotLocal.X, y: pivotLocal.Y,
+            build: lever => lever.AddSprite(picture: MachinePictures.Lever, width: 1.2f, height: 1.2f,
+                layer: SortingLayerNames.Machine, order: 11));
+        LeverArea = machine.Child("LeverArea", x: pivotLocal.X, y: pivotLocal.Y, build: area =>
+        {
+            area.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
+            area.SetActive(false);
+        });
 
-        g.capsulePrefab = capsuleTemplate(scene, g);
+        g.capsulePrefab = capsuleTemplate();
     }
 
     /// <summary>The capsule: a picture of its colour, a glow while it is a bonus capsule, a round body and its animations.</summary>
-    private static Template capsuleTemplate(Scene scene, GameControllerScript g)
+    private Template capsuleTemplate()
     {
         var spawn = MachineEffects.appear("capsuleSpawnParticle", 0.3f);
         var smoke = MachineEffects.puff("capsuleSmokeParticle");
@@ -305,7 +326,7 @@ public static class MachineSetup
 
     // ---- the opened-capsule display ----
 
-    private static void buildDisplay(Scene scene, GameControllerScript g)
+    private void buildDisplay()
     {
         var fade = scene.Root("fadeBack", x: 0f, y: 0.3f);
         g.fadeBack = fade.AddSprite(picture: MachinePictures.White, width: 8f, height: 14f, layer: SortingLayerNames.Front, order: 0);
@@ -371,7 +392,7 @@ public static class MachineSetup
 
     // ---- the coin field ----
 
-    private static void buildCoinField(Scene scene, GameControllerScript g)
+    private void buildCoinField()
     {
         // From the coin field the tray reaches up to its lid, so coins gathered under it by a device
         // turned over stay on the felt; from the machine view it stops at that view's bottom edge.
@@ -433,19 +454,19 @@ public static class MachineSetup
 
     // ---- the interface ----
 
-    private static void buildInterface(Scene scene, GameControllerScript g)
+    private void buildInterface()
     {
         var hud = scene.CreateObject("machineHUD");
         hud.AddComponent<UIRoot>();
 
         // The purse, top left; it rests at twice its size and jumps to three times on rewards.
-        hud.Picture("coinIcon", x: -262f, y: 502f, width: 56f, height: 56f, picture: MachinePictures.CoinIcon);
+        var coinIcon = hud.Picture("coinIcon", x: -262f, y: 502f, width: 56f, height: 56f, picture: MachinePictures.CoinIcon);
         var purse = hud.Label("coinLabel", x: -180f, y: 500f, width: 50f, height: 26f, fontSize: 22f, color: TextColor, text: "0");
         purse.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         g.coinLabel = purse;
 
         // The opened-capsule counter, top right.
-        hud.Picture("capsuleIcon", x: 150f, y: 502f, width: 52f, height: 52f, picture: MachinePictures.CapsuleIcon);
+        var capsuleIcon = hud.Picture("capsuleIcon", x: 150f, y: 502f, width: 52f, height: 52f, picture: MachinePictures.CapsuleIcon);
         g.CounterLabel = hud.Label("CounterLabel", x: 232f, y: 500f, width: 110f, height: 52f, fontSize: 40f, color: TextColor, text: "0");
 
         // The duplicate counter, under the purse: duplicates so far and the count of the next comic.
@@ -458,6 +479,8 @@ public static class MachineSetup
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
         g.nopeMaxLabel.GameObject.SetActive(false);
+        ScoreParts = [coinIcon.GameObject, purse.GameObject, capsuleIcon.GameObject, g.CounterLabel.GameObject, g.nopeIcon,
+            g.nopeLabel.GameObject, g.nopeMaxLabel.GameObject];
 
         // The figures are dark ink; a pale rim keeps them readable on the night sky behind the awning.
         LabelHalo.Add(purse, HaloColor, 1f);
@@ -467,7 +490,7 @@ public static class MachineSetup
 
         // The help line of the first launch (the tilt switch writes into it too): its trailing line
         // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
-        var help = hud.Label("HelpLabel", x: 0f, y: 130f, width: 620f, height: 330f, fontSize: 30f, color: Color.White,
+        var help = HelpLabel = hud.Label("HelpLabel", x: 0f, y: 130f, width: 620f, height: 330f, fontSize: 30f, color: Color.White,
             text: "machine.help");
         // Dark letters over the glass and the capsules behind it: a pale rim keeps them readable.
         LabelHalo.Add(help, HaloColor, 2f);
@@ -478,59 +501,48 @@ public static class MachineSetup
 
         // Dismisses a duplicate; shown a second after the duplicate's reveal, above the display: the
         // rectangle ad shown with it takes the bottom of the screen.
-        var okObject = hud.Child("hazureButton", x: 0f, y: 360f);
-        var okButton = okObject.AddComponent<Button>();
-        okButton.PictureName = MachinePictures.OkButton;
-        okButton.Size = new Vector2(200f, 80f);
-        okButton.OnClick = g.hideItems;
-        okObject.Label("hazureLabel", x: 0f, y: 3f, width: 180f, height: 60f, fontSize: 34f, color: Color.White, text: "machine.ok");
-        okObject.SetActive(false);
-        g.hazureButton = okButton;
+        g.hazureButton = hud.Button("hazureButton", x: 0f, y: 360f, width: 200f, height: 80f, picture: MachinePictures.OkButton,
+            onClick: g.hideItems, build: ok =>
+            {
+                ok.Label("hazureLabel", x: 0f, y: 3f, width: 180f, height: 60f, fontSize: 34f, color: Color.White, text: "machine.ok");
+                ok.SetActive(false);
+            });
 
-        buildPresentBox(scene, g, hud);
-        buildFeverButton(scene, g, hud);
-        buildTutorialHints(scene, g, hud);
-        buildNotificationQuestion(scene, hud);
+        buildPresentBox(hud);
+        buildFeverButton(hud);
+        buildTutorialHints(hud);
+        buildNotificationQuestion(hud);
     }
 
     // ---- the notification question ----
 
-    private static void buildNotificationQuestion(Scene scene, GameObject hud)
+    private void buildNotificationQuestion(GameObject hud) => hud.Child("notificationQuestion", build: holder =>
     {
-        var holder = hud.Child("notificationQuestion", x: 0f, y: 0f);
         var question = holder.AddComponent<NotificationQuestion>();
         question.buttonPushSE = clip(scene, "buttonPushSE");
 
-        var panel = holder.Child("notificationQuestionPanel", x: 0f, y: 0f);
-        // Where a phone would show the system's prompt: over every window of the game, the opening included.
-        panel.AddComponent<Panel>().Depth = QuestionDepth;
-        panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        panel.Picture("notificationQuestionBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
-            picture: MachinePictures.White)
-            .Color = new Color(0f, 0f, 0f, 0.55f);
-        panel.Picture("notificationQuestionWindow", x: 0f, y: 20f, width: 560f, height: 420f, picture: MachinePictures.QuestionWindow);
-        panel.Label("notificationQuestionTitle", x: 0f, y: 160f, width: 500f, height: 56f, fontSize: 36f, color: TextColor,
-            text: "question.title");
-        var text = panel.Label("notificationQuestionText", x: 0f, y: 50f, width: 480f, height: 150f, fontSize: 28f,
-            color: TextColor, text: "question.text");
-        text.Bold = false;
-
-        Button answerButton(string name, float x, string picture, string caption, Action onClick)
+        question.questionPanel = holder.Child("notificationQuestionPanel", build: panel =>
         {
-            var o = panel.Child(name, x: x, y: -110f);
-            var b = o.AddComponent<Button>();
-            b.PictureName = picture;
-            b.Size = new Vector2(210f, 90f);
-            b.OnClick = onClick;
-            o.Label(name + "Label", x: 0f, y: 3f, width: 190f, height: 60f, fontSize: 34f, color: Color.White, text: caption);
-            return b;
-        }
-        answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "question.yes", question.allowNotification);
-        answerButton("notificationNoButton", -120f, MachinePictures.NoButton, "question.no", question.denyNotification);
+            // Where a phone would show the system's prompt: over every window of the game, the opening included.
+            panel.AddComponent<Panel>().Depth = QuestionDepth;
+            panel.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+            panel.Picture("notificationQuestionBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+                picture: MachinePictures.White, color: new Color(0f, 0f, 0f, 0.55f));
+            panel.Picture("notificationQuestionWindow", x: 0f, y: 20f, width: 560f, height: 420f, picture: MachinePictures.QuestionWindow);
+            panel.Label("notificationQuestionTitle", x: 0f, y: 160f, width: 500f, height: 56f, fontSize: 36f, color: TextColor,
+                text: "question.title");
+            panel.Label("notificationQuestionText", x: 0f, y: 50f, width: 480f, height: 150f, fontSize: 28f,
+                color: TextColor, text: "question.text", bold: false);
 
-        question.questionPanel = panel;
-        panel.SetActive(false);
-    }
+            void answerButton(string name, float x, string picture, string caption, Action onClick) =>
+                panel.Button(name, x: x, y: -110f, width: 210f, height: 90f, picture: picture, onClick: onClick,
+                    build: b => b.Label(name + "Label", x: 0f, y: 3f, width: 190f, height: 60f, fontSize: 34f, color: Color.White,
+                        text: caption));
+            answerButton("notificationYesButton", 120f, MachinePictures.YesButton, "question.yes", question.allowNotification);
+            answerButton("notificationNoButton", -120f, MachinePictures.NoButton, "question.no", question.denyNotification);
+        });
+        question.questionPanel.SetActive(false);
+    });
 
     // ---- the tutorial hints ----
 
@@ -538,10 +550,9 @@ public static class MachineSetup
     /// The five hints: a hand whose fingertip bobs at what to touch, and a line that says what to do.
     /// Each hint finds its target when it is shown, so it points right wherever the target was built.
     /// </summary>
-    private static void buildTutorialHints(Scene scene, GameControllerScript g, GameObject hud)
+    private void buildTutorialHints(GameObject hud)
     {
-        var layer = hud.Child("tutorialLayer", x: 0f, y: 0f);
-        layer.AddComponent<Panel>().Depth = 15;
+        var layer = hud.Child("tutorialLayer", build: layer => layer.AddComponent<Panel>().Depth = 15);
         // Over the machine's machine view the line sits on the lower dome, clear of the slot, lever and buttons.
         var overDome = new Vector2(0f, 40f);
         g.tutorial1Prefab = hintTemplate("tutorial1", layer, "tutorial.1",
@@ -551,7 +562,7 @@ public static class MachineSetup
         g.tutorial3Prefab = hintTemplate("tutorial3", layer, "tutorial.3",
             sc => worldOnCraneScreen(sc, Outlet + new Vector3(0f, -0.2f, 0f)), _ => overDome);
         g.tutorial4Prefab = hintTemplate("tutorial4", layer, "tutorial.4",
-            sc => uiPointOf(sc, "coinButton") ?? new Vector2(-77f, -407f), at => at + new Vector2(0f, 170f), handAbove: true);
+            sc => uiPointOf(sc, g.mainCameraScript?.coinButton) ?? new Vector2(-77f, -407f), at => at + new Vector2(0f, 170f), handAbove: true);
         g.tutorial5Prefab = hintTemplate("tutorial5", layer, "tutorial.5",
             _ => new Vector2(-60f, -60f), _ => new Vector2(0f, 120f), slide: true);
     }
@@ -625,76 +636,77 @@ public static class MachineSetup
     private static Vector2 worldOnCraneScreen(Scene scene, Vector3 world) =>
         new(world.X * ScreenInfo.PixelsPerUnit, (world.Y - MainCameraScript.CAMERA_CRANE_Y) * ScreenInfo.PixelsPerUnit);
 
-    /// <summary>The centre of an interface widget of that name, in design pixels from the centre (y up).</summary>
-    private static Vector2? uiPointOf(Scene scene, string name)
+    /// <summary>The centre of an interface widget, in design pixels from the centre (y up).</summary>
+    private static Vector2? uiPointOf(Scene scene, IScreenTarget? target)
     {
-        var obj = scene.FindIncludingInactive(name);
-        var target = obj?.GetComponent<IScreenTarget>();
         if (target is null || !target.TryGetScreenPoint(out var v) || scene.Screen.Width <= 0 || scene.Screen.Height <= 0) return null;
         return new Vector2((v.X / scene.Screen.Width - 0.5f) * ScreenInfo.DesignWidth, (0.5f - v.Y / scene.Screen.Height) * ScreenInfo.DesignHeight);
     }
 
-    private static void buildPresentBox(Scene scene, GameControllerScript g, GameObject hud)
+    private void buildPresentBox(GameObject hud)
     {
-        var blocker = hud.Child("buttonBlocker", x: 0f, y: 0f);
-        blocker.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        blocker.SetActive(false);
-        g.buttonBlocker = blocker;
+        g.buttonBlocker = hud.Child("buttonBlocker", build: blocker =>
+        {
+            blocker.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+            blocker.SetActive(false);
+        });
 
-        var panel = hud.Child("bonusPanel", x: 0f, y: 60f);
-        panel.AddComponent<Panel>().Depth = 20;
-        g.bonusPanel = panel;
+        g.bonusPanel = hud.Child("bonusPanel", x: 0f, y: 60f, build: panel =>
+        {
+            panel.AddComponent<Panel>().Depth = 20;
+            g.bonusBack = panel.Picture("bonusBack", x: 0f, y: -60f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+                picture: MachinePictures.White, color: new Color(0f, 0f, 0f, 0f));
+            panel.Picture("ribbon", x: 0f, y: 250f, width: 460f, height: 110f, picture: MachinePictures.Ribbon);
+            panel.Label("presentTitle", x: 0f, y: 258f, width: 420f, height: 60f, fontSize: 40f, color: Color.White,
+                text: "machine.presentTitle");
 
-        g.bonusBack = panel.Picture("bonusBack", x: 0f, y: -60f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
-            picture: MachinePictures.White);
-        g.bonusBack.Color = new Color(0f, 0f, 0f, 0f);
-        panel.Picture("ribbon", x: 0f, y: 250f, width: 460f, height: 110f, picture: MachinePictures.Ribbon);
-        panel.Label("presentTitle", x: 0f, y: 258f, width: 420f, height: 60f, fontSize: 40f, color: Color.White,
-            text: "machine.presentTitle");
+            g.presentEffect = panel.Child("presentEffect", build: effect =>
+            {
+                var sparkle = effect.AddComponent<ParticleEffect>();
+                sparkle.Loop = true;
+                sparkle.Duration = 1f;
+                sparkle.AddEmitter(MachineEffects.presentSparkle());
+            });
 
-        var effect = panel.Child("presentEffect", x: 0f, y: 0f);
-        var sparkle = effect.AddComponent<ParticleEffect>();
-        sparkle.Loop = true;
-        sparkle.Duration = 1f;
-        sparkle.AddEmitter(MachineEffects.presentSparkle());
-        g.presentEffect = effect;
+            g.presentBox = panel.Picture("presentBox", x: 0f, y: 0f, width: 300f, height: 300f, picture: MachinePictures.PresentBox);
 
-        g.presentBox = panel.Picture("presentBox", x: 0f, y: 0f, width: 300f, height: 300f, picture: MachinePictures.PresentBox);
+            g.getBtn = panel.Child("getBtn", x: 0f, y: -230f,
+                build: get => get.Label("getLabel", x: 0f, y: 0f, width: 480f, height: 60f, fontSize: 34f, color: Color.White,
+                    text: "machine.presentOpen"));
 
-        var get = panel.Child("getBtn", x: 0f, y: -230f);
-        get.Label("getLabel", x: 0f, y: 0f, width: 480f, height: 60f, fontSize: 34f, color: Color.White, text: "machine.presentOpen");
-        g.getBtn = get;
+            g.bonusCoin = panel.Picture("bonusCoin", x: -70f, y: -10f, width: 110f, height: 110f, picture: MachinePictures.CoinIcon,
+                build: coin => coin.SetActive(false));
+            g.bonusLabel = panel.Label("bonusLabel", x: 60f, y: -10f, width: 200f, height: 100f, fontSize: 80f, color: Color.White,
+                text: "");
+            g.bonusLabel.GradientTop = Color.White;
+            g.bonusLabel.GradientBottom = new Color(1f, 0.8f, 0.2f, 1f);
+            g.bonusLabel.Gradient = true;
+            g.bonusLabel.GameObject.SetActive(false);
+            g.bonusLabel2 = panel.Label("bonusLabel2", x: 0f, y: -120f, width: 400f, height: 50f, fontSize: 32f, color: Color.White,
+                text: "", build: label => label.SetActive(false));
 
-        g.bonusCoin = panel.Picture("bonusCoin", x: -70f, y: -10f, width: 110f, height: 110f, picture: MachinePictures.CoinIcon);
-        g.bonusCoin.GameObject.SetActive(false);
-        g.bonusLabel = panel.Label("bonusLabel", x: 60f, y: -10f, width: 200f, height: 100f, fontSize: 80f, color: Color.White, text: "");
-        g.bonusLabel.GradientTop = Color.White;
-        g.bonusLabel.GradientBottom = new Color(1f, 0.8f, 0.2f, 1f);
-        g.bonusLabel.Gradient = true;
-        g.bonusLabel.GameObject.SetActive(false);
-        g.bonusLabel2 = panel.Label("bonusLabel2", x: 0f, y: -120f, width: 400f, height: 50f, fontSize: 32f, color: Color.White, text: "");
-        g.bonusLabel2.GameObject.SetActive(false);
+            g.bonusEffect = panel.Child("bonusEffect", build: coins =>
+            {
+                var burst = coins.AddComponent<ParticleEffect>();
+                burst.Loop = false;
+                burst.Duration = 0.1f;
+                burst.AddEmitter(MachineEffects.boxCoins());
+                coins.SetActive(false);
+            });
 
-        var coins = panel.Child("bonusEffect", x: 0f, y: 0f);
-        var burst = coins.AddComponent<ParticleEffect>();
-        burst.Loop = false;
-        burst.Duration = 0.1f;
-        burst.AddEmitter(MachineEffects.boxCoins());
-        coins.SetActive(false);
-        g.bonusEffect = coins;
+            // The box wobbles while it waits to be opened.
+            var animator = panel.AddComponent<Animator>();
+            animator.AddState("wait", 1.6f, loop: true)
+                .AddTrack("presentBox", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Ease.InOutSine),
+                    new Keyframe(0.4f, 6f, Ease.InOutSine), new Keyframe(1.2f, -6f, Ease.InOutSine), new Keyframe(1.6f, 0f))
+                .AddTrack("presentBox", AnimatedProperty.ScaleY, new Keyframe(0f, 1f, Ease.InOutSine),
+                    new Keyframe(0.8f, 0.94f, Ease.InOutSine), new Keyframe(1.6f, 1f));
 
-        // The box wobbles while it waits to be opened.
-        var animator = panel.AddComponent<Animator>();
-        animator.AddState("wait", 1.6f, loop: true)
-            .AddTrack("presentBox", AnimatedProperty.RotationZ, new Keyframe(0f, 0f, Ease.InOutSine), new Keyframe(0.4f, 6f, Ease.InOutSine),
-                new Keyframe(1.2f, -6f, Ease.InOutSine), new Keyframe(1.6f, 0f))
-            .AddTrack("presentBox", AnimatedProperty.ScaleY, new Keyframe(0f, 1f, Ease.InOutSine), new Keyframe(0.8f, 0.94f, Ease.InOutSine),
-                new Keyframe(1.6f, 1f));
-
-        panel.SetActive(false);
+            panel.SetActive(false);
+        });
     }
 
-    private static void buildFeverButton(Scene scene, GameControllerScript g, GameObject hud)
+    private void buildFeverButton(GameObject hud)
     {
         var fever = hud.Child("feverButton", x: 208f, y: 250f);
         fever.AddComponent<Panel>().Depth = 5;

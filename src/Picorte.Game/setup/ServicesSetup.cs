@@ -85,11 +85,11 @@ public static class ServicesSetup
     }
 
     /// <summary>Reaches the scene controller, the game controller and the windows once everything is built.</summary>
-    public static void Wire(Scene scene)
+    public static void Wire(Scene scene, MachineSetup machine)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camera = scene.FindComponent<MainCameraScript>();
-        var controller = scene.FindIncludingInactive("GameController")?.GetComponent<GameControllerScript>();
+        var controller = machine.Controller;
         var admob = scene.FindIncludingInactive("admob");
         var ads = admob?.GetComponent<AdMob>();
         if (ads is not null)
@@ -103,7 +103,7 @@ public static class ServicesSetup
             }
         }
         if (camera is not null) camera.admob ??= admob;
-        if (controller is not null) controller.admob ??= admob;
+        controller.admob ??= admob;
 
         var social = scene.FindIncludingInactive("socialController")?.GetComponent<SocialControllerScript>();
         if (social is not null)
@@ -126,9 +126,9 @@ public static class ServicesSetup
             if (camera is not null) camera.socialController ??= social;
         }
 
-        if (scene.FindIncludingInactive("machine") is { } machine && machine.GetComponent<MachinePicScript>() is null)
-            machine.AddComponent<MachinePicScript>().seriesNo = 1;
-        if (controller is not null) controller.backScript ??= scene.FindComponent<BackScript>();
+        if (machine.Machine.GetComponent<MachinePicScript>() is null)
+            machine.Machine.AddComponent<MachinePicScript>().seriesNo = 1;
+        controller.backScript ??= scene.FindComponent<BackScript>();
     }
 
     private static void attach(Scene scene, object? service)

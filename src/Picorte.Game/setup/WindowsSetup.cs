@@ -66,11 +66,11 @@ public static class WindowsSetup
         buildComicViewer(scene);
     }
 
-    /// <summary>Reaches the other parts' objects by name once everything is built.</summary>
-    public static void Wire(Scene scene)
+    /// <summary>Reaches the other parts' objects once everything is built.</summary>
+    public static void Wire(Scene scene, MachineSetup machine)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var controllerObject = scene.FindIncludingInactive("GameController");
+        var controllerObject = machine.Controller.GameObject;
         var cameraScript = scene.FindComponent<MainCameraScript>();
         var cameraObject = cameraScript?.GameObject;
         var collectObject = scene.FindIncludingInactive("collectWindow");
@@ -126,8 +126,7 @@ public static class WindowsSetup
             if (collect?.BButton is { } book) book.OnClick ??= cameraScript.presentBtnBook;
         }
         // The capsules take the presentation when they are made; the machine's wiring may have run first.
-        var gc = controllerObject?.GetComponent<GameControllerScript>();
-        if (gc is not null)
+        var gc = machine.Controller;
         {
             gc.getItem ??= getItem;
             gc.itemWindow ??= itemWindow;

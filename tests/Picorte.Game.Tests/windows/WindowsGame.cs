@@ -4,14 +4,14 @@ using Picorte.Engine;
 namespace Picorte.Game.Tests.Windows;
 
 /// <summary>
-/// The whole game past its start for the windows' cases: the machine view idle, the opening out of
-/// the way, and a scene controller on the scene camera when the scene flow has not put one there.
+/// The whole game past its start for the windows' cases: the machine view idle and the opening out
+/// of the way.
 /// </summary>
 internal sealed class WindowsGame
 {
     public WindowsGame(Action<TestGame>? beforeStart = null)
     {
-        Game = new TestGame(new TestGame.Options { BeforeStart = g => { ensureCamera(g); beforeStart?.Invoke(g); } });
+        Game = new TestGame(new TestGame.Options { BeforeStart = beforeStart });
         Scene.FindIncludingInactive("openningPanel")?.SetActive(false);
         Camera.scene = MainCameraScript.SCENE_NAME.CRANE;
         Game.Frames(2);
@@ -65,20 +65,4 @@ internal sealed class WindowsGame
 
     public static GameObject Part(GameObject keyHolder, string path) =>
         keyHolder.Find(path) ?? throw new InvalidOperationException($"the key holder has no {path}");
-
-    private static void ensureCamera(TestGame g)
-    {
-        if (g.Camera is not null) return;
-        var cameraObject = g.Scene.MainCamera!.GameObject;
-        var camera = cameraObject.AddComponent<MainCameraScript>();
-        camera.gameController = g.Scene.FindIncludingInactive("GameController");
-        camera.capsulesArea = g.Scene.FindIncludingInactive("capsulesArea");
-        camera.coinArea = g.Scene.FindIncludingInactive("coinArea");
-        camera.CounterLabel = g.Scene.FindIncludingInactive("CounterLabel")?.GetComponent<Label>();
-        camera.compSE = g.Scene.Resources.Load<SoundClip>("compSE");
-        camera.buttonPushSE = g.Scene.Resources.Load<SoundClip>("buttonPushSE");
-        g.Controller.mainCameraScript = camera;
-        WindowsSetup.Wire(g.Scene);
-        cameraObject.Transform.Position = new Vector3(0f, MainCameraScript.CAMERA_CRANE_Y, cameraObject.Transform.Position.Z);
-    }
 }
