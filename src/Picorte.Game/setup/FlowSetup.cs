@@ -63,7 +63,7 @@ public static class FlowSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built; parts not in the scene stay unset.</summary>
-    public static void Wire(Scene scene, MachineSetup machine)
+    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var main = scene.FindComponent<MainCameraScript>();
@@ -72,11 +72,11 @@ public static class FlowSetup
 
         main.gameController ??= controller.GameObject;
         main.gameControllerScript ??= controller;
-        main.itemWindow ??= find(scene, "Itemwindow");
+        main.itemWindow ??= windows.ItemWindow.GameObject;
         main.BGMSpeaker ??= machine.Speaker;
         main.machine ??= machine.Machine;
         main.CounterLabel ??= controller.CounterLabel;
-        main.getItem ??= scene.FindComponent<GetItem>()?.GameObject ?? find(scene, "getItem");
+        main.getItem ??= windows.Presentation.GameObject;
         main.HelpLabel ??= machine.HelpLabel;
         main.buttonBlocker ??= controller.buttonBlocker;
         main.machineLeverBase ??= machine.LeverBase;
@@ -85,15 +85,15 @@ public static class FlowSetup
         main.coinInsertArea ??= machine.CoinInsertArea;
         main.leverRoteteArea ??= machine.LeverArea;
         main.machineLeverCoin ??= machine.SlotCoin;
-        main.CollectWindowBtns ??= find(scene, "CollectWindowBtns");
-        main.mesWindow ??= scene.FindComponent<MesWindow>()?.GameObject ?? find(scene, "mesWindow");
-        main.demoPanel ??= scene.FindComponent<DemoPanelScript>()?.GameObject ?? find(scene, "demoPanel");
+        main.CollectWindowBtns ??= windows.CollectionButtons;
+        main.mesWindow ??= windows.Messages.GameObject;
+        main.demoPanel ??= windows.Viewer.GameObject;
         main.feverButton ??= controller.feverButton;
         main.feverNyanko ??= controller.feverNyanko?.GameObject;
         main.bonusPanel ??= controller.bonusPanel;
         main.socialController ??= scene.FindComponent<SocialControllerScript>();
         main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? find(scene, "admob");
-        main.collectWindow ??= scene.FindComponent<CollectWindow>()?.GameObject ?? find(scene, "collectWindow");
+        main.collectWindow ??= windows.Collection.GameObject;
         main.capsulesArea ??= controller.capsulesArea;
         main.coinArea ??= controller.coinArea;
         main.scorePanel ??= gatherScorePanel(scene, machine.ScoreParts);

@@ -23,15 +23,15 @@ public static class GameSetup
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
         var machine = MachineSetup.Build(scene);
-        WindowsSetup.Build(scene);
+        var windows = WindowsSetup.Build(scene);
         FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
         PanelsSetup.Build(scene);
 
-        machine.Wire();
-        WindowsSetup.Wire(scene, machine);
-        ServicesSetup.Wire(scene, machine);
-        FlowSetup.Wire(scene, machine);
+        machine.Wire(windows);
+        windows.Wire(machine);
+        ServicesSetup.Wire(scene, machine, windows);
+        FlowSetup.Wire(scene, machine, windows);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

@@ -98,20 +98,20 @@ public sealed class MachineSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire()
+    public void Wire(WindowsSetup windows)
     {
         var controller = g;
         controller.mainCameraScript ??= scene.FindComponent<MainCameraScript>();
-        controller.collectWindow ??= scene.FindComponent<CollectWindow>();
+        controller.collectWindow ??= windows.Collection;
         controller.mobileInput ??= scene.FindComponent<MobileInput>();
         controller.backScript ??= scene.FindComponent<BackScript>();
         controller.openningPanel ??= scene.FindIncludingInactive("openningPanel");
-        controller.itemWindow ??= scene.FindIncludingInactive("Itemwindow");
-        controller.getItem ??= scene.FindComponent<GetItem>()?.GameObject ?? scene.FindIncludingInactive("getItem");
-        controller.mesWindow ??= scene.FindComponent<MesWindow>()?.GameObject ?? scene.FindIncludingInactive("mesWindow");
+        controller.itemWindow ??= windows.ItemWindow.GameObject;
+        controller.getItem ??= windows.Presentation.GameObject;
+        controller.mesWindow ??= windows.Messages.GameObject;
         controller.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? scene.FindIncludingInactive("admob");
-        controller.numLabel ??= scene.FindIncludingInactive("numLabel")?.GetComponent<Label>();
-        controller.itemNameLabel2 ??= scene.FindIncludingInactive("itemNameLabel2")?.GetComponent<Label>();
+        controller.numLabel ??= windows.ItemWindow.numLabel;
+        controller.itemNameLabel2 ??= windows.ItemWindow.itemNameLabel2;
     }
 
     // ---- resources ----

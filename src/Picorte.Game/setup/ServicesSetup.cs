@@ -85,7 +85,7 @@ public static class ServicesSetup
     }
 
     /// <summary>Reaches the scene controller, the game controller and the windows once everything is built.</summary>
-    public static void Wire(Scene scene, MachineSetup machine)
+    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camera = scene.FindComponent<MainCameraScript>();
@@ -110,12 +110,13 @@ public static class ServicesSetup
         {
             social.gameController ??= controller;
             social.mainCamera ??= camera;
-            social.itemNameLabel ??= scene.FindIncludingInactive("itemNameLabel")?.GetComponent<Label>();
-            social.itemDescLabel ??= scene.FindIncludingInactive("itemDescLabel")?.GetComponent<Label>();
-            social.twBtn ??= scene.FindIncludingInactive("shreButton");
-            social.itemWindow ??= scene.FindIncludingInactive("Itemwindow");
-            social.getItem ??= scene.FindComponent<GetItem>()?.GameObject ?? scene.FindIncludingInactive("getItem");
-            social.bonusMesLabel ??= scene.FindIncludingInactive("bonusMesLabel")?.GetComponent<Label>();
+            var itemWindow = windows.ItemWindow;
+            social.itemNameLabel ??= itemWindow.itemNameLabel;
+            social.itemDescLabel ??= itemWindow.itemDescLabel;
+            social.twBtn ??= itemWindow.shreButton?.GameObject;
+            social.itemWindow ??= itemWindow.GameObject;
+            social.getItem ??= windows.Presentation.GameObject;
+            social.bonusMesLabel ??= itemWindow.bonusMesLabel;
             social.coinButton ??= scene.FindIncludingInactive("coinButton");
             social.capsuleButton ??= scene.FindIncludingInactive("capsuleButton");
             social.bookButton ??= scene.FindIncludingInactive("bookButton");

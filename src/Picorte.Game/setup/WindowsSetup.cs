@@ -8,9 +8,10 @@ namespace Picorte.Game;
 /// The collection window with its pages of key holders on chains, the item window and its
 /// presentation, the message window, the comic viewer and the key-holder template. The
 /// collection book lives in the world (its key holders swing under the planar physics); the
-/// other windows are interface panels. Objects carry the names of the fields that reach them.
+/// other windows are interface panels. Objects carry the names of the fields that reach them;
+/// what the other parts reach is kept here as it is built.
 /// </summary>
-public static class WindowsSetup
+public sealed class WindowsSetup
 {
     public const string KeyHolderTemplateName = "KeyHolder";
 
@@ -53,41 +54,52 @@ public static class WindowsSetup
     public static readonly Vector2 MedalPlace = new(0f, 3.42f);
     public static readonly Vector2 MedalSize = new(0.66f, 0.82f);
 
+    private readonly Scene scene;
+
+    public CollectWindow Collection { get; private set; } = null!;
+    /// <summary>The page buttons, page number and comic-book button that slide in with the collection.</summary>
+    public GameObject CollectionButtons { get; private set; } = null!;
+    /// <summary>The item window; its labels and share button hang on its fields.</summary>
+    public ItemWindowScript ItemWindow { get; private set; } = null!;
+    public GetItem Presentation { get; private set; } = null!;
+    public MesWindow Messages { get; private set; } = null!;
+    public DemoPanelScript Viewer { get; private set; } = null!;
+
     // ---- building ----
 
-    public static void Build(Scene scene)
+    private WindowsSetup(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        this.scene = scene;
         registerResources(scene);
 
-        buildCollection(scene);
-        buildItemWindow(scene);
-        buildMessageWindow(scene);
-        buildComicViewer(scene);
+        buildCollection();
+        buildItemWindow();
+        buildMessageWindow();
+        buildComicViewer();
+    }
+
+    public static WindowsSetup Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return new WindowsSetup(scene);
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public static void Wire(Scene scene, MachineSetup machine)
+    public void Wire(MachineSetup machine)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var controllerObject = machine.Controller.GameObject;
         var cameraScript = scene.FindComponent<MainCameraScript>();
         var cameraObject = cameraScript?.GameObject;
-        var collectObject = scene.FindIncludingInactive("collectWindow");
-        var collect = collectObject?.GetComponent<CollectWindow>();
-        var buttons = scene.FindIncludingInactive("CollectWindowBtns");
-        var itemWindow = scene.FindIncludingInactive("Itemwindow");
-        var getItem = scene.FindIncludingInactive("getItem");
-        var mesWindow = scene.FindIncludingInactive("mesWindow");
-        var demoPanel = scene.FindIncludingInactive("demoPanel");
+        var collect = Collection;
+        var collectObject = collect.GameObject;
+        var buttons = CollectionButtons;
+        var itemWindow = ItemWindow.GameObject;
+        var getItem = Presentation.GameObject;
 
-        if (collect is not null)
+        collect.gameController ??= controllerObject;
+        collect.GButton ??= scene.FindIncludingInactive("GButton")?.GetComponent<Button>();
         {
-            collect.gameController ??= controllerObject;
-            collect.GButton ??= scene.FindIncludingInactive("GButton")?.GetComponent<Button>();
-        }
-        if (itemWindow?.GetComponent<ItemWindowScript>() is { } window)
-        {
+            var window = ItemWindow;
             window.mainCamera ??= cameraObject;
             window.gameController ??= controllerObject;
             var social = scene.FindComponent<SocialControllerScript>();
@@ -97,43 +109,30 @@ public static class WindowsSetup
                 social.twBtn ??= share.GameObject;
             }
         }
-        if (getItem?.GetComponent<GetItem>() is { } presentation)
         {
+            var presentation = Presentation;
             presentation.mainCamera ??= cameraObject;
             presentation.gameController ??= controllerObject;
-            presentation.ejectedCapsuleInside ??= scene.FindIncludingInactive("ejectedCapsuleInside")?.GetComponent<SpriteRenderer>();
+            presentation.ejectedCapsuleInside ??= machine.Controller.ejectedCapsuleInside;
             presentation.itemPic ??= presentation.ejectedCapsuleInside?.GameObject;
             presentation.collectWindowBtns ??= buttons;
             presentation.collectWindow ??= collectObject;
             presentation.ShareBonusSE ??= scene.Resources.Load<SoundClip>("ShareBonusSE");
-            // The card itself is the close button.
-            if (itemWindow?.GetComponent<Button>() is { } card) card.OnClick ??= presentation.itemWindowClose;
+            // The card itself is the close button: a tap closes it and ends the play.
+            if (itemWindow.GetComponent<Button>() is { } card) card.OnClick ??= presentation.itemWindowClose;
         }
-        if (mesWindow?.GetComponent<MesWindow>() is { } mes) mes.collectWindow ??= collect;
-        if (demoPanel?.GetComponent<DemoPanelScript>() is { } viewer)
-        {
-            viewer.gameController ??= controllerObject;
-            if (cameraScript is not null && viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
-        }
+        Messages.collectWindow ??= collect;
+        Viewer.gameController ??= controllerObject;
+        if (cameraScript is not null && Viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
         if (cameraScript is not null)
         {
             cameraScript.collectWindow ??= collectObject;
             cameraScript.CollectWindowBtns ??= buttons;
             cameraScript.itemWindow ??= itemWindow;
             cameraScript.getItem ??= getItem;
-            cameraScript.mesWindow ??= mesWindow;
-            cameraScript.demoPanel ??= demoPanel;
-            if (collect?.BButton is { } book) book.OnClick ??= cameraScript.presentBtnBook;
-        }
-        // The capsules take the presentation when they are made; the machine's wiring may have run first.
-        var gc = machine.Controller;
-        {
-            gc.getItem ??= getItem;
-            gc.itemWindow ??= itemWindow;
-            gc.mesWindow ??= mesWindow;
-            gc.collectWindow ??= collect;
-            gc.numLabel ??= scene.FindIncludingInactive("numLabel")?.GetComponent<Label>();
-            gc.itemNameLabel2 ??= scene.FindIncludingInactive("itemNameLabel2")?.GetComponent<Label>();
+            cameraScript.mesWindow ??= Messages.GameObject;
+            cameraScript.demoPanel ??= Viewer.GameObject;
+            if (collect.BButton is { } book) book.OnClick ??= cameraScript.presentBtnBook;
         }
     }
 
@@ -157,7 +156,7 @@ public static class WindowsSetup
 
     // ---- the collection book ----
 
-    private static void buildCollection(Scene scene)
+    private void buildCollection()
     {
         var windowObject = scene.CreateObject("collectWindow");
         windowObject.Transform.LocalPosition = CollectWindowHome;
@@ -165,7 +164,7 @@ public static class WindowsSetup
         var body = windowObject.AddComponent<Rigidbody3D>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var window = windowObject.AddComponent<CollectWindow>();
+        var window = Collection = windowObject.AddComponent<CollectWindow>();
         window.keyHolderPrefab = keyHolderTemplate(scene);
         window.unlockParticle = MachineEffects.burst("unlockParticle", 0.2f,
             MachineEffects.flash(MachinePictures.UnlockBurst, 1.6f, 0.6f, new Color(1f, 0.92f, 0.6f, 1f)), unlockSparks());
@@ -173,57 +172,62 @@ public static class WindowsSetup
         window.trumpetSE = scene.Resources.Load<SoundClip>("trumpetSE");
 
         // The board and the cork rails the pins are pushed into.
-        var board = windowObject.Child("collectionBoard", x: 0f, y: -0.25f);
-        board.AddSprite(picture: MachinePictures.White, width: 6.3f, height: 9.5f, order: 40,
-            layer: CollectionLayer).Color = new Color(1f, 0.93f, 0.89f, 1f);
+        windowObject.Child("collectionBoard", x: 0f, y: -0.25f,
+            build: board => board.AddSprite(picture: MachinePictures.White, width: 6.3f, height: 9.5f, order: 40,
+                layer: CollectionLayer).Color = new Color(1f, 0.93f, 0.89f, 1f));
         float[] rails = [2.8f, 0.6f, -1.6f];
         for (int r = 0; r < rails.Length; r++)
         {
-            var rail = windowObject.Child("rail", x: 0f, y: rails[r] + 0.02f);
-            rail.AddSprite(picture: MachinePictures.White, width: 5.7f, height: 0.16f, order: 42,
-                layer: CollectionLayer).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
-            var shine = rail.Child("railShine", x: 0f, y: 0.04f);
-            shine.AddSprite(picture: MachinePictures.White, width: 5.62f, height: 0.04f, order: 43,
-                layer: CollectionLayer).Color = new Color(0.93f, 0.77f, 0.59f, 1f);
+            windowObject.Child("rail", x: 0f, y: rails[r] + 0.02f, build: rail =>
+            {
+                rail.AddSprite(picture: MachinePictures.White, width: 5.7f, height: 0.16f, order: 42,
+                    layer: CollectionLayer).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
+                rail.Child("railShine", x: 0f, y: 0.04f,
+                    build: shine => shine.AddSprite(picture: MachinePictures.White, width: 5.62f, height: 0.04f, order: 43,
+                        layer: CollectionLayer).Color = new Color(0.93f, 0.77f, 0.59f, 1f));
+            });
         }
 
         // Under the title, where a locked page shows its lock-number panel: a page never shows both.
-        var medal = windowObject.Child("medal", x: MedalPlace.X, y: MedalPlace.Y);
-        medal.AddSprite(picture: "UI/medal", width: MedalSize.X, height: MedalSize.Y, order: 44, layer: CollectionLayer);
-        window.medal = medal;
+        window.medal = windowObject.Child("medal", x: MedalPlace.X, y: MedalPlace.Y,
+            build: medal => medal.AddSprite(picture: "UI/medal", width: MedalSize.X, height: MedalSize.Y, order: 44,
+                layer: CollectionLayer));
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
-        var face = windowObject.Child("collectionFace", x: 0f, y: 0f);
-        face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        var ribbon = face.Picture("titleRibbon", x: -3f, y: 405f, width: 264f, height: 68f, picture: "UI/btnPillPink");
-        ribbon.Depth = 0;
-        window.titleLabel = face.Label("titleLabel", x: -6f, y: 408f, width: 250f, height: 60f, fontSize: 32f, color: Color.White,
-            text: Language.Of(scene).Format(CollectWindow.PAGE_TITLE, 1), depth: 2);
+        windowObject.Child("collectionFace", build: face =>
+        {
+            face.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            face.Picture("titleRibbon", x: -3f, y: 405f, width: 264f, height: 68f, picture: "UI/btnPillPink");
+            window.titleLabel = face.Label("titleLabel", x: -6f, y: 408f, width: 250f, height: 60f, fontSize: 32f, color: Color.White,
+                text: Language.Of(scene).Format(CollectWindow.PAGE_TITLE, 1), depth: 2);
 
-        var panelObject = face.Child("lockNumberPanel", x: 0f, y: 338f);
-        window.lockNumberPanel = panelObject.AddComponent<Panel>();
-        window.lockNumberPanel.Depth = 1;
-        window.lockPanelBack = panelObject.Picture("lockPanelBack", x: 0f, y: 0f, width: 300f, height: 64f, picture: "UI/lockPanel");
-        window.keyIocn = panelObject.Picture("keyIocn", x: -110f, y: 2f, width: 44f, height: 44f, picture: "UI/iconKey", depth: 1);
-        window.caupseleIcon = panelObject.Picture("caupseleIcon", x: -58f, y: 2f, width: 44f, height: 44f,
-            picture: "UI/capsuleIcon", depth: 1);
-        var counter = panelObject.Label("counterLabel", x: 40f, y: 2f, width: 180f, height: 60f, fontSize: 44f,
-            color: Color.White, text: "0", depth: 2);
-        // The window keeps the counter's colour white and fades it; the ink comes from the gradient.
-        counter.Gradient = true;
-        counter.GradientTop = Ink;
-        counter.GradientBottom = Ink;
-        window.counterLabel = counter;
-        panelObject.SetActive(false);
+            face.Child("lockNumberPanel", x: 0f, y: 338f, build: panel =>
+            {
+                window.lockNumberPanel = panel.AddComponent<Panel>();
+                window.lockNumberPanel.Depth = 1;
+                window.lockPanelBack = panel.Picture("lockPanelBack", x: 0f, y: 0f, width: 300f, height: 64f, picture: "UI/lockPanel");
+                window.keyIocn = panel.Picture("keyIocn", x: -110f, y: 2f, width: 44f, height: 44f, picture: "UI/iconKey", depth: 1);
+                window.caupseleIcon = panel.Picture("caupseleIcon", x: -58f, y: 2f, width: 44f, height: 44f,
+                    picture: "UI/capsuleIcon", depth: 1);
+                var counter = panel.Label("counterLabel", x: 40f, y: 2f, width: 180f, height: 60f, fontSize: 44f,
+                    color: Color.White, text: "0", depth: 2);
+                // The window keeps the counter's colour white and fades it; the ink comes from the gradient.
+                counter.Gradient = true;
+                counter.GradientTop = Ink;
+                counter.GradientBottom = Ink;
+                window.counterLabel = counter;
+                panel.SetActive(false);
+            });
+        });
 
-        buildCollectionButtons(scene, window);
+        buildCollectionButtons(window);
     }
 
     /// <summary>The page buttons, the page number and the comic-book button: they slide in with the window.</summary>
-    private static void buildCollectionButtons(Scene scene, CollectWindow window)
+    private void buildCollectionButtons(CollectWindow window)
     {
         var root = scene.InterfaceRoot("collectionHUD");
-        var buttons = root.Child("CollectWindowBtns", x: MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit, y: 0f);
+        var buttons = CollectionButtons = root.Child("CollectWindowBtns", x: MainCameraScript.COLLECT_BTNS_HIDDEN_X * ScreenInfo.PixelsPerUnit);
         buttons.AddComponent<Panel>().Depth = 10;
         // The closing item window shows these buttons wherever they rest; at their resting place they stay clear.
         var shade = buttons.AddComponent<PositionShade>();
@@ -360,7 +364,7 @@ public static class WindowsSetup
 
     // ---- the item window ----
 
-    private static void buildItemWindow(Scene scene)
+    private void buildItemWindow()
     {
         var root = scene.InterfaceRoot("itemHUD");
         var windowObject = root.Child("Itemwindow", x: 0f, y: GetItem.CLOSED_POSITION.Y * ScreenInfo.PixelsPerUnit);
@@ -372,7 +376,7 @@ public static class WindowsSetup
         card.HoverColor = Color.White;
         card.PressedColor = new Color(0.94f, 0.94f, 0.94f, 1f);
         card.DisabledColor = Color.White;
-        var window = windowObject.AddComponent<ItemWindowScript>();
+        var window = ItemWindow = windowObject.AddComponent<ItemWindowScript>();
         var shade = windowObject.AddComponent<PositionShade>();
         shade.hiddenAt = GetItem.CLOSED_POSITION.Y;
         shade.shownAt = GetItem.OPEN_POSITION.Y;
@@ -428,33 +432,32 @@ public static class WindowsSetup
             color: Ink, text: ItemWindowScript.SHARE_TEXT, align: TextAlignment.Right, depth: 3);
 
         // What a duplicate shows on the machine while the window stays down: its count and its name.
-        var board = scene.InterfaceRoot("duplicateHUD");
-        var boardObject = board.Child("duplicateBoard", x: 0f, y: -112f);
-        boardObject.AddComponent<Panel>().Depth = 12;
-        // The count and the name share a place: the count's line breaks lift it above the name.
-        var num = boardObject.Label("numLabel", x: 0f, y: 0f, width: 560f, height: 220f, fontSize: 40f,
-            color: new Color(0.92f, 0.16f, 0.28f, 1f), depth: 2);
-        window.numLabel = num;
-        num.GameObject.SetActive(false);
-        var name2 = boardObject.Label("itemNameLabel2", x: 0f, y: 0f, width: 440f, height: 50f, fontSize: 32f, color: Color.White,
-            depth: 3);
-        name2.Gradient = true;
-        name2.GradientTop = Ink;
-        name2.GameObject.Picture("itemNameBack", x: 0f, y: 0f, width: 460f, height: 64f, picture: "UI/btnPillSun", depth: 1);
-        window.itemNameLabel2 = name2;
-        name2.GameObject.SetActive(false);
+        scene.InterfaceRoot("duplicateHUD").Child("duplicateBoard", x: 0f, y: -112f, build: board =>
+        {
+            board.AddComponent<Panel>().Depth = 12;
+            // The count and the name share a place: the count's line breaks lift it above the name.
+            window.numLabel = board.Label("numLabel", x: 0f, y: 0f, width: 560f, height: 220f, fontSize: 40f,
+                color: new Color(0.92f, 0.16f, 0.28f, 1f), depth: 2, build: num => num.SetActive(false));
+            var name2 = board.Label("itemNameLabel2", x: 0f, y: 0f, width: 440f, height: 50f, fontSize: 32f, color: Color.White,
+                depth: 3);
+            name2.Gradient = true;
+            name2.GradientTop = Ink;
+            name2.GameObject.Picture("itemNameBack", x: 0f, y: 0f, width: 460f, height: 64f, picture: "UI/btnPillSun", depth: 1);
+            window.itemNameLabel2 = name2;
+            name2.GameObject.SetActive(false);
+        });
 
-        buildPresentation(scene, root);
+        buildPresentation(root);
     }
 
     /// <summary>The opening presentation: a glow that blooms where the capsule opens.</summary>
-    private static void buildPresentation(Scene scene, GameObject root)
+    private void buildPresentation(GameObject root)
     {
         var presentation = scene.CreateObject("getItem");
         presentation.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var glow = presentation.AddSprite(picture: "UI/outlineGlow", width: 2.6f, height: 2.6f, order: 7, layer: SortingLayerNames.Front);
         glow.Color = new Color(1f, 1f, 1f, 0f);
-        var getItem = presentation.AddComponent<GetItem>();
+        var getItem = Presentation = presentation.AddComponent<GetItem>();
         var animator = presentation.AddComponent<Animator>();
         animator.DefaultState = "rest";
         animator.AddState("rest").AddTrack("", AnimatedProperty.Alpha, new Keyframe(0f, 0f));
@@ -481,7 +484,7 @@ public static class WindowsSetup
 
     // ---- the message window ----
 
-    private static void buildMessageWindow(Scene scene)
+    private void buildMessageWindow()
     {
         var root = scene.InterfaceRoot("messageHUD");
         // Over the machine's body (design y 592..872 from the top), so the dome stays in view: the
@@ -493,14 +496,14 @@ public static class WindowsSetup
         windowObject.Picture("mesWindowBack", x: 0f, y: 0f, width: 116f, height: 56f, picture: "UI/messageWindow");
         var text = windowObject.Label("messageLabel", x: 0f, y: 1.5f, width: 104f, height: 46f, fontSize: 7f, color: Ink, depth: 2);
         text.LineSpacing = 0.8f;
-        var mes = windowObject.AddComponent<MesWindow>();
+        var mes = Messages = windowObject.AddComponent<MesWindow>();
         mes.messageLabel = text;
         mes.buttonPushSE = scene.Resources.Load<SoundClip>("buttonPushSE");
     }
 
     // ---- the comic viewer ----
 
-    private static void buildComicViewer(Scene scene)
+    private void buildComicViewer()
     {
         var root = scene.InterfaceRoot("comicHUD");
         var panelObject = root.Child("demoPanel", x: 0f, y: 0f);
@@ -510,7 +513,7 @@ public static class WindowsSetup
         shade.PictureName = MachinePictures.White;
         shade.Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         shade.Color = new Color(0f, 0f, 0f, 0f);
-        var viewer = panelObject.AddComponent<DemoPanelScript>();
+        var viewer = Viewer = panelObject.AddComponent<DemoPanelScript>();
 
         viewer.demoBack = panelObject.Picture("demoBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth,
             height: ScreenInfo.DesignHeight, picture: "UI/comicBack", depth: 1);
@@ -556,12 +559,13 @@ public static class WindowsSetup
         for (int i = 0; i < DemoPanelScript.BUTTONS_PER_PAGE; i++)
         {
             float x = (i - 2) * 92f;
+            int n = i;
             var b = buttonsObject.Button("pageButton" + (i + 1), x: x, y: 0f, width: 82f, height: 82f, picture: "UI/btnPage",
-                onClick: pushes[i], depth: 3);
+                onClick: pushes[i], depth: 3,
+                build: button => viewer.pageText[n] = button.Label("pageText", x: 0f, y: 2f, width: 80f, height: 50f, fontSize: 34f,
+                    color: Color.White, text: (n + 1).ToString(), depth: 4));
             b.TransitionDuration = 0f;
             viewer.pageButton[i] = b;
-            viewer.pageText[i] = b.GameObject.Label("pageText", x: 0f, y: 2f, width: 80f, height: 50f, fontSize: 34f,
-                color: Color.White, text: (i + 1).ToString(), depth: 4);
         }
         viewer.LButton = buttonsObject.Button("LButton", x: -268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnLeft",
             onClick: viewer.PushLButton, depth: 3);
@@ -572,13 +576,14 @@ public static class WindowsSetup
 
         // The close button in a group of its own, which the viewer fades with the comic; it comes
         // up with the comic's fade-in.
-        var closeGroup = panelObject.Child("backButtonGroup", x: 0f, y: 0f);
-        viewer.backButtonGroup = closeGroup.AddComponent<Panel>();
-        viewer.backButtonGroup.Depth = 40;
-        viewer.backButtonGroup.Alpha = 0f;
-        viewer.backButton = closeGroup.Button("backButton", x: 252f, y: 462f, width: 84f, height: 84f, picture: "UI/btnClose",
-            onClick: null, depth: 5);
-        viewer.backButton.GameObject.SetActive(false);
+        panelObject.Child("backButtonGroup", build: group =>
+        {
+            viewer.backButtonGroup = group.AddComponent<Panel>();
+            viewer.backButtonGroup.Depth = 40;
+            viewer.backButtonGroup.Alpha = 0f;
+            viewer.backButton = group.Button("backButton", x: 252f, y: 462f, width: 84f, height: 84f, picture: "UI/btnClose",
+                onClick: null, depth: 5, build: back => back.SetActive(false));
+        });
 
         panelObject.SetActive(false);
     }
