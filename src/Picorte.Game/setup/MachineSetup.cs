@@ -121,7 +121,7 @@ public sealed class MachineSetup
     {
         var store = scene.Resources;
         var sounds = new HashSet<string>(store.RegisteredNames<SoundClip>(), StringComparer.Ordinal);
-        var cache = scene.Platform.DataDirectory is { } data ? new SoundCache(Path.Combine(data, "sound-cache"), scene.Log) : null;
+        var cache = scene.Platform.Caches is { } caches ? new SoundCache(caches) : null;
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;

@@ -3,20 +3,20 @@ using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Game.Tests.Audio;
 
-/// <summary>Sounds kept in the data folder between starts.</summary>
-public sealed class SoundCacheTests : IDisposable
+/// <summary>Sounds kept between starts in the host's cache.</summary>
+public sealed class SoundCacheTests
 {
     // Effects the machine plays at once, and a track made on the music thread.
     private static readonly string[] StartClips = ["coinGetSE", "capsuleHitSE", "catSE2", "compSE", "ME_CHANGE"];
 
-    private readonly string _root = Directory.CreateTempSubdirectory("picorte-sound-cache").FullName;
+    private readonly MemoryCacheStorage _storage = new();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    private MemoryByteCache Entries(string build = "b1") => (MemoryByteCache)_storage.Open("sound-cache", build);
 
-    private (ResourceStore Store, SoundCache Cache) Start(ILog? log = null, string build = "b1", string? root = null)
+    private (ResourceStore Store, SoundCache Cache) Start(string build = "b1", ICacheStorage? storage = null)
     {
         var store = new ResourceStore();
-        var cache = new SoundCache(root ?? _root, log, build);
+        var cache = new SoundCache(storage ?? _storage, build);
         SoundLibrary.RegisterAll(store, cache);
         return (store, cache);
     }
@@ -71,7 +71,7 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(rendered.Pcm16, samples);
         Assert.Equal(rendered.LoopStartFrame, made.LoopStartFrame);
         // Damaged after it was kept: the first play makes it again rather than failing.
-        File.WriteAllBytes(Directory.GetFiles(_root, "BGM_DEMO2.snd", SearchOption.AllDirectories).Single(), [1, 2, 3]);
+        Entries().Put("BGM_DEMO2.snd", [1, 2, 3]);
         var (again, remade) = Start();
         Assert.Equal(samples, again.Load<SoundClip>("BGM_DEMO2")!.Pcm16);
         Assert.Equal(1, remade.Made);
@@ -137,13 +137,12 @@ public sealed class SoundCacheTests : IDisposable
     [InlineData("empty")]
     [InlineData("huge")]
     [InlineData("loop past the end")]
-    public void A_damaged_file_is_made_again_and_rewritten(string damage)
+    public void A_damaged_entry_is_made_again_and_rewritten(string damage)
     {
         var (first, _) = Start();
         var good = first.Load<SoundClip>("coinGetSE")!;
-        var file = Directory.GetFiles(_root, "coinGetSE.snd", SearchOption.AllDirectories).Single();
-        var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, damage switch
+        var bytes = Entries().Get("coinGetSE.snd")!;
+        Entries().Put("coinGetSE.snd", damage switch
         {
             "truncated" => bytes[..(bytes.Length / 2)],
             "garbage" => Enumerable.Range(0, 200).Select(i => (byte)(i * 37)).ToArray(),
@@ -155,42 +154,30 @@ public sealed class SoundCacheTests : IDisposable
         var (second, cache) = Start();
         Assert.Equal(good.Samples.Select(Played), second.Load<SoundClip>("coinGetSE")!.Samples.Select(Played));
         Assert.Equal(1, cache.Made);
-        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(bytes, Entries().Get("coinGetSE.snd"));
     }
 
     [Fact]
-    public void Another_builds_sounds_are_removed_and_never_used()
+    public void Another_builds_sounds_are_never_used()
     {
         Start(build: "old").Store.Load<SoundClip>("coinGetSE");
         var (store, cache) = Start(build: "new");
         store.Load<SoundClip>("coinGetSE");
         Assert.Equal(1, cache.Made);
-        Assert.Equal(["new"], Directory.GetDirectories(_root).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public void A_temp_file_a_killed_start_left_is_removed_once_it_is_old_and_a_fresh_one_is_kept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cache_that_keeps_nothing_or_throws_still_gives_every_sound_as_it_is_heard(bool throws)
     {
-        Start().Store.Load<SoundClip>("coinGetSE");
-        var folder = Directory.GetDirectories(_root).Single();
-        string old = Path.Combine(folder, "BGM_NORMAL.snd.123.4.tmp"), fresh = Path.Combine(folder, "BGM_DEMO1.snd.567.8.tmp");
-        File.WriteAllBytes(old, new byte[1000]);
-        File.WriteAllBytes(fresh, new byte[1000]);
-        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
-        Start();
-        Assert.False(File.Exists(old));
-        Assert.True(File.Exists(fresh));
-    }
-
-    [Fact]
-    public void A_folder_that_cannot_be_written_is_reported_once_and_sounds_still_come()
-    {
-        // A file where the cache folder should be: nothing can be created under it.
-        var blocked = Path.Combine(_root, "blocked");
-        File.WriteAllText(blocked, "not a folder");
-        var log = new MemoryLog();
-        var (store, _) = Start(log, root: Path.Combine(blocked, "cache"));
-        foreach (var name in StartClips) Assert.NotEmpty(store.Load<SoundClip>(name)!.Samples);
-        Assert.Single(log.Lines, l => l.Contains("sound cache", StringComparison.Ordinal));
+        var broken = new BrokenCacheStorage(throws);
+        var (store, cache) = Start(storage: broken);
+        foreach (var name in StartClips)
+            Assert.Equal(SoundLibrary.Generate(name).Samples.Select(Played), store.Load<SoundClip>(name)!.Samples.Select(Played));
+        // The track a first start writes straight from its mix comes from that mix when it cannot be kept.
+        Assert.Equal(SoundLibrary.Generate("BGM_DEMO2").Pcm16, store.Load<SoundClip>("BGM_DEMO2")!.Pcm16);
+        Assert.Equal(StartClips.Length + 1, cache.Made);
+        Assert.Equal(StartClips.Length + 1, broken.Attempts);
     }
 }

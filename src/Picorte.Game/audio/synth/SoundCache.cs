@@ -5,30 +5,29 @@ using Picorte.Engine;
 namespace Picorte.Game.Audio.Synth;
 
 /// <summary>
-/// Generated sounds kept in the data folder, so that a later start reads them instead of
-/// synthesizing them again. Samples are kept as the 16-bit values the sound device is given
-/// (each sample rounded as playback rounds it), so a clip read back plays exactly as the one
-/// made. One folder per build of the game (its sounds may have changed); older builds' folders
-/// are removed. A damaged or unreadable file is made again and rewritten. Safe to use from the
-/// music thread and the game thread at once.
+/// Generated sounds kept between starts in the cache the host provides, so that a later start
+/// reads them instead of synthesizing them again. Samples are kept as the 16-bit values the sound
+/// device is given (each sample rounded as playback rounds it), so a clip read back plays exactly
+/// as the one made. Kept per build of the game (its sounds may have changed). A damaged or
+/// unreadable entry is made again and rewritten; a cache that cannot be written only costs the
+/// making at the next start. Safe to use from the music thread and the game thread at once.
 /// </summary>
 public sealed class SoundCache
 {
     private static readonly byte[] Magic = "PCS1"u8.ToArray();
     private const int HeadBytes = 24;
     private const float Scale = 32767f;
-    private readonly CacheFolder _folder;
+    private readonly IByteCache _entries;
     private int _made;
 
-    /// <param name="root">the folder that holds one sub-folder per build</param>
+    /// <param name="storage">the host's caches</param>
     /// <param name="build">names this build's sounds; the game assembly's version id by default</param>
-    public SoundCache(string root, ILog? log = null, string? build = null)
+    public SoundCache(ICacheStorage storage, string? build = null)
     {
+        ArgumentNullException.ThrowIfNull(storage);
         build ??= typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        _folder = new CacheFolder(root, build, "sound cache", "sounds are made at every start", log);
+        _entries = storage.Open("sound-cache", build);
     }
-
-    public string Folder => _folder.Path;
 
     /// <summary>How many clips had to be synthesized because none was kept.</summary>
     public int Made => Volatile.Read(ref _made);
@@ -59,17 +58,16 @@ public sealed class SoundCache
 
 
     /// <summary>True when a clip is kept under the name (it may still turn out unreadable).</summary>
-    public bool Has(string name) => File.Exists(PathOf(name));
+    public bool Has(string name) => _entries.Contains(EntryOf(name));
 
     /// <summary>The clip kept under the name, or null when there is none or it cannot be read.</summary>
     public SoundClip? Read(string name)
     {
-        var path = PathOf(name);
-        if (!File.Exists(path)) return null;
         try
         {
-            // Streamed from the file straight into the samples: a track is megabytes.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // Streamed from the entry straight into the samples: a track is megabytes.
+            using var file = _entries.OpenRead(EntryOf(name));
+            if (file is null) return null;
             Span<byte> head = stackalloc byte[HeadBytes];
             if (file.ReadAtLeast(head, HeadBytes, throwOnEndOfStream: false) < HeadBytes || !head[..4].SequenceEqual(Magic)) return null;
             int rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
@@ -102,13 +100,13 @@ public sealed class SoundCache
     /// <summary>Fills <paramref name="into"/> with the 16-bit samples from index <paramref name="start"/> on.</summary>
     public delegate void Pcm16Source(int start, Span<short> into);
 
-    /// <summary>Keeps a clip under its name; a folder that cannot be written is reported once and then left alone.</summary>
-    public void Write(SoundClip clip)
+    /// <summary>Keeps a clip under its name; false when the cache could not keep it.</summary>
+    public bool Write(SoundClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var pcm = clip.Pcm16;
         var samples = pcm is null ? clip.Samples : null;
-        Write(clip.Name, clip.SampleRate, clip.Channels, clip.LoopStartFrame, clip.SampleCount, (start, into) =>
+        return Write(clip.Name, clip.SampleRate, clip.Channels, clip.LoopStartFrame, clip.SampleCount, (start, into) =>
         {
             if (pcm is not null) pcm.AsSpan(start, into.Length).CopyTo(into);
             else for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(samples![start + i]);
@@ -118,38 +116,49 @@ public sealed class SoundCache
     /// <summary>
     /// Keeps a clip made somewhere else than in a <see cref="SoundClip"/> (a track straight from its
     /// mix), counted as made: its <paramref name="count"/> interleaved samples come from <paramref name="source"/>.
+    /// False when the cache could not keep it.
     /// </summary>
-    public void WriteMade(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
+    public bool WriteMade(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
     {
         Interlocked.Increment(ref _made);
-        Write(name, sampleRate, channels, loopStartFrame, count, source);
+        return Write(name, sampleRate, channels, loopStartFrame, count, source);
     }
 
-    private void Write(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
+    private bool Write(string name, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
     {
-        _folder.WriteWhole(PathOf(name), file =>
+        try
         {
-            Span<byte> head = stackalloc byte[HeadBytes];
-            head.Clear();
-            Magic.CopyTo(head);
-            BinaryPrimitives.WriteInt32LittleEndian(head[4..], sampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(head[8..], channels);
-            BinaryPrimitives.WriteInt32LittleEndian(head[12..], count / channels);
-            BinaryPrimitives.WriteInt32LittleEndian(head[16..], loopStartFrame);
-            file.Write(head);
-            using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
-            var chunk = new byte[1 << 16];
-            var values = new short[chunk.Length / 2];
-            for (int at = 0; at < count;)
-            {
-                int n = Math.Min(values.Length, count - at);
-                source(at, values.AsSpan(0, n));
-                for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), values[i]);
-                z.Write(chunk, 0, n * 2);
-                at += n;
-            }
-        });
+            return _entries.TryWrite(EntryOf(name), file => WriteEntry(file, sampleRate, channels, loopStartFrame, count, source));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache is only a shortcut: one that fails its promise costs the making next time.
+            return false;
+        }
     }
 
-    private string PathOf(string name) => _folder.PathOf(name, ".snd");
+    private static void WriteEntry(Stream file, int sampleRate, int channels, int loopStartFrame, int count, Pcm16Source source)
+    {
+        Span<byte> head = stackalloc byte[HeadBytes];
+        head.Clear();
+        Magic.CopyTo(head);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], channels);
+        BinaryPrimitives.WriteInt32LittleEndian(head[12..], count / channels);
+        BinaryPrimitives.WriteInt32LittleEndian(head[16..], loopStartFrame);
+        file.Write(head);
+        using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+        var chunk = new byte[1 << 16];
+        var values = new short[chunk.Length / 2];
+        for (int at = 0; at < count;)
+        {
+            int n = Math.Min(values.Length, count - at);
+            source(at, values.AsSpan(0, n));
+            for (int i = 0; i < n; i++) BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), values[i]);
+            z.Write(chunk, 0, n * 2);
+            at += n;
+        }
+    }
+
+    private static string EntryOf(string name) => name + ".snd";
 }

@@ -129,9 +129,9 @@ public static class SoundLibrary
             var song = Songs[name]();
             var (mix, loopStart) = SongRenderer.RenderMix(song);
             float gain = mix.LoudnessGain(song.Loudness, song.Peak);
-            cache.WriteMade(name, mix.SampleRate, mix.Channels, loopStart, mix.Frames * mix.Channels, (start, into) => mix.CopyPcm16(start, into, gain));
+            bool kept = cache.WriteMade(name, mix.SampleRate, mix.Channels, loopStart, mix.Frames * mix.Channels, (start, into) => mix.CopyPcm16(start, into, gain));
             // A cache that cannot be written keeps nothing: the track is packed from the mix at hand.
-            made = cache.Has(name) ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart);
+            made = kept ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart);
         }
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return made;
