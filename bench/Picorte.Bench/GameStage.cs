@@ -108,6 +108,7 @@ internal sealed class GameStage : IDisposable
     public void Dispose()
     {
         lock (Host.SyncRoot) Host.Quit();
+        Host.Dispose();
         Window?.Dispose();
         Sound?.Dispose();
         try { Directory.Delete(Folder, recursive: true); }

@@ -136,6 +136,7 @@ public static class Program
             {
                 return RefuseHeldFolder(e, log, showBox: false);
             }
+            using var game = host;
             var stop = new StopSignal();
             using var interrupt = StopOn(PosixSignal.SIGINT, 130, host, log, stdout, stop);
             using var terminate = StopOn(PosixSignal.SIGTERM, 143, host, log, stdout, stop);

@@ -7,9 +7,10 @@ namespace Picorte.Desktop;
 /// The running game, shared by the headless and the windowed runner: the scene built by the game's
 /// setup on the platform parts the command line chose, the wall clock, and the application's
 /// pause and quit. A runner calls <see cref="StepFixedFrame"/> (scripts) or <see cref="StepFrame"/>
-/// (real time) once per frame and <see cref="Quit"/> at the end.
+/// (real time) once per frame and <see cref="Quit"/> at the end; disposing it quits and ends the
+/// game's own threads.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
     private readonly FileSettingsStore? _fileStore;
     private long _fixedFrames;
@@ -39,7 +40,8 @@ public sealed class GameHost
 
     /// <summary>The platform of a headless run: simulated services, the store for the data folder, the chosen clock and seed.</summary>
     /// <exception cref="DataFolderInUseException">Another game runs on the data folder.</exception>
-    public static ScenePlatform CreateHeadlessPlatform(HostOptions options, ILog log)
+    /// <param name="startup">the host's start-up; a headless one is over at once</param>
+    public static ScenePlatform CreateHeadlessPlatform(HostOptions options, ILog log, DesktopStartup? startup = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
@@ -57,6 +59,7 @@ public sealed class GameHost
             Seed = options.Seed ?? Environment.TickCount,
             DataDirectory = options.DataDirectory,
             Caches = new FileCacheStorage(options.DataDirectory, log),
+            Startup = startup ?? new DesktopStartup(ready: true),
             Services = services,
         };
     }
@@ -126,6 +129,13 @@ public sealed class GameHost
         if (Scene.HasQuit) return;
         Scene.Quit();
         FlushSettings();
+    }
+
+    /// <summary>Quits (see <see cref="Quit"/>), then ends the game: its music thread is stopped and waited for.</summary>
+    public void Dispose()
+    {
+        Quit();
+        Scene.Dispose();
     }
 
     private void FlushSettings()

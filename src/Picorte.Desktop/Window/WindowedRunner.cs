@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Picorte.Engine;
-using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Desktop.Window;
 
@@ -19,7 +18,10 @@ public static class WindowedRunner
             stderr.WriteLine($"picorte: the game window cannot be opened: {reason}; run it with --headless to play without one.");
             return Program.ExitFailure;
         }
-        var platform = GameHost.CreateHeadlessPlatform(options, log);
+        // Music no start plays at once is made after the first frame: with the window's own
+        // start-up on top, making it meanwhile would be the run's peak of memory.
+        var startup = new DesktopStartup(ready: false);
+        var platform = GameHost.CreateHeadlessPlatform(options, log, startup);
         DesktopServices.Register(platform, DesktopAdsOptions.FromEnvironment(Environment.GetEnvironmentVariable));
         WindowHost windowHost;
         try
@@ -33,10 +35,7 @@ public static class WindowedRunner
         }
         using (windowHost)
         {
-            // Music no start plays at once is made after the first frame: with the window's own
-            // start-up on top, making it meanwhile would be the run's peak of memory.
-            var releaseMusic = SoundLibrary.HoldLaterMusic();
-            windowHost.FirstFramePresented += releaseMusic;
+            windowHost.FirstFramePresented += startup.Finish;
             // The game is built while the window and its graphics device are made: the two take
             // about as long as each other, and the first frame waits only for the longer.
             var building = Task.Run(() =>
@@ -66,16 +65,17 @@ public static class WindowedRunner
             catch (Exception e) when (IsNoWindow(e))
             {
                 stderr.WriteLine($"picorte: the game window could not be opened ({e.Message}); run it with --headless to play without one.");
-                building.GetAwaiter().GetResult().Host!.Quit();
+                building.GetAwaiter().GetResult().Host!.Dispose();
                 return Program.ExitFailure;
             }
             finally
             {
                 // A window that closed before its first frame lets the music go too.
-                releaseMusic();
+                startup.Finish();
             }
             var host = building.GetAwaiter().GetResult().Host!;
             lock (host.SyncRoot) host.Quit();
+            host.Dispose();
             if (stoppedBy != 0) return stoppedBy;
         }
         return Program.ExitOk;

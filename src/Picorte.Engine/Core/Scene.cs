@@ -10,8 +10,9 @@ namespace Picorte.Engine;
 /// physics step and its contact callbacks → routines waiting for the end of the frame →
 /// destruction of the objects asked to go.
 /// Every behaviour callback is guarded: an exception is logged and counted, and the frame goes on.
+/// Disposing the scene quits it and disposes what the game handed it to own.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IDisposable
 {
     private readonly List<GameObject> _roots = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
@@ -21,6 +22,8 @@ public sealed class Scene
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<GameObject> _destroyWalk = new();
     private readonly List<Component> _componentScratch = new();
+    private readonly List<IDisposable> _owned = new();
+    private bool _disposed;
     private int _buildDepth;
     private int _objectCount;
     private long _creationOrder;
@@ -302,6 +305,40 @@ public sealed class Scene
         SnapshotBehaviours();
         foreach (var b in _frameList)
             if (b.Awoken && !b.IsDestroyed) Guard(b, static x => x.OnApplicationQuit());
+    }
+
+    /// <summary>
+    /// Hands the scene something the game made for itself and must end with it (a library that runs
+    /// a thread of its own): disposing the scene disposes it. Returns it.
+    /// </summary>
+    public T Own<T>(T owned) where T : class, IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(owned);
+        lock (_owned)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _owned.Add(owned);
+        }
+        return owned;
+    }
+
+    /// <summary>Quits the scene if it has not quit yet, then disposes what it owns, the last handed over first. Runs once.</summary>
+    public void Dispose()
+    {
+        IDisposable[] owned;
+        lock (_owned)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            owned = [.. _owned];
+            _owned.Clear();
+        }
+        Quit();
+        for (int i = owned.Length - 1; i >= 0; i--)
+        {
+            var item = owned[i];
+            SafeCall(item.Dispose, "disposing " + item.GetType().Name);
+        }
     }
 
     private void SnapshotBehaviours()

@@ -14,6 +14,9 @@ public sealed class ScenePlatform
     /// <summary>Where generated pictures and sounds are kept between starts; null keeps none, and each start makes them all.</summary>
     public ICacheStorage? Caches { get; init; }
 
+    /// <summary>The host's start-up, which the game's background work waits for; null waits for nothing.</summary>
+    public IHostStartup? Startup { get; init; }
+
     /// <summary>Further services (audio, ads, notifications, ...) by interface type.</summary>
     public ServiceRegistry Services { get; init; } = new();
 }

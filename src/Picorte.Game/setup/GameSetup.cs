@@ -1,5 +1,6 @@
 using Picorte.Engine;
 using Picorte.Game.Art;
+using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Game;
 
@@ -16,13 +17,15 @@ public static class GameSetup
         scene.SortingLayers.Define(SortingLayerNames.BackToFront);
         AddServices(scene);
         PanelsSetup.AddServices(scene);
-        // Every picture the game shows comes from the art library.
-        var cache = scene.Platform.Caches is { } caches ? new ArtCache(caches) : null;
-        ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), cache);
+        // Every picture the game shows comes from the art library, every sound from the sound
+        // library, which makes the music on a thread of its own until the game ends.
+        var caches = scene.Platform.Caches;
+        ArtLibrary.RegisterAll(scene.Resources, () => scene.Services.Get<ITextRasterizer>(), caches is null ? null : new ArtCache(caches));
+        var sounds = scene.Own(new SoundLibrary(caches is null ? null : new SoundCache(caches), scene.Platform.Startup));
 
         using var batch = scene.BeginBuild();
         CameraSetup.Build(scene);
-        var machine = MachineSetup.Build(scene);
+        var machine = MachineSetup.Build(scene, sounds);
         var windows = WindowsSetup.Build(scene);
         FlowSetup.Build(scene);
         ServicesSetup.Build(scene);

@@ -62,10 +62,10 @@ public sealed class MachineSetup
 
     // ---- building ----
 
-    private MachineSetup(Scene scene)
+    private MachineSetup(Scene scene, SoundLibrary sounds)
     {
         this.scene = scene;
-        registerResources(scene);
+        registerResources(scene, sounds);
 
         var controllerObject = scene.CreateObject("GameController");
         g = controllerObject.AddComponent<GameControllerScript>();
@@ -91,10 +91,12 @@ public sealed class MachineSetup
         assignClips();
     }
 
-    public static MachineSetup Build(Scene scene)
+    /// <param name="sounds">the game's sound library, whose sounds the machine plays</param>
+    public static MachineSetup Build(Scene scene, SoundLibrary sounds)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return new MachineSetup(scene);
+        ArgumentNullException.ThrowIfNull(sounds);
+        return new MachineSetup(scene, sounds);
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
@@ -117,15 +119,14 @@ public sealed class MachineSetup
     // ---- resources ----
 
     /// <summary>Sounds, each registered unless something else already answers to its name; pictures come from the art library.</summary>
-    private static void registerResources(Scene scene)
+    private static void registerResources(Scene scene, SoundLibrary library)
     {
         var store = scene.Resources;
         var sounds = new HashSet<string>(store.RegisteredNames<SoundClip>(), StringComparer.Ordinal);
-        var cache = scene.Platform.Caches is { } caches ? new SoundCache(caches) : null;
         foreach (var name in SoundLibrary.Names)
         {
             if (sounds.Contains(name)) continue;
-            SoundLibrary.Register(store, name, cache);
+            library.Register(store, name);
         }
     }
 

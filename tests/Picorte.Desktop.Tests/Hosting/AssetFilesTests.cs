@@ -16,7 +16,7 @@ public sealed class AssetFilesTests : IDisposable
     {
         var store = new ResourceStore();
         ArtLibrary.RegisterAll(store);
-        SoundLibrary.RegisterAll(store);
+        new SoundLibrary().RegisterAll(store);
         AssetFiles.Attach(store, _root, log);
         return store;
     }

@@ -107,7 +107,7 @@ public sealed class SpecialFilesTests : IDisposable
         var log = new MemoryLog();
         var store = new ResourceStore();
         ArtLibrary.RegisterAll(store);
-        SoundLibrary.RegisterAll(store);
+        new SoundLibrary().RegisterAll(store);
         AssetFiles.Attach(store, assets, log);
 
         var loaded = Within(() => name.EndsWith(".wav", StringComparison.Ordinal)
@@ -123,7 +123,7 @@ public sealed class SpecialFilesTests : IDisposable
     {
         var store = new ResourceStore();
         ArtLibrary.RegisterAll(store);
-        SoundLibrary.RegisterAll(store);
+        new SoundLibrary().RegisterAll(store);
         AssetFiles.Attach(store, folder, log);
         return store;
     }

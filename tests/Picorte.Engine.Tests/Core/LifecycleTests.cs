@@ -99,6 +99,35 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Pause(True)", "a.Pause(False)", "a.Quit" }, journal);
     }
 
+    private sealed class Owned(List<string> journal, string id, bool throws = false) : IDisposable
+    {
+        public void Dispose()
+        {
+            journal.Add(id + ".Dispose");
+            if (throws) throw new InvalidOperationException(id);
+        }
+    }
+
+    [Fact]
+    public void Disposing_the_scene_quits_it_then_disposes_what_it_owns_last_first_once_even_past_one_that_throws()
+    {
+        var scene = TestScene.Create();
+        var journal = new List<string>();
+        Add(scene, journal, "a");
+        scene.Frames(1);
+        journal.Clear();
+        scene.Own(new Owned(journal, "first"));
+        scene.Own(new Owned(journal, "second", throws: true));
+        scene.Own(new Owned(journal, "third"));
+
+        scene.Dispose();
+        scene.Dispose();
+
+        Assert.Equal(new[] { "a.Quit", "third.Dispose", "second.Dispose", "first.Dispose" }, journal);
+        Assert.Equal(1, scene.ExceptionCount);
+        Assert.Throws<ObjectDisposedException>(() => scene.Own(new Owned(journal, "late")));
+    }
+
     private sealed class Thrower : Behaviour
     {
         public int Updates;

@@ -4,12 +4,18 @@ using Picorte.Game.Audio.Synth;
 namespace Picorte.Game.Tests.Audio;
 
 /// <summary>Sounds kept between starts in the host's cache.</summary>
-public sealed class SoundCacheTests
+public sealed class SoundCacheTests : IDisposable
 {
     // Effects the machine plays at once, and a track made on the music thread.
     private static readonly string[] StartClips = ["coinGetSE", "capsuleHitSE", "catSE2", "compSE", "ME_CHANGE"];
 
     private readonly MemoryCacheStorage _storage = new();
+    private readonly List<SoundLibrary> _libraries = new();
+
+    public void Dispose()
+    {
+        foreach (var library in _libraries) library.Dispose();
+    }
 
     private MemoryByteCache Entries(string build = "b1") => (MemoryByteCache)_storage.Open("sound-cache", build);
 
@@ -17,7 +23,9 @@ public sealed class SoundCacheTests
     {
         var store = new ResourceStore();
         var cache = new SoundCache(storage ?? _storage, build);
-        SoundLibrary.RegisterAll(store, cache);
+        var library = new SoundLibrary(cache);
+        _libraries.Add(library);
+        library.RegisterAll(store);
         return (store, cache);
     }
 
@@ -75,35 +83,6 @@ public sealed class SoundCacheTests
         var (again, remade) = Start();
         Assert.Equal(samples, again.Load<SoundClip>("BGM_DEMO2")!.Pcm16);
         Assert.Equal(1, remade.Made);
-    }
-
-    [Fact]
-    public void Tracks_held_back_at_a_first_start_are_made_when_let_go_or_at_once_by_the_thread_that_wants_one()
-    {
-        var release = SoundLibrary.HoldLaterMusic();
-        SoundCache cache;
-        try
-        {
-            ResourceStore store;
-            (store, cache) = Start();
-            var bonus = store.Load<SoundClip>("BGM_BONUS")!;
-            store.Load<SoundClip>("BGM_DEMO1");
-            var opening = store.Load<SoundClip>("BGM_OPENNING")!;
-            // Heard at once, so made while the others wait.
-            Assert.NotEmpty(opening.Pcm16!);
-            Thread.Sleep(200);
-            Assert.False(cache.Has("BGM_DEMO1"));
-            Assert.NotEmpty(bonus.Pcm16!);
-            Assert.True(cache.Has("BGM_BONUS"));
-            Assert.False(cache.Has("BGM_DEMO1"));
-        }
-        finally
-        {
-            release();
-        }
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (!cache.Has("BGM_DEMO1") && DateTime.UtcNow < until) Thread.Sleep(20);
-        Assert.True(cache.Has("BGM_DEMO1"));
     }
 
     [Fact]

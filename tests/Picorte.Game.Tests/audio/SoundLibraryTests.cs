@@ -154,7 +154,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture library) : IClassFixtu
     public void The_resource_store_makes_each_clip_by_its_name_on_first_load()
     {
         var store = new ResourceStore();
-        SoundLibrary.RegisterAll(store);
+        new SoundLibrary().RegisterAll(store);
         Assert.Equal(SoundLibrary.Names.Order(StringComparer.Ordinal), store.RegisteredNames<SoundClip>().Order(StringComparer.Ordinal));
         var coin = store.Load<SoundClip>("coinGetSE");
         Assert.NotNull(coin);

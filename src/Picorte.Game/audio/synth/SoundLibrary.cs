@@ -7,9 +7,10 @@ namespace Picorte.Game.Audio.Synth;
 
 /// <summary>
 /// Every sound the game plays, each generated on demand from its recipe under the name the game
-/// uses for it. Generation is deterministic: a name always gives the same samples.
+/// uses for it. Generation is deterministic: a name always gives the same samples. The game owns
+/// one library, which makes the music on a thread of its own; disposing it stops that thread.
 /// </summary>
-public static class SoundLibrary
+public sealed class SoundLibrary : IDisposable
 {
     /// <summary>The music tracks in the order of their track index (BGM_NAME): main, bonus, change jingle, opening, two comic pieces.</summary>
     public static IReadOnlyList<string> MusicTracks { get; } =
@@ -84,22 +85,46 @@ public static class SoundLibrary
     public static SoundClip Generate(string name) =>
         Recipes.TryGetValue(name, out var make) ? make(name) : throw new KeyNotFoundException($"no sound is named \"{name}\"");
 
+    // One music thread makes one track at a time: the tracks heard at once first, then, once
+    // nothing holds them back, the rest.
+    private readonly SoundCache? _cache;
+    private readonly object _musicGate = new();
+    private readonly Queue<MusicJob> _soon = new(), _later = new();
+    private Thread? _musicThread;
+    private int _holds;
+    private bool _disposed;
+
+    /// <param name="cache">where made clips are kept between starts; null keeps none</param>
+    /// <param name="startup">
+    /// the host's start-up: the tracks no start plays at once wait until it is over, as if held
+    /// back by <see cref="HoldLaterMusic"/>; null waits for nothing
+    /// </param>
+    public SoundLibrary(SoundCache? cache = null, IHostStartup? startup = null)
+    {
+        _cache = cache;
+        if (startup is not null && !startup.Ready.IsCompleted)
+        {
+            var release = HoldLaterMusic();
+            startup.Ready.ContinueWith(_ => release(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
     /// <summary>
     /// Registers a generator for every clip, so the store makes each the first time it is loaded.
     /// Music (a few hundred milliseconds of work and megabytes a track) is made in the background
     /// from the load on, one track after another, so that loading every track at start-up neither
     /// holds up the first frame nor piles up the memory of all the renders at once.
     /// </summary>
-    /// <param name="cache">where made clips are kept between starts; null keeps none</param>
-    public static void RegisterAll(ResourceStore store, SoundCache? cache = null)
+    public void RegisterAll(ResourceStore store)
     {
-        foreach (var name in Names) Register(store, name, cache);
+        foreach (var name in Names) Register(store, name);
     }
 
     /// <summary>Registers the generator of one clip (see <see cref="RegisterAll"/>); a kept clip is read instead of made.</summary>
-    public static void Register(ResourceStore store, string name, SoundCache? cache = null)
+    public void Register(ResourceStore store, string name)
     {
         ArgumentNullException.ThrowIfNull(store);
+        var cache = _cache;
         Func<SoundClip> make = cache is null ? () => Generate(name) : () => cache.Get(name, () => Generate(name));
         if (!IsMusic(name)) store.Register(name, make);
         // A kept track is read when it is first played (tens of milliseconds), so the tracks nobody
@@ -137,32 +162,44 @@ public static class SoundLibrary
         return made;
     }
 
-    // One music thread makes one track at a time: the tracks heard at once first, then, once
-    // nothing holds them back, the rest.
-    private static readonly object MusicGate = new();
-    private static readonly Queue<MusicJob> Soon = new(), Later = new();
-    private static bool _musicThreadRuns;
-    private static int _holds;
-
     /// <summary>
     /// Holds back the making of the tracks no start plays at once until the returned action is
     /// called: a first start makes them while the window comes up otherwise, and the memory of
     /// both at once is the start's peak. Tracks heard at once are made meanwhile, and a held-back
     /// track that is wanted all the same is made there and then by the thread that wants it.
     /// </summary>
-    public static Action HoldLaterMusic()
+    public Action HoldLaterMusic()
     {
-        lock (MusicGate) _holds++;
+        lock (_musicGate) _holds++;
         int released = 0;
         return () =>
         {
             if (Interlocked.Exchange(ref released, 1) != 0) return;
-            lock (MusicGate)
+            lock (_musicGate)
             {
                 _holds--;
-                Monitor.PulseAll(MusicGate);
+                Monitor.PulseAll(_musicGate);
             }
         };
+    }
+
+    /// <summary>
+    /// Stops the music thread: the tracks still waiting are never made (a clip of one fails when
+    /// read), and the track being made is finished first, so nothing is left half-written.
+    /// </summary>
+    public void Dispose()
+    {
+        Thread? thread;
+        lock (_musicGate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            foreach (var queue in new[] { _soon, _later })
+                while (queue.TryDequeue(out var job)) job.Drop();
+            Monitor.PulseAll(_musicGate);
+            thread = _musicThread;
+        }
+        if (thread is not null && thread != Thread.CurrentThread) thread.Join();
     }
 
     private sealed class MusicJob(Func<SoundClip> make)
@@ -184,41 +221,50 @@ public static class SoundLibrary
             TryRun();
             return Done.Task.GetAwaiter().GetResult();
         }
+
+        /// <summary>The track will never be made: whatever waits for it hears so instead of waiting for ever.</summary>
+        public void Drop()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0) return;
+            Done.SetException(new ObjectDisposedException(nameof(SoundLibrary), "the sound library was disposed before the track was made"));
+        }
     }
 
-    private static SoundClip QueueMusicClip(string name, Func<SoundClip> make, bool later)
+    private SoundClip QueueMusicClip(string name, Func<SoundClip> make, bool later)
     {
         var job = new MusicJob(make);
-        lock (MusicGate)
+        lock (_musicGate)
         {
-            (later ? Later : Soon).Enqueue(job);
-            Monitor.PulseAll(MusicGate);
-            if (!_musicThreadRuns)
+            // Nothing makes music any more: the clip is made by whoever reads it.
+            if (_disposed) return SoundClip.Deferred(name, make);
+            (later ? _later : _soon).Enqueue(job);
+            Monitor.PulseAll(_musicGate);
+            if (_musicThread is null)
             {
-                _musicThreadRuns = true;
-                new Thread(MakeMusic) { IsBackground = true, Name = "music" }.Start();
+                _musicThread = new Thread(MakeMusic) { IsBackground = true, Name = "music" };
+                _musicThread.Start();
             }
         }
         return later ? SoundClip.Deferred(name, job.Wait) : SoundClip.Rendering(name, job.Done.Task);
     }
 
-    private static void MakeMusic()
+    private void MakeMusic()
     {
         while (true)
         {
             MusicJob job;
-            lock (MusicGate)
+            lock (_musicGate)
             {
-                while (Soon.Count == 0 && (Later.Count == 0 || _holds > 0))
+                while (_soon.Count == 0 && (_later.Count == 0 || _holds > 0))
                 {
-                    if (Later.Count == 0)
+                    if (_later.Count == 0)
                     {
-                        _musicThreadRuns = false;
+                        _musicThread = null;
                         return;
                     }
-                    Monitor.Wait(MusicGate);
+                    Monitor.Wait(_musicGate);
                 }
-                job = Soon.Count > 0 ? Soon.Dequeue() : Later.Dequeue();
+                job = _soon.Count > 0 ? _soon.Dequeue() : _later.Dequeue();
             }
             job.TryRun();
         }
