@@ -14,7 +14,8 @@ public static class SettingsStores
     /// <exception cref="DataFolderInUseException">Another game holds the folder; nothing in it was touched.</exception>
     public static FileSettingsStore Open(string dataDirectory, IClock clock, ILog log)
     {
-        var folderLock = DataFolderLock.TryTake(dataDirectory) ?? throw new DataFolderInUseException(Path.GetFullPath(dataDirectory));
+        var folderLock = DataFolderLock.TryTake(dataDirectory)
+            ?? throw new DataFolderInUseException(Path.GetFullPath(dataDirectory), DataFolderLock.HolderOf(dataDirectory));
         try
         {
             SaveBackups.Keep(dataDirectory, clock, log);
