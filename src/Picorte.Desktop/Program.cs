@@ -119,7 +119,7 @@ public static class Program
                 }
                 catch (DataFolderInUseException e)
                 {
-                    return RefuseHeldFolder(e, windowLog, showBox: true);
+                    return RefuseHeldFolder(e, windowLog, windowed: true);
                 }
             }
         }
@@ -134,7 +134,7 @@ public static class Program
             }
             catch (DataFolderInUseException e)
             {
-                return RefuseHeldFolder(e, log, showBox: false);
+                return RefuseHeldFolder(e, log, windowed: false);
             }
             using var game = host;
             var stop = new StopSignal();
@@ -158,13 +158,29 @@ public static class Program
 
     /// <summary>
     /// A second game on a held folder stops before it reads or writes anything there: the one that
-    /// quit last would otherwise write its progress over the other's. A windowed start tells the
-    /// player in a message box, since that is all they would see.
+    /// quit last would otherwise write its progress over the other's. A windowed start brings the
+    /// running game's window forward where the desktop lets it, which tells the player best; where
+    /// it cannot, it tells them in a message box, since that is all they would see.
     /// </summary>
-    private static int RefuseHeldFolder(DataFolderInUseException e, TextLog log, bool showBox)
+    private static int RefuseHeldFolder(DataFolderInUseException e, TextLog log, bool windowed)
     {
         log.Error(e.Message);
-        if (showBox && DesktopMessageBox.TryShow("Picorte is already running",
+        if (!windowed) return ExitFailure;
+        switch (Window.RunningGameWindow.Raise(e.Holder, TimeSpan.FromSeconds(5)))
+        {
+            case Window.RaiseOutcome.Raised:
+                // A box over the game that just came forward would only ask for a click.
+                log.Info("the running game's window is brought forward instead");
+                return ExitFailure;
+            case Window.RaiseOutcome.NoAnswer:
+                // A message box would wait on the same display.
+                log.Warning("the display does not answer: the running game's window cannot be brought forward, nor a message shown");
+                return ExitFailure;
+            case Window.RaiseOutcome.Refused:
+                log.Info("the window manager did not bring the running game's window forward");
+                break;
+        }
+        if (DesktopMessageBox.TryShow("Picorte is already running",
                 $"Picorte is already running with this data folder:\n{e.DataDirectory}\n\n" +
                 "Only one game can use a data folder at a time. Switch to the game that is running, or quit it and start again.") is { } why)
             log.Warning($"the message box saying so could not be shown: {why}");

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Picorte.Desktop.Tests.Window;
 
 namespace Picorte.Desktop.Tests;
@@ -6,7 +9,8 @@ namespace Picorte.Desktop.Tests;
 /// <summary>
 /// Only one game runs on a data folder: a second start on a folder a running game holds says so
 /// and stops before touching anything there, so neither game's progress is written over the
-/// other's when they quit.
+/// other's when they quit. Started in the window, it brings the running game's window forward
+/// instead where the desktop lets it, and never waits on a display that cannot show anything.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
 public sealed class HeldFolderTests(RealWindow window) : IDisposable
@@ -111,14 +115,118 @@ public sealed class HeldFolderTests(RealWindow window) : IDisposable
         Finish(first);
     }
 
-    private static string[] TopLevelWindows(string display)
+    public enum Desktop
     {
-        var info = new ProcessStartInfo("xwininfo") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-root", "-children" }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var run = Process.Start(info)!;
-        var text = run.StandardOutput.ReadToEnd();
-        run.WaitForExit();
-        return text.Split('\n');
+        /// <summary>A window manager with the desktop's conventions: the game's window minimised, another game's window active over it.</summary>
+        Managed,
+
+        /// <summary>No window manager at all: the game's window unmapped.</summary>
+        Bare,
     }
+
+    [WindowTheory]
+    [InlineData(Desktop.Managed)]
+    [InlineData(Desktop.Bare)]
+    public void A_second_windowed_game_on_a_held_folder_brings_the_running_games_window_forward(Desktop desktop)
+    {
+        if (XServer.Missing() is { } missing) Assert.Fail(missing);
+        var display = window.RequireDisplay();
+        var x = new XServer(display);
+        using var manager = desktop == Desktop.Managed ? x.Start("openbox") : null;
+        if (manager is not null) Thread.Sleep(1500);
+
+        var data = LiveGame.ReturningPlayer(_root, coins: 20);
+        using var running = new LiveGame(display, ["--data-dir", data, "--seed", "3", "--clock", "2026-12-01T10:00:00Z", "--script", "-"]);
+        running.Send("""{"cmd":"frames","n":30}""");
+        var shown = x.WindowOf(running.Pid, TimeSpan.FromSeconds(60));
+        using var other = manager is null ? null
+            : new LiveGame(display, ["--data-dir", Path.Combine(_root, "other"), "--seed", "4", "--script", "-"]);
+        if (other is null)
+        {
+            x.Xdotool("windowunmap", "--sync", shown);
+        }
+        else
+        {
+            x.Xdotool("windowminimize", "--sync", shown);
+            other.Send("""{"cmd":"frames","n":30}""");
+            // Another game's window on top and active: the one brought forward must be the folder's.
+            var cover = x.WindowOf(other.Pid, TimeSpan.FromSeconds(60));
+            WaitFor(() => ActiveWindow(x) == cover, "the other game's window never became active");
+        }
+        // The minimised game goes to the background, which writes its save.
+        running.Send("""{"cmd":"frames","n":15}""");
+        Thread.Sleep(1000);
+        Assert.Equal("IsUnMapped", MapState(x, shown));
+        var before = Snapshot();
+
+        var second = GameExecutable.Run(null, new Dictionary<string, string?> { ["DISPLAY"] = display, ["ALSOFT_DRIVERS"] = "null" },
+            TimeSpan.FromSeconds(60), ["--data-dir", data]);
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("[error] another Picorte game is already running with the data folder " + data, second.Log);
+        Assert.Contains("window is brought forward", second.Log);
+        Assert.Equal("IsViewable", MapState(x, shown));
+        if (manager is not null) Assert.Equal(shown, ActiveWindow(x));
+        AssertSame(before, Snapshot());
+
+        Assert.Equal(0, running.Quit(TimeSpan.FromSeconds(60)));
+        if (other is not null) Assert.Equal(0, other.Quit(TimeSpan.FromSeconds(60)));
+    }
+
+    /// <summary>A display the game cannot bring anything forward on, and cannot wait on either.</summary>
+    public enum Unreachable
+    {
+        /// <summary>Wayland only: no X display to look for the window on.</summary>
+        WaylandOnly,
+
+        /// <summary>An X display that takes the connection and never answers.</summary>
+        Silent,
+    }
+
+    [Theory]
+    [InlineData(Unreachable.WaylandOnly)]
+    [InlineData(Unreachable.Silent)]
+    public void A_second_windowed_game_on_a_held_folder_never_waits_on_a_display_it_cannot_use(Unreachable unreachable)
+    {
+        var first = StartFirstGame();
+        var before = Snapshot();
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var environment = unreachable == Unreachable.Silent
+            // An X display number n is the TCP port 6000 + n.
+            ? new Dictionary<string, string?> { ["DISPLAY"] = $"127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port - 6000}", ["WAYLAND_DISPLAY"] = null }
+            : new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-picorte-none" };
+        environment["ALSOFT_DRIVERS"] = "null";
+
+        var wait = Stopwatch.StartNew();
+        var second = GameExecutable.Run(null, environment, TimeSpan.FromSeconds(30), ["--data-dir", Data]);
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.True(wait.Elapsed < TimeSpan.FromSeconds(15), $"the second start took {wait.Elapsed.TotalSeconds:F1} s");
+        Assert.Contains("[error] another Picorte game is already running with the data folder " + Data, second.Log);
+        if (unreachable == Unreachable.Silent) Assert.Contains("the display does not answer", second.Log);
+        AssertSame(before, Snapshot());
+        Finish(first);
+    }
+
+    /// <summary>The window manager's active window, as xdotool names windows; "0" for none.</summary>
+    private static string ActiveWindow(XServer x)
+    {
+        var property = Encoding.ASCII.GetString(x.Tool("xprop", "-root", "_NET_ACTIVE_WINDOW"));
+        var id = property[(property.LastIndexOf('#') + 1)..].Trim().Split(',')[0];
+        return Convert.ToUInt64(id, 16).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string MapState(XServer x, string window) =>
+        Encoding.ASCII.GetString(x.Tool("xwininfo", "-id", window)).Split('\n').Select(l => l.Trim())
+            .First(l => l.StartsWith("Map State:", StringComparison.Ordinal))["Map State:".Length..].Trim();
+
+    private static void WaitFor(Func<bool> condition, string failure)
+    {
+        for (var wait = Stopwatch.StartNew(); !condition(); Thread.Sleep(100))
+            Assert.True(wait.Elapsed < TimeSpan.FromSeconds(30), failure);
+    }
+
+    private static string[] TopLevelWindows(string display) =>
+        Encoding.UTF8.GetString(new XServer(display).Tool("xwininfo", "-root", "-children")).Split('\n');
 }
