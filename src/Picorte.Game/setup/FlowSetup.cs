@@ -12,8 +12,9 @@ namespace Picorte.Game;
 /// Interface depths, back to front: the machine's interface (0 to 20, its present box at 20), the
 /// back blocker (10), the empty-machine window (30), the completion panel (40), the opening (50),
 /// the skip buttons (60). Windows that must stay touchable over the back blocker sit above 10.
+/// What the other parts reach is kept here as it is built.
 /// </remarks>
-public static class FlowSetup
+public sealed class FlowSetup
 {
     public const string HudName = "flowHUD";
     public const int BlockerDepth = 10;
@@ -33,41 +34,51 @@ public static class FlowSetup
     private static readonly Color Ink = SceneParts.Ink;
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
 
-    public static void Build(Scene scene, FlowSettings? settings = null)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        settings ??= FlowSettings.Default;
+    private readonly Scene scene;
+    private readonly MainCameraScript main;
+    private SkipTapArea tapArea = null!;
 
-        var cameraObject = scene.MainCamera?.GameObject ?? scene.FindIncludingInactive(CameraSetup.SceneCameraName)
+    /// <summary>The scene controller, on the scene camera; the scene buttons and windows of the flow hang on its fields.</summary>
+    public MainCameraScript Main => main;
+    public MobileInput Tilt { get; private set; } = null!;
+    public OpenningScript Opening { get; private set; } = null!;
+
+    private FlowSetup(Scene scene, FlowSettings settings)
+    {
+        this.scene = scene;
+        var cameraObject = scene.MainCamera?.GameObject
             ?? throw new InvalidOperationException("the scene camera must be built before the scene flow");
         // The machine view's height, so the machine waits framed behind the opening.
         var p = cameraObject.Transform.Position;
         cameraObject.Transform.Position = new Vector3(p.X, MainCameraScript.CAMERA_CRANE_Y, p.Z);
-        var main = cameraObject.AddComponent<MainCameraScript>();
+        main = cameraObject.AddComponent<MainCameraScript>();
         applySettings(main, settings);
         assignClips(scene, main);
 
         var hud = scene.InterfaceRoot(HudName);
 
-        buildSceneButtons(scene, main, hud);
-        buildStoreButtons(scene, main, hud);
-        buildComicBookButton(scene, main, hud);
-        buildBlocker(scene, main, hud);
-        buildEmptyMachineWindow(scene, main, hud);
-        buildSkipButtons(scene, main, hud);
-        buildTilt(scene, main, hud);
-        buildOpening(scene, main);
+        buildSceneButtons(hud);
+        buildStoreButtons(hud);
+        buildComicBookButton(hud);
+        buildBlocker(hud);
+        buildEmptyMachineWindow(hud);
+        buildSkipButtons(hud);
+        buildTilt(hud);
+        buildOpening();
         scene.CreateObject("comicSkipWatch").AddComponent<ComicSkipWatch>().mainCamera = main;
         main.compPanelPrefab = completionPanel();
         main.machineChangeEffect = machineChangeEffect();
     }
 
-    /// <summary>Reaches the other parts' objects once everything is built; parts not in the scene stay unset.</summary>
-    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows)
+    public static FlowSetup Build(Scene scene, FlowSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var main = scene.FindComponent<MainCameraScript>();
-        if (main is null) return;
+        return new FlowSetup(scene, settings ?? FlowSettings.Default);
+    }
+
+    /// <summary>Reaches the other parts' objects once everything is built.</summary>
+    public void Wire(MachineSetup machine, WindowsSetup windows)
+    {
         var controller = machine.Controller;
 
         main.gameController ??= controller.GameObject;
@@ -92,20 +103,16 @@ public static class FlowSetup
         main.feverNyanko ??= controller.feverNyanko?.GameObject;
         main.bonusPanel ??= controller.bonusPanel;
         main.socialController ??= scene.FindComponent<SocialControllerScript>();
-        main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? find(scene, "admob");
+        main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? scene.FindIncludingInactive("admob");
         main.collectWindow ??= windows.Collection.GameObject;
         main.capsulesArea ??= controller.capsulesArea;
         main.coinArea ??= controller.coinArea;
         main.scorePanel ??= gatherScorePanel(scene, machine.ScoreParts);
         if (main.UFOButton is { } ufo) ufo.OnClick ??= controller.pushPresentBtn;
 
-        var opening = scene.FindIncludingInactive("openningPanel")?.GetComponent<OpenningScript>();
-        if (opening is not null)
-        {
-            opening.BGMSpeaker ??= main.BGMSpeaker;
-            opening.gameController ??= controller;
-            opening.HelpLabel ??= main.HelpLabel;
-        }
+        Opening.BGMSpeaker ??= main.BGMSpeaker;
+        Opening.gameController ??= controller;
+        Opening.HelpLabel ??= main.HelpLabel;
 
         // The help text is faded as white; drawn through a dark gradient it reads on the pale dome and capsules.
         if (main.HelpLabel is { } help && !help.Gradient)
@@ -115,15 +122,10 @@ public static class FlowSetup
             help.GradientBottom = new Color(0.3f, 0.14f, 0.22f, 1f);
         }
 
-        var tapArea = scene.FindIncludingInactive("openningTapArea")?.GetComponent<SkipTapArea>();
-        if (tapArea is not null) tapArea.gameController ??= controller;
+        tapArea.gameController ??= controller;
 
-        var tilt = scene.FindComponent<MobileInput>();
-        if (tilt is not null)
-        {
-            tilt.gameController ??= controller;
-            tilt.HelpLabel ??= main.HelpLabel;
-        }
+        Tilt.gameController ??= controller;
+        Tilt.HelpLabel ??= main.HelpLabel;
 
         // The countdown shows in the empty-machine window, under the rectangle ad.
         if (main.gameFeatWindow is { } window && controller.remainLabelGF is { } remain)
@@ -133,8 +135,6 @@ public static class FlowSetup
             remain.Color = Ink;
         }
     }
-
-    private static GameObject? find(Scene scene, string name) => scene.FindIncludingInactive(name);
 
     private static void applySettings(MainCameraScript main, FlowSettings s)
     {
@@ -183,10 +183,9 @@ public static class FlowSetup
 
     // ---- the scene buttons ----
 
-    private static void buildSceneButtons(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildSceneButtons(GameObject hud)
     {
-        var row = hud.Child("sceneButtons", x: 0f, y: SceneButtonsY);
-        row.AddComponent<Panel>().Depth = 2;
+        var row = hud.Child("sceneButtons", x: 0f, y: SceneButtonsY, build: r => r.AddComponent<Panel>().Depth = 2);
         float s = SceneButtonSize;
         main.capsuleButton = row.Button("capsuleButton", x: -225f, y: 0f, width: s, height: s + 8f,
             picture: FlowPictures.MachineButton, onClick: main.ScrollToGachaScene);
@@ -215,59 +214,49 @@ public static class FlowSetup
         main.bonusCoinText = blink;
     }
 
-    private static void buildStoreButtons(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildStoreButtons(GameObject hud)
     {
-        var pr1 = hud.Button("PRButton1", x: -248f, y: 352f, width: 140f, height: 58f, picture: FlowPictures.PillSun,
-            onClick: main.pushPRBtn1);
-        outlined(scene, "PRLabel1", pr1.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr1");
-        var pr2 = hud.Button("PRButton2", x: -248f, y: 284f, width: 140f, height: 58f, picture: FlowPictures.PillMint,
-            onClick: main.pushPRBtn1);
-        outlined(scene, "PRLabel2", pr2.GameObject, 0f, 2f, 136f, 40f, 22f, "flow.pr2");
-        main.PRButton1 = pr1.GameObject;
-        main.PRButton2 = pr2.GameObject;
+        main.PRButton1 = hud.Button("PRButton1", x: -248f, y: 352f, width: 140f, height: 58f, picture: FlowPictures.PillSun,
+            onClick: main.pushPRBtn1, build: b => outlined(scene, "PRLabel1", b, 0f, 2f, 136f, 40f, 22f, "flow.pr1")).GameObject;
+        main.PRButton2 = hud.Button("PRButton2", x: -248f, y: 284f, width: 140f, height: 58f, picture: FlowPictures.PillMint,
+            onClick: main.pushPRBtn1, build: b => outlined(scene, "PRLabel2", b, 0f, 2f, 136f, 40f, 22f, "flow.pr2")).GameObject;
 
-        var review = hud.Button("ReviewButton", x: -36f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.ReviewButton,
-            onClick: main.pushReviewBtn);
-        outlined(scene, "reviewLabel", review.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.review");
-        var more = hud.Button("MoreAppButton", x: 48f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.MoreAppButton,
-            onClick: main.pushMoreAppBtn);
-        outlined(scene, "moreAppLabel", more.GameObject, 0f, -42f, 110f, 22f, 16f, "flow.moreApps");
-        main.ReviewButton = review.GameObject;
-        main.MoreAppButton = more.GameObject;
+        main.ReviewButton = hud.Button("ReviewButton", x: -36f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.ReviewButton,
+            onClick: main.pushReviewBtn, build: b => outlined(scene, "reviewLabel", b, 0f, -42f, 110f, 22f, 16f, "flow.review")).GameObject;
+        main.MoreAppButton = hud.Button("MoreAppButton", x: 48f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.MoreAppButton,
+            onClick: main.pushMoreAppBtn, build: b => outlined(scene, "moreAppLabel", b, 0f, -42f, 110f, 22f, 16f, "flow.moreApps")).GameObject;
         main.ReviewButton.SetActive(false);
         main.MoreAppButton.SetActive(false);
     }
 
-    private static void buildComicBookButton(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildComicBookButton(GameObject hud)
     {
         // Shown at scale (0.4, 1.6): the picture is laid out for that squeeze.
-        var b = hud.Button("presentButton", x: 0f, y: 150f, width: 280f, height: 76f, picture: FlowPictures.ComicBookButton,
-            onClick: main.presentBtnBook);
-        b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
-        var caption = outlined(scene, "presentCaption", b.GameObject, 0f, -44f, 340f, 18f, 24f, "flow.comicBook");
-        caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
-        main.presentButton = b.GameObject;
+        main.presentButton = hud.Button("presentButton", x: 0f, y: 150f, width: 280f, height: 76f, picture: FlowPictures.ComicBookButton,
+            onClick: main.presentBtnBook, build: b =>
+            {
+                b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
+                var caption = outlined(scene, "presentCaption", b, 0f, -44f, 340f, 18f, 24f, "flow.comicBook");
+                caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
+            }).GameObject;
         main.presentButton.SetActive(false);
     }
 
-    private static void buildBlocker(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildBlocker(GameObject hud) => main.itemWindowBackBlocker = hud.Child("itemWindowBackBlocker", build: o =>
     {
-        var o = hud.Child("itemWindowBackBlocker", x: 0f, y: 0f);
         o.AddComponent<Panel>().Depth = BlockerDepth;
         o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
-        main.itemWindowBackBlocker = o;
-    }
+    });
 
     // ---- the empty-machine window ----
 
-    private static void buildEmptyMachineWindow(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildEmptyMachineWindow(GameObject hud)
     {
         // The window opens by scaling to (5, 5) and closes to (0, 5); its holder takes the five back
         // out, so the window's contents are laid out in design pixels.
-        var holder = hud.Child("gameFeatHolder", x: EmptyWindowCenter.X, y: EmptyWindowCenter.Y);
-        holder.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        var window = holder.Child("gameFeatWindow", x: 0f, y: 0f);
-        window.Transform.LocalScale = new Vector3(0f, 5f, 1f);
+        var holder = hud.Child("gameFeatHolder", x: EmptyWindowCenter.X, y: EmptyWindowCenter.Y,
+            build: h => h.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f));
+        var window = holder.Child("gameFeatWindow", build: w => w.Transform.LocalScale = new Vector3(0f, 5f, 1f));
         window.AddComponent<Panel>().Depth = EmptyWindowDepth;
         // Catches touches anywhere on the window, so the machine behind it stays still.
         window.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
@@ -275,42 +264,34 @@ public static class FlowSetup
             picture: FlowPictures.EmptyMachineWindow, color: Color.White);
         // The rectangle ad takes the middle of the screen (its top 194 px above the window's centre);
         // the little machine and the title flanking it stand in the band above it.
-        var machine = window.Picture("gameFeatMachine", x: 0f, y: 290f, width: 110f, height: 166f,
-            picture: FlowPictures.MiniMachine, color: Color.White,
-            depth: 1);
+        window.Picture("gameFeatMachine", x: 0f, y: 290f, width: 110f, height: 166f, picture: FlowPictures.MiniMachine,
+            color: Color.White, depth: 1);
         window.Label("gameFeatTitle", x: -178f, y: 290f, width: 230f, height: 56f, fontSize: 38f, color: Ink, text: "flow.emptyTitle");
         window.Label("gameFeatTitle2", x: 178f, y: 290f, width: 230f, height: 56f, fontSize: 38f, color: Ink, text: "flow.emptyTitle2");
         window.Label("gameFeatText", x: 0f, y: -328f, width: 560f, height: 40f, fontSize: 26f, color: Ink, text: "flow.emptyText");
-        var close = window.Button("gameFeatCloseButton", x: 262f, y: 372f, width: 84f, height: 92f,
-            picture: FlowPictures.CloseButton, onClick: main.closeGameFeatWindow);
-        close.GameObject.SetActive(false);
+        main.gameFeatCloseButton = window.Button("gameFeatCloseButton", x: 262f, y: 372f, width: 84f, height: 92f,
+            picture: FlowPictures.CloseButton, onClick: main.closeGameFeatWindow, build: close => close.SetActive(false)).GameObject;
         main.gameFeatWindow = window;
-        main.gameFeatCloseButton = close.GameObject;
     }
 
     // ---- skip ----
 
-    private static void buildSkipButtons(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildSkipButtons(GameObject hud) => hud.Child("skipButtons", build: layer =>
     {
-        var layer = hud.Child("skipButtons", x: 0f, y: 0f);
         layer.AddComponent<Panel>().Depth = SkipDepth;
-        var opening = layer.Button("skipButton", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
-            onClick: main.eventSkip);
-        outlined(scene, "skipLabel", opening.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
-        var comic = layer.Button("skipButton2", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
-            onClick: main.eventSkip);
-        outlined(scene, "skipLabel2", comic.GameObject, 0f, -58f, 120f, 26f, 20f, "flow.skip");
-        opening.GameObject.SetActive(false);
-        comic.GameObject.SetActive(false);
-        main.skipButton = opening.GameObject;
-        main.skipButton2 = comic.GameObject;
-    }
+        main.skipButton = layer.Button("skipButton", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
+            onClick: main.eventSkip, build: b => outlined(scene, "skipLabel", b, 0f, -58f, 120f, 26f, 20f, "flow.skip")).GameObject;
+        main.skipButton2 = layer.Button("skipButton2", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
+            onClick: main.eventSkip, build: b => outlined(scene, "skipLabel2", b, 0f, -58f, 120f, 26f, 20f, "flow.skip")).GameObject;
+        main.skipButton.SetActive(false);
+        main.skipButton2.SetActive(false);
+    });
 
     // ---- tilt ----
 
-    private static void buildTilt(Scene scene, MainCameraScript main, GameObject hud)
+    private void buildTilt(GameObject hud)
     {
-        var input = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
+        var input = Tilt = scene.CreateObject("MobileInput").AddComponent<MobileInput>();
         var g = hud.Button("GButton", x: 262f, y: 410f, width: 88f, height: 96f, picture: MobileInput.PICTURE_ON, onClick: input.switchG);
         input.GButton = g;
         // It sits on the machine view, so the empty-machine window puts it away while it is open.
@@ -319,20 +300,18 @@ public static class FlowSetup
 
     // ---- the opening ----
 
-    private static void buildOpening(Scene scene, MainCameraScript main)
+    private void buildOpening() => scene.InterfaceRoot("openningPanel", build: panel =>
     {
-        var panel = scene.InterfaceRoot("openningPanel");
         panel.AddComponent<Panel>().Depth = OpeningDepth;
-        var script = panel.AddComponent<OpenningScript>();
+        var script = Opening = panel.AddComponent<OpenningScript>();
         script.mainCamera = main;
         script.itemWindowBackBlocker = main.itemWindowBackBlocker;
         script.storyImage = (string[])FlowPictures.Story.Clone();
 
         float w = ScreenInfo.DesignWidth, h = ScreenInfo.DesignHeight;
         // A tap anywhere on the opening offers the skip buttons.
-        var tapArea = panel.Button("openningTapArea", x: 0f, y: 0f, width: w, height: h, picture: null, onClick: main.showSkipBtn,
-            depth: -10);
-        tapArea.GameObject.AddComponent<SkipTapArea>();
+        panel.Button("openningTapArea", x: 0f, y: 0f, width: w, height: h, picture: null, onClick: main.showSkipBtn, depth: -10,
+            build: tap => tapArea = tap.AddComponent<SkipTapArea>());
         // The story panel starts black on its first picture; the front panel waits clear, and is
         // only darkened by the short title of later launches. Both reach a little past the design
         // screen, so no sliver of the machine shows at the edge of a viewport a pixel taller than it.
@@ -341,19 +320,15 @@ public static class FlowSetup
             color: new Color(0f, 0f, 0f, 1f));
         script.openningFront = panel.Picture("openningFront", x: 0f, y: 0f, width: bw, height: bh, picture: FlowPictures.White,
             color: new Color(0f, 0f, 0f, 0f), depth: 1);
-        var logo = panel.Picture("logo", x: 0f, y: 160f, width: 540f, height: 252f, picture: FlowPictures.GameLogo, color: Clear,
+        script.logo = panel.Picture("logo", x: 0f, y: 160f, width: 540f, height: 252f, picture: FlowPictures.GameLogo, color: Clear,
             depth: 2);
-        script.logo = logo;
-        var studio = panel.Picture("Quilletlogo", x: 0f, y: 20f, width: 400f, height: 200f, picture: FlowPictures.StudioLogo,
-            color: Color.White,
-            depth: 3);
-        script.Quilletlogo = studio;
+        script.Quilletlogo = panel.Picture("Quilletlogo", x: 0f, y: 20f, width: 400f, height: 200f, picture: FlowPictures.StudioLogo,
+            color: Color.White, depth: 3);
         script.openningLabel = panel.Label("openningLabel", x: 0f, y: -512f, width: 600f, height: 30f, fontSize: 20f, color: Color.White,
             text: "flow.copyright", depth: 2);
         script.openningLabel2 = panel.Label("openningLabel2", x: 0f, y: -544f, width: 600f, height: 30f, fontSize: 20f,
-            color: new Color(1f, 0.3f, 0.3f, 1f),
-            text: "flow.sound", depth: 2);
-    }
+            color: new Color(1f, 0.3f, 0.3f, 1f), text: "flow.sound", depth: 2);
+    });
 
     // ---- templates ----
 
@@ -365,25 +340,29 @@ public static class FlowSetup
         o.AddComponent<TouchBlocker>().Size = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         o.Picture("compDim", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
             picture: FlowPictures.White, color: new Color(0f, 0f, 0f, 0.55f));
-        var card = o.Child("compCard", x: 0f, y: 30f);
-        card.Picture("compBack", x: 0f, y: 0f, width: 480f, height: 640f, picture: FlowPictures.CompletionPanel, color: Color.White);
-        card.Label("compTitle", x: 0f, y: 20f, width: 440f, height: 70f, fontSize: 52f, color: new Color(0.55f, 0.3f, 0.8f, 1f),
-            text: "flow.compTitle");
-        card.Label("compText", x: 0f, y: -90f, width: 420f, height: 120f, fontSize: 28f, color: Ink, text: "flow.compText");
-        card.Label("compThanks", x: 0f, y: -220f, width: 420f, height: 40f, fontSize: 22f, color: Ink, text: "flow.compThanks");
-        var stars = card.Child("compStars", x: 0f, y: 120f);
-        var fx = stars.AddComponent<ParticleEffect>();
-        fx.Loop = true;
-        fx.Duration = 1f;
-        fx.AddEmitter(new ParticleEmitterSettings
+        o.Child("compCard", x: 0f, y: 30f, build: card =>
         {
-            TextureName = FlowPictures.Sparkle, Additive = true, MaxParticles = 40, Rate = 24f,
-            Lifetime = new FloatRange(0.6f, 1.2f), StartSpeed = new FloatRange(40f, 160f), Spread = 360f,
-            EmitRadius = 160f, StartSize = new FloatRange(14f, 34f),
-            ColorOverLife = new ColorGradient((0f, new Color(1f, 0.9f, 0.4f, 1f)), (1f, new Color(1f, 1f, 1f, 0f))),
+            card.Picture("compBack", x: 0f, y: 0f, width: 480f, height: 640f, picture: FlowPictures.CompletionPanel, color: Color.White);
+            card.Label("compTitle", x: 0f, y: 20f, width: 440f, height: 70f, fontSize: 52f, color: new Color(0.55f, 0.3f, 0.8f, 1f),
+                text: "flow.compTitle");
+            card.Label("compText", x: 0f, y: -90f, width: 420f, height: 120f, fontSize: 28f, color: Ink, text: "flow.compText");
+            card.Label("compThanks", x: 0f, y: -220f, width: 420f, height: 40f, fontSize: 22f, color: Ink, text: "flow.compThanks");
+            card.Child("compStars", x: 0f, y: 120f, build: stars =>
+            {
+                var fx = stars.AddComponent<ParticleEffect>();
+                fx.Loop = true;
+                fx.Duration = 1f;
+                fx.AddEmitter(new ParticleEmitterSettings
+                {
+                    TextureName = FlowPictures.Sparkle, Additive = true, MaxParticles = 40, Rate = 24f,
+                    Lifetime = new FloatRange(0.6f, 1.2f), StartSpeed = new FloatRange(40f, 160f), Spread = 360f,
+                    EmitRadius = 160f, StartSize = new FloatRange(14f, 34f),
+                    ColorOverLife = new ColorGradient((0f, new Color(1f, 0.9f, 0.4f, 1f)), (1f, new Color(1f, 1f, 1f, 0f))),
+                });
+            });
+            // The card springs in.
+            card.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         });
-        // The card springs in.
-        card.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         var animator = o.AddComponent<Animator>();
         animator.DefaultState = "in";
         animator.AddState("in", 0.5f)

@@ -27,14 +27,14 @@ public static class GameSetup
         CameraSetup.Build(scene);
         var machine = MachineSetup.Build(scene, sounds);
         var windows = WindowsSetup.Build(scene);
-        FlowSetup.Build(scene);
+        var flow = FlowSetup.Build(scene);
         ServicesSetup.Build(scene);
         PanelsSetup.Build(scene);
 
-        machine.Wire(windows);
-        windows.Wire(machine);
-        ServicesSetup.Wire(scene, machine, windows);
-        FlowSetup.Wire(scene, machine, windows);
+        machine.Wire(windows, flow);
+        windows.Wire(machine, flow);
+        ServicesSetup.Wire(scene, machine, windows, flow);
+        flow.Wire(machine, windows);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

@@ -100,14 +100,14 @@ public sealed class MachineSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire(WindowsSetup windows)
+    public void Wire(WindowsSetup windows, FlowSetup flow)
     {
         var controller = g;
-        controller.mainCameraScript ??= scene.FindComponent<MainCameraScript>();
+        controller.mainCameraScript ??= flow.Main;
         controller.collectWindow ??= windows.Collection;
-        controller.mobileInput ??= scene.FindComponent<MobileInput>();
+        controller.mobileInput ??= flow.Tilt;
         controller.backScript ??= scene.FindComponent<BackScript>();
-        controller.openningPanel ??= scene.FindIncludingInactive("openningPanel");
+        controller.openningPanel ??= flow.Opening.GameObject;
         controller.itemWindow ??= windows.ItemWindow.GameObject;
         controller.getItem ??= windows.Presentation.GameObject;
         controller.mesWindow ??= windows.Messages.GameObject;

@@ -85,10 +85,10 @@ public static class ServicesSetup
     }
 
     /// <summary>Reaches the scene controller, the game controller and the windows once everything is built.</summary>
-    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows)
+    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows, FlowSetup flow)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var camera = scene.FindComponent<MainCameraScript>();
+        var camera = flow.Main;
         var controller = machine.Controller;
         var admob = scene.FindIncludingInactive("admob");
         var ads = admob?.GetComponent<AdMob>();
@@ -102,7 +102,7 @@ public static class ServicesSetup
                 adg.GetComponent<ADG_Rect>()!.mainCamera ??= camera;
             }
         }
-        if (camera is not null) camera.admob ??= admob;
+        camera.admob ??= admob;
         controller.admob ??= admob;
 
         var social = scene.FindIncludingInactive("socialController")?.GetComponent<SocialControllerScript>();
@@ -117,14 +117,14 @@ public static class ServicesSetup
             social.itemWindow ??= itemWindow.GameObject;
             social.getItem ??= windows.Presentation.GameObject;
             social.bonusMesLabel ??= itemWindow.bonusMesLabel;
-            social.coinButton ??= scene.FindIncludingInactive("coinButton");
-            social.capsuleButton ??= scene.FindIncludingInactive("capsuleButton");
-            social.bookButton ??= scene.FindIncludingInactive("bookButton");
-            social.UFOButton ??= scene.FindIncludingInactive("UFOButton");
-            social.PRButton1 ??= scene.FindIncludingInactive("PRButton1");
-            social.PRButton2 ??= scene.FindIncludingInactive("PRButton2");
+            social.coinButton ??= camera.coinButton?.GameObject;
+            social.capsuleButton ??= camera.capsuleButton?.GameObject;
+            social.bookButton ??= camera.bookButton?.GameObject;
+            social.UFOButton ??= camera.UFOButton?.GameObject;
+            social.PRButton1 ??= camera.PRButton1;
+            social.PRButton2 ??= camera.PRButton2;
             social.tutorialLayer ??= scene.FindIncludingInactive("tutorialLayer");
-            if (camera is not null) camera.socialController ??= social;
+            camera.socialController ??= social;
         }
 
         if (machine.Machine.GetComponent<MachinePicScript>() is null)

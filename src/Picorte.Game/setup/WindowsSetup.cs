@@ -85,11 +85,11 @@ public sealed class WindowsSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire(MachineSetup machine)
+    public void Wire(MachineSetup machine, FlowSetup flow)
     {
         var controllerObject = machine.Controller.GameObject;
-        var cameraScript = scene.FindComponent<MainCameraScript>();
-        var cameraObject = cameraScript?.GameObject;
+        var cameraScript = flow.Main;
+        var cameraObject = cameraScript.GameObject;
         var collect = Collection;
         var collectObject = collect.GameObject;
         var buttons = CollectionButtons;
@@ -97,7 +97,7 @@ public sealed class WindowsSetup
         var getItem = Presentation.GameObject;
 
         collect.gameController ??= controllerObject;
-        collect.GButton ??= scene.FindIncludingInactive("GButton")?.GetComponent<Button>();
+        collect.GButton ??= flow.Tilt.GButton;
         {
             var window = ItemWindow;
             window.mainCamera ??= cameraObject;
@@ -123,17 +123,14 @@ public sealed class WindowsSetup
         }
         Messages.collectWindow ??= collect;
         Viewer.gameController ??= controllerObject;
-        if (cameraScript is not null && Viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
-        if (cameraScript is not null)
-        {
-            cameraScript.collectWindow ??= collectObject;
-            cameraScript.CollectWindowBtns ??= buttons;
-            cameraScript.itemWindow ??= itemWindow;
-            cameraScript.getItem ??= getItem;
-            cameraScript.mesWindow ??= Messages.GameObject;
-            cameraScript.demoPanel ??= Viewer.GameObject;
-            if (collect.BButton is { } book) book.OnClick ??= cameraScript.presentBtnBook;
-        }
+        if (Viewer.backButton is { } back) back.OnClick ??= cameraScript.endAlienDemo;
+        cameraScript.collectWindow ??= collectObject;
+        cameraScript.CollectWindowBtns ??= buttons;
+        cameraScript.itemWindow ??= itemWindow;
+        cameraScript.getItem ??= getItem;
+        cameraScript.mesWindow ??= Messages.GameObject;
+        cameraScript.demoPanel ??= Viewer.GameObject;
+        if (collect.BButton is { } book) book.OnClick ??= cameraScript.presentBtnBook;
     }
 
     // ---- resources ----
