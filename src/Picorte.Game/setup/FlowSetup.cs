@@ -77,7 +77,7 @@ public sealed class FlowSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire(MachineSetup machine, WindowsSetup windows)
+    public void Wire(MachineSetup machine, WindowsSetup windows, ServicesSetup services)
     {
         var controller = machine.Controller;
 
@@ -102,8 +102,8 @@ public sealed class FlowSetup
         main.feverButton ??= controller.feverButton;
         main.feverNyanko ??= controller.feverNyanko?.GameObject;
         main.bonusPanel ??= controller.bonusPanel;
-        main.socialController ??= scene.FindComponent<SocialControllerScript>();
-        main.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? scene.FindIncludingInactive("admob");
+        main.socialController ??= services.Social;
+        main.admob ??= services.Ads.GameObject;
         main.collectWindow ??= windows.Collection.GameObject;
         main.capsulesArea ??= controller.capsulesArea;
         main.coinArea ??= controller.coinArea;

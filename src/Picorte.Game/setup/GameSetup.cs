@@ -28,13 +28,13 @@ public static class GameSetup
         var machine = MachineSetup.Build(scene, sounds);
         var windows = WindowsSetup.Build(scene);
         var flow = FlowSetup.Build(scene);
-        ServicesSetup.Build(scene);
+        var services = ServicesSetup.Build(scene);
         PanelsSetup.Build(scene);
 
-        machine.Wire(windows, flow);
-        windows.Wire(machine, flow);
-        ServicesSetup.Wire(scene, machine, windows, flow);
-        flow.Wire(machine, windows);
+        machine.Wire(windows, flow, services);
+        windows.Wire(machine, flow, services);
+        services.Wire(machine, windows, flow);
+        flow.Wire(machine, windows, services);
     }
 
     /// <summary>The game's own services, next to the platform's: the console's state keys and the debug log.</summary>

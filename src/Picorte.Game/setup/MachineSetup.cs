@@ -56,6 +56,8 @@ public sealed class MachineSetup
     public GameObject Lever { get; private set; } = null!;
     public GameObject LeverArea { get; private set; } = null!;
     public Label HelpLabel { get; private set; } = null!;
+    /// <summary>Where the tutorial's hints are shown; sharing a capture hides it.</summary>
+    public GameObject TutorialLayer { get; private set; } = null!;
 
     /// <summary>The purse, counter and duplicate counter, in the order they stand in the interface (a comic moves them aside together).</summary>
     public IReadOnlyList<GameObject> ScoreParts { get; private set; } = [];
@@ -100,18 +102,18 @@ public sealed class MachineSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire(WindowsSetup windows, FlowSetup flow)
+    public void Wire(WindowsSetup windows, FlowSetup flow, ServicesSetup services)
     {
         var controller = g;
         controller.mainCameraScript ??= flow.Main;
         controller.collectWindow ??= windows.Collection;
         controller.mobileInput ??= flow.Tilt;
-        controller.backScript ??= scene.FindComponent<BackScript>();
+        controller.backScript ??= services.Back;
         controller.openningPanel ??= flow.Opening.GameObject;
         controller.itemWindow ??= windows.ItemWindow.GameObject;
         controller.getItem ??= windows.Presentation.GameObject;
         controller.mesWindow ??= windows.Messages.GameObject;
-        controller.admob ??= scene.FindComponent<AdMob>()?.GameObject ?? scene.FindIncludingInactive("admob");
+        controller.admob ??= services.Ads.GameObject;
         controller.numLabel ??= windows.ItemWindow.numLabel;
         controller.itemNameLabel2 ??= windows.ItemWindow.itemNameLabel2;
     }
@@ -553,7 +555,7 @@ public sealed class MachineSetup
     /// </summary>
     private void buildTutorialHints(GameObject hud)
     {
-        var layer = hud.Child("tutorialLayer", build: layer => layer.AddComponent<Panel>().Depth = 15);
+        var layer = TutorialLayer = hud.Child("tutorialLayer", build: l => l.AddComponent<Panel>().Depth = 15);
         // Over the machine's machine view the line sits on the lower dome, clear of the slot, lever and buttons.
         var overDome = new Vector2(0f, 40f);
         g.tutorial1Prefab = hintTemplate("tutorial1", layer, "tutorial.1",

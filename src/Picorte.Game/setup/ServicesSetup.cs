@@ -6,10 +6,10 @@ namespace Picorte.Game;
 
 /// <summary>
 /// The services of the scene: the ads controller, analytics, sharing, the icon house ads and the
-/// scenery behind the machine. <see cref="Build"/> creates the objects; <see cref="Wire"/> reaches
-/// the other parts' objects by name once everything exists.
+/// scenery behind the machine. <see cref="Build"/> creates the objects and keeps what the other
+/// parts reach; <see cref="Wire"/> joins them to the other parts once everything exists.
 /// </summary>
-public static class ServicesSetup
+public sealed class ServicesSetup
 {
     /// <summary>Candidate backgrounds, one chosen per launch.</summary>
     public static readonly IReadOnlyList<string> Backgrounds = ["Back/room", "Back/sky", "Back/shop", "Back/night"];
@@ -38,13 +38,24 @@ public static class ServicesSetup
         ("Deco/cloud", new(-1.2f, 4.35f), 0.9f),
     ];
 
-    public static void Build(Scene scene, ServicesSettings? settings = null)
+    private ADG_Banner banner = null!;
+    private ADG_Rect rect = null!;
+
+    public AdMob Ads { get; }
+    public SocialControllerScript Social { get; }
+    /// <summary>The scenery behind the machine, on the scene camera.</summary>
+    public BackScript Back { get; }
+
+    public static ServicesSetup Build(Scene scene, ServicesSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        settings ??= ServicesSettings.Default;
+        return new ServicesSetup(scene, settings ?? ServicesSettings.Default);
+    }
 
+    private ServicesSetup(Scene scene, ServicesSettings settings)
+    {
         var admob = scene.CreateObject("admob");
-        var ads = admob.AddComponent<AdMob>();
+        var ads = Ads = admob.AddComponent<AdMob>();
         ads.isTestMode = settings.isTestMode;
         ads.Android_BannerID = settings.Android_BannerID;
         ads.iOS_BannerID = settings.iOS_BannerID;
@@ -54,10 +65,14 @@ public static class ServicesSetup
         ads.iOS_rectID2 = settings.iOS_rectID2;
         ads.Android_MovieID = settings.Android_MovieID;
         ads.iOS_MovieID = settings.iOS_MovieID;
-        var adg = scene.CreateObject("ADG", admob);
-        adg.AddComponent<ADG_Banner>().admob = ads;
-        adg.AddComponent<ADG_Rect>().admob = ads;
-        adg.AddComponent<ADG_Movie>();
+        admob.Child("ADG", build: adg =>
+        {
+            banner = adg.AddComponent<ADG_Banner>();
+            banner.admob = ads;
+            rect = adg.AddComponent<ADG_Rect>();
+            rect.admob = ads;
+            adg.AddComponent<ADG_Movie>();
+        });
 
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
@@ -65,7 +80,7 @@ public static class ServicesSetup
         // Over the item window, so the capture shows the logo above the item it names.
         ui.AddComponent<Panel>().Depth = 60;
 
-        var social = scene.CreateObject("socialController").AddComponent<SocialControllerScript>();
+        var social = Social = scene.CreateObject("socialController").AddComponent<SocialControllerScript>();
         social.shareDownloadUrl = settings.storePageURL;
         social.postSE = scene.Resources.Load<SoundClip>("postSE");
         social.postNGSE = scene.Resources.Load<SoundClip>("postNGSE");
@@ -76,7 +91,7 @@ public static class ServicesSetup
         social.logo = logo;
 
         buildIconAds(scene, ui, settings);
-        buildScenery(scene);
+        Back = buildScenery(scene);
 
         // The desktop's stand-ins for the phone's ad views, share sheet and review prompt draw in the scene itself.
         attach(scene, scene.Services.Get<IAdsSdk>());
@@ -85,35 +100,22 @@ public static class ServicesSetup
     }
 
     /// <summary>Reaches the scene controller, the game controller and the windows once everything is built.</summary>
-    public static void Wire(Scene scene, MachineSetup machine, WindowsSetup windows, FlowSetup flow)
+    public void Wire(MachineSetup machine, WindowsSetup windows, FlowSetup flow)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var camera = flow.Main;
         var controller = machine.Controller;
-        var admob = scene.FindIncludingInactive("admob");
-        var ads = admob?.GetComponent<AdMob>();
-        if (ads is not null)
-        {
-            ads.mainCamera ??= camera;
-            ads.gameController ??= controller;
-            if (admob!.Find("ADG") is { } adg)
-            {
-                adg.GetComponent<ADG_Banner>()!.mainCamera ??= camera;
-                adg.GetComponent<ADG_Rect>()!.mainCamera ??= camera;
-            }
-        }
-        camera.admob ??= admob;
-        controller.admob ??= admob;
+        Ads.mainCamera ??= camera;
+        Ads.gameController ??= controller;
+        banner.mainCamera ??= camera;
+        rect.mainCamera ??= camera;
 
-        var social = scene.FindIncludingInactive("socialController")?.GetComponent<SocialControllerScript>();
-        if (social is not null)
+        var social = Social;
         {
             social.gameController ??= controller;
             social.mainCamera ??= camera;
             var itemWindow = windows.ItemWindow;
             social.itemNameLabel ??= itemWindow.itemNameLabel;
             social.itemDescLabel ??= itemWindow.itemDescLabel;
-            social.twBtn ??= itemWindow.shreButton?.GameObject;
             social.itemWindow ??= itemWindow.GameObject;
             social.getItem ??= windows.Presentation.GameObject;
             social.bonusMesLabel ??= itemWindow.bonusMesLabel;
@@ -123,13 +125,11 @@ public static class ServicesSetup
             social.UFOButton ??= camera.UFOButton?.GameObject;
             social.PRButton1 ??= camera.PRButton1;
             social.PRButton2 ??= camera.PRButton2;
-            social.tutorialLayer ??= scene.FindIncludingInactive("tutorialLayer");
-            camera.socialController ??= social;
+            social.tutorialLayer ??= machine.TutorialLayer;
         }
 
         if (machine.Machine.GetComponent<MachinePicScript>() is null)
             machine.Machine.AddComponent<MachinePicScript>().seriesNo = 1;
-        controller.backScript ??= scene.FindComponent<BackScript>();
     }
 
     private static void attach(Scene scene, object? service)
@@ -175,10 +175,9 @@ public static class ServicesSetup
     /// The background rides with the scene camera, so it fills every view the camera moves to; its
     /// characters stand beside the machine's foot and in the corners the machine leaves free.
     /// </summary>
-    private static void buildScenery(Scene scene)
+    private static BackScript buildScenery(Scene scene)
     {
-        var camera = scene.Find(CameraSetup.SceneCameraName);
-        var back = scene.CreateObject("back", camera);
+        var back = scene.CreateObject("back", scene.MainCamera?.GameObject);
         back.AddSprite(picture: null, width: BackWidth, height: BackHeight, layer: SortingLayerNames.Back, order: 0);
         var backScript = back.AddComponent<BackScript>();
         backScript.backImage = Backgrounds.ToArray();
@@ -214,5 +213,6 @@ public static class ServicesSetup
             if (scene.Resources.Load<PixelImage>(picture) is { } image) s.Size = new Vector2(size * image.Width / Math.Max(image.Width, image.Height), size * image.Height / Math.Max(image.Width, image.Height));
             decoration.AddComponent<CharAnimScript>();
         }
+        return backScript;
     }
 }

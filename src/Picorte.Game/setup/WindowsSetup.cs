@@ -85,7 +85,7 @@ public sealed class WindowsSetup
     }
 
     /// <summary>Reaches the other parts' objects once everything is built.</summary>
-    public void Wire(MachineSetup machine, FlowSetup flow)
+    public void Wire(MachineSetup machine, FlowSetup flow, ServicesSetup services)
     {
         var controllerObject = machine.Controller.GameObject;
         var cameraScript = flow.Main;
@@ -102,8 +102,8 @@ public sealed class WindowsSetup
             var window = ItemWindow;
             window.mainCamera ??= cameraObject;
             window.gameController ??= controllerObject;
-            var social = scene.FindComponent<SocialControllerScript>();
-            if (social is not null && window.shreButton is { } share)
+            var social = services.Social;
+            if (window.shreButton is { } share)
             {
                 share.OnClick ??= social.postTwitter;
                 social.twBtn ??= share.GameObject;
