@@ -5,9 +5,10 @@ using Picorte.Game.Audio.Synth;
 namespace Picorte.Game;
 
 /// <summary>
-/// The composition root: builds the whole game on an empty scene. Each subsystem's setup file
-/// builds and wires its part; they run here in order inside one build batch, so every behaviour
-/// awakens after all references between the parts are set. Add a part as one line below.
+/// The composition root: builds the whole game on an empty scene. Each subsystem's setup builds
+/// its part and keeps what the others reach; then each wires its behaviours to the others' parts.
+/// All of it runs inside one build batch, so every behaviour awakens after all references between
+/// the parts are set. Add a part as one line in each list below.
 /// </summary>
 public static class GameSetup
 {
