@@ -1,4 +1,3 @@
-using System.Numerics;
 using Picorte.Engine;
 
 namespace Picorte.Game.Tests.Windows;
