@@ -41,9 +41,8 @@ public static class WindowedRunner
             var building = Task.Run(() =>
             {
                 var built = new GameHost(platform, build);
-                // Building leaves the garbage of everything read and painted, and the game makes
-                // almost none from here on, so no collection would come to hand the memory back.
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // Building leaves the garbage of everything read and painted.
+                startup.WorkDone();
                 IFrameDriver frames = script is null ? new RealTimeDriver(built) : new ScriptDriver(built, new AutomationConsole(built, script, stdout));
                 return new BuiltGame(built.Scene, frames, built);
             });

@@ -19,15 +19,22 @@ public sealed class MusicThreadTests : IDisposable
 
     private sealed class Startup(Task ready) : IHostStartup
     {
+        public int Done;
+
         public Task Ready => ready;
+
+        public void WorkDone() => Interlocked.Increment(ref Done);
     }
+
+    private Startup? _startup;
 
     private MemoryByteCache Entries => (MemoryByteCache)_storage.Open("sound-cache", "b1");
 
     private (ResourceStore Store, SoundLibrary Library) Start(bool waitForHost = false)
     {
         var store = new ResourceStore();
-        var library = new SoundLibrary(new SoundCache(_storage, "b1"), waitForHost ? new Startup(_hostReady.Task) : null);
+        _startup = new Startup(waitForHost ? _hostReady.Task : Task.CompletedTask);
+        var library = new SoundLibrary(new SoundCache(_storage, "b1"), _startup);
         _libraries.Add(library);
         library.RegisterAll(store);
         return (store, library);
@@ -66,6 +73,20 @@ public sealed class MusicThreadTests : IDisposable
             release();
         }
         WaitFor(() => Entries.Contains("BGM_DEMO1.snd"), "the held-back track was made once let go");
+    }
+
+    [Fact]
+    public void The_host_hears_of_each_track_a_first_start_makes_and_of_none_a_later_start_reads()
+    {
+        var (first, _) = Start();
+        var firstStartup = _startup!;
+        foreach (var name in SoundLibrary.MusicTracks) first.Load<SoundClip>(name);
+        WaitFor(() => SoundLibrary.MusicTracks.All(n => Entries.Contains(n + ".snd")), "every track was made");
+        WaitFor(() => firstStartup.Done == SoundLibrary.MusicTracks.Count, "the host heard of every track");
+
+        var (second, _) = Start();
+        foreach (var name in SoundLibrary.MusicTracks) Assert.NotEmpty(second.Load<SoundClip>(name)!.Pcm16!);
+        Assert.Equal(0, _startup!.Done);
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public sealed class SoundLibrary : IDisposable
     // One music thread makes one track at a time: the tracks heard at once first, then, once
     // nothing holds them back, the rest.
     private readonly SoundCache? _cache;
+    private readonly IHostStartup? _startup;
     private readonly object _musicGate = new();
     private readonly Queue<MusicJob> _soon = new(), _later = new();
     private Thread? _musicThread;
@@ -97,11 +98,13 @@ public sealed class SoundLibrary : IDisposable
     /// <param name="cache">where made clips are kept between starts; null keeps none</param>
     /// <param name="startup">
     /// the host's start-up: the tracks no start plays at once wait until it is over, as if held
-    /// back by <see cref="HoldLaterMusic"/>; null waits for nothing
+    /// back by <see cref="HoldLaterMusic"/>, and it hears when a track made at a first start is
+    /// done; null waits for nothing
     /// </param>
     public SoundLibrary(SoundCache? cache = null, IHostStartup? startup = null)
     {
         _cache = cache;
+        _startup = startup;
         if (startup is not null && !startup.Ready.IsCompleted)
         {
             var release = HoldLaterMusic();
@@ -141,11 +144,11 @@ public sealed class SoundLibrary : IDisposable
     // The main music and the opening's: a start may play either at once.
     private static bool HeardAtOnce(string name) => name == MusicTracks[0] || name == "BGM_OPENNING";
 
-    // A first start makes every track, each with megabytes of working buffers; that memory is handed
-    // back to the system as soon as the track is done, so the start does not keep the peak of all
-    // of them. A track other than the main music is written to the cache straight from its mix and
-    // let go, to be read back when it is first played, as on any later start.
-    private static SoundClip MadeThenLetGo(string name, SoundCache cache, Func<SoundClip> make)
+    // A first start makes every track, each with megabytes of working buffers; the host hears as
+    // soon as a track is done, so that it may hand that memory back rather than keep the peak of
+    // all of them. A track other than the main music is written to the cache straight from its mix
+    // and let go, to be read back when it is first played, as on any later start.
+    private SoundClip MadeThenLetGo(string name, SoundCache cache, Func<SoundClip> make)
     {
         SoundClip made;
         if (name == MusicTracks[0]) made = make();
@@ -158,7 +161,7 @@ public sealed class SoundLibrary : IDisposable
             // A cache that cannot be written keeps nothing: the track is packed from the mix at hand.
             made = kept ? SoundClip.Deferred(name, make) : mix.ToClipAtLoudness(name, song.Loudness, song.Peak, loopStart);
         }
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _startup?.WorkDone();
         return made;
     }
 
