@@ -24,7 +24,7 @@ public sealed class Physics2DWorld : IPhysicsEventSink
 
     internal PhysicsSimulation Simulation { get; }
 
-    /// <summary>Gravity in units per second squared. Changing it wakes every resting body.</summary>
+    /// <summary>Gravity in units per second squared. Turning it by more than a tremble wakes every resting body.</summary>
     public Vector2 Gravity
     {
         get => Simulation.Gravity;

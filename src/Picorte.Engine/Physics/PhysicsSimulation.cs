@@ -45,6 +45,12 @@ internal sealed class PhysicsSimulation
     private const float MaxRayLength = 10000f;
     private const float QueryMargin = 0.0001f;
 
+    /// <summary>
+    /// The change of gravity, as a share of its strength, since resting bodies were last woken for
+    /// one, that wakes them again: about half a degree of tilt.
+    /// </summary>
+    internal const float WakeChange = 0.01f;
+
     // The physics library keeps scratch state in static fields (the edge of a chain contact, the
     // time-of-impact solver's sweeps), so two worlds stepping on two threads at once corrupt each
     // other. A game has one scene; tests and the soak run many side by side, and must replay exactly.
@@ -70,12 +76,14 @@ internal sealed class PhysicsSimulation
     private AVec _rayNormal;
     private float _rayFraction;
     private Vector2 _gravity;
+    private Vector2 _wokenBy;
     private float _maxSubstep = 1f / 60f;
 
     public PhysicsSimulation(IPhysicsEventSink sink, Vector2 gravity)
     {
         _sink = sink;
         _gravity = gravity;
+        _wokenBy = gravity;
         World = new World(gravity.ToAether());
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.PreSolve = OnPreSolve;
@@ -100,7 +108,10 @@ internal sealed class PhysicsSimulation
             if (value == _gravity) return;
             _gravity = value;
             World.Gravity = value.ToAether();
-            // Resting bodies sleep; a tilt must move them all the same.
+            // Resting bodies sleep; a tilt must move them all the same. A reading that only trembles
+            // would shift them by less than a pixel, and would keep them from ever resting.
+            if (Vector2.Distance(value, _wokenBy) <= WakeChange * MathF.Max(value.Length(), _wokenBy.Length())) return;
+            _wokenBy = value;
             foreach (var b in _bodies)
                 if (b.Body is { Enabled: true, BodyType: BodyType.Dynamic } body) body.Awake = true;
         }

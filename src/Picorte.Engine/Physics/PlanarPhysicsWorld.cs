@@ -27,7 +27,7 @@ public sealed class PlanarPhysicsWorld : IPhysicsEventSink
 
     internal PhysicsSimulation Simulation { get; }
 
-    /// <summary>Gravity in units per second squared; z is kept but has no effect. Changing it wakes resting bodies.</summary>
+    /// <summary>Gravity in units per second squared; z is kept but has no effect. Turning it by more than a tremble wakes resting bodies.</summary>
     public Vector3 Gravity
     {
         get => _gravity;

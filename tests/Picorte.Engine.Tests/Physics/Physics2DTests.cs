@@ -278,6 +278,30 @@ public class Physics2DTests
         Assert.True(ball.Pos().Y > 0.5f, $"ball at {ball.Pos()}");
     }
 
+    [Theory]
+    // Degrees the gravity is turned each frame, how many frames, and whether the resting ball wakes.
+    [InlineData(0.3f, true, false)]   // a hand's tremble: back and forth, never far
+    [InlineData(0.2f, false, true)]   // a slow turn: each frame little, added up a tilt
+    [InlineData(5f, false, true)]
+    public void Resting_bodies_sleep_through_a_trembling_gravity_but_wake_for_a_turn(float degrees, bool backAndForth, bool wakes)
+    {
+        var scene = TestScene.Create();
+        Floor(scene);
+        var body = Ball(scene, new Vector2(0f, 0.3f)).GetComponent<Rigidbody2D>()!;
+        scene.Frames(120);
+        Assert.True(body.IsSleeping);
+
+        bool woke = false;
+        for (int f = 1; f <= 30 && !woke; f++)
+        {
+            float a = (backAndForth ? (f % 2) : f) * degrees * MathF.PI / 180f;
+            scene.Physics2D.Gravity = new Vector2(9.8f * MathF.Sin(a), -9.8f * MathF.Cos(a));
+            scene.Frames(1);
+            woke = !body.IsSleeping;
+        }
+        Assert.Equal(wakes, woke);
+    }
+
     [Fact]
     public void A_gravity_scale_of_zero_floats_and_two_falls_twice_as_fast()
     {
