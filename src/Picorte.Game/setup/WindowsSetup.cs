@@ -28,6 +28,10 @@ public sealed class WindowsSetup
     /// <summary>Chain links between the pin and the key holder, and each link's length in world units.</summary>
     public const int ChainLinks = 2;
     public const float LinkLength = 0.15f;
+    public const float LinkMass = 0.08f;
+
+    /// <summary>How far, in degrees, a key holder turns on its ring either way from hanging in line with its chain.</summary>
+    public const float RingTurn = 120f;
 
     public const float JointBreakForce = 400f;
 
@@ -283,20 +287,19 @@ public sealed class WindowsSetup
             var s = o.Scene;
             o.AddSprite(picture: CollectWindow.PIN_PICTURE, width: 0.34f * k, height: 0.34f * k, order: 60, layer: CollectionLayer);
 
-            // The first link turns about the pin.
+            // The chain turns about the pin as one piece, its links drawn one below the other. Light
+            // links hinged to one another buckle back and forth under the key holder's weight and
+            // never come to rest; a stiff chain swings the same and settles.
             var chainBase = s.CreateObject(CollectWindow.CHAIN_BASE, o);
-            chainLink(chainBase, k, breakSE);
-            var previous = chainBase.GetComponent<Rigidbody3D>()!;
+            chainBody(chainBase, breakSE);
+            chainLink(chainBase, k);
             for (int i = 1; i < ChainLinks; i++)
             {
                 var link = s.CreateObject("chain" + i, chainBase);
                 link.Transform.LocalPosition = new Vector3(0f, -LinkLength * k * i, 0f);
-                chainLink(link, k, breakSE);
-                var hinge = link.AddComponent<HingeJoint3D>();
-                hinge.ConnectedBody = previous;
-                hinge.BreakForce = JointBreakForce;
-                previous = link.GetComponent<Rigidbody3D>()!;
+                chainLink(link, k);
             }
+            var previous = chainBase.GetComponent<Rigidbody3D>()!;
             var baseHinge = chainBase.AddComponent<HingeJoint3D>();
             baseHinge.BreakForce = JointBreakForce;
 
@@ -311,6 +314,11 @@ public sealed class WindowsSetup
             var ring = back.AddComponent<HingeJoint3D>();
             ring.ConnectedBody = previous;
             ring.BreakForce = JointBreakForce;
+            // The key holder cannot fold back over its own chain: turned upside down it would, and
+            // the snap of a chain whipped round over the pin could break it.
+            ring.UseLimits = true;
+            ring.MinAngle = -RingTurn;
+            ring.MaxAngle = RingTurn;
             var holder = back.AddComponent<KeyHolderback>();
             holder.chainSE = chainSE;
             holder.breakSE = breakSE;
@@ -341,22 +349,27 @@ public sealed class WindowsSetup
         });
     }
 
-    private static void chainLink(GameObject link, float k, SoundClip? breakSE)
+    /// <summary>The chain's body: the weight of all its links, on the object of the first.</summary>
+    private static void chainBody(GameObject chain, SoundClip? breakSE)
     {
-        var body = link.AddComponent<Rigidbody3D>();
-        body.Mass = 0.08f;
+        var body = chain.AddComponent<Rigidbody3D>();
+        body.Mass = LinkMass * ChainLinks;
         body.Drag = 0.6f;
         body.AngularDrag = 1.5f;
-        // The links hang by the key holder's weight; a link that comes loose falls on its own.
+        // The chain hangs by the key holder's weight; a chain that comes loose falls on its own.
         body.UseGravity = false;
-        // A small round body so the link can turn; small enough to clear the key holder below.
+        chain.AddComponent<ChainScript>().breakSE = breakSE;
+    }
+
+    /// <summary>One link of a chain: a small round shape, so the chain can turn and still clear the key holder below, and its picture.</summary>
+    private static void chainLink(GameObject link, float k)
+    {
         var shape = link.AddComponent<SphereCollider3D>();
         shape.Center = new Vector3(0f, -LinkLength * 0.5f * k, 0f);
         shape.Radius = 0.025f * k;
         var pic = link.Scene.CreateObject("chainPic", link);
         pic.Transform.LocalPosition = new Vector3(0f, -LinkLength * 0.5f * k, 0f);
         pic.AddSprite(picture: "UI/chainLink", width: 0.09f * k, height: (LinkLength + 0.04f) * k, order: 50, layer: CollectionLayer);
-        link.AddComponent<ChainScript>().breakSE = breakSE;
     }
 
     // ---- the item window ----
