@@ -4,7 +4,9 @@ namespace Picorte.Engine;
 
 /// <summary>
 /// Local position, Euler rotation (degrees, applied Z then X then Y) and scale, relative to the
-/// parent. World values are computed from the parent chain on demand, so nothing goes stale.
+/// parent. World values are computed from the parent chain on demand and kept until a local value
+/// here or up the chain changes, or the chain itself does, so nothing goes stale; a kept value is
+/// the very one a fresh computation would give.
 /// </summary>
 public sealed class Transform
 {
@@ -12,19 +14,116 @@ public sealed class Transform
     private Vector3 _localEulerAngles;
     private Vector3 _localScale = Vector3.One;
 
+    // What is kept. _version changes whenever this transform's world values may have; a child
+    // remembers the parent and the parent's version its own world values were made from.
+    private int _version;
+    private bool _localChanged = true;
+    private Transform? _madeUnder;
+    private int _madeUnderVersion;
+    private Kept _kept;
+    private Quaternion _localRotation;
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private Vector3 _worldPosition;
+    private Vector3 _worldEuler;
+    private Vector3 _lossyScale;
+
+    [Flags]
+    private enum Kept : byte
+    {
+        None = 0,
+        LocalRotation = 1,
+        LocalMatrix = 2,
+        World = 4,
+        WorldRotation = 8,
+        WorldPosition = 16,
+        WorldEuler = 32,
+        LossyScale = 64,
+    }
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent => GameObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalEulerAngles { get => _localEulerAngles; set => _localEulerAngles = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            LocalChanged(keepRotation: true);
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEulerAngles;
+        set
+        {
+            _localEulerAngles = value;
+            LocalChanged(keepRotation: false);
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            LocalChanged(keepRotation: true);
+        }
+    }
+
+    private void LocalChanged(bool keepRotation)
+    {
+        _localChanged = true;
+        _kept = keepRotation ? _kept & Kept.LocalRotation : Kept.None;
+    }
+
+    /// <summary>Drops what was kept when this transform, its parent or anything up the chain changed since.</summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        parent?.Refresh();
+        int parentVersion = parent?._version ?? 0;
+        if (!_localChanged && parent == _madeUnder && parentVersion == _madeUnderVersion) return;
+        _localChanged = false;
+        _madeUnder = parent;
+        _madeUnderVersion = parentVersion;
+        _version++;
+        _kept &= Kept.LocalRotation | Kept.LocalMatrix;
+    }
 
     public Quaternion LocalRotation
     {
-        get => EulerToQuaternion(_localEulerAngles);
-        set => _localEulerAngles = QuaternionToEuler(value);
+        get
+        {
+            if ((_kept & Kept.LocalRotation) == 0)
+            {
+                _localRotation = EulerToQuaternion(_localEulerAngles);
+                _kept |= Kept.LocalRotation;
+            }
+            return _localRotation;
+        }
+        set => LocalEulerAngles = QuaternionToEuler(value);
+    }
+
+    private Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if ((_kept & Kept.LocalMatrix) == 0)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale)
+                               * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                               * Matrix4x4.CreateTranslation(_localPosition);
+                _kept |= Kept.LocalMatrix;
+            }
+            return _localMatrix;
+        }
     }
 
     /// <summary>Local to world matrix (row vectors, as System.Numerics multiplies).</summary>
@@ -32,11 +131,51 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                        * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                        * Matrix4x4.CreateTranslation(_localPosition);
-            var parent = Parent;
-            return parent is null ? local : local * parent.LocalToWorld;
+            Refresh();
+            return World;
+        }
+    }
+
+    // The world values of a refreshed transform; its parent is refreshed too.
+    private Matrix4x4 World
+    {
+        get
+        {
+            if ((_kept & Kept.World) == 0)
+            {
+                var parent = _madeUnder;
+                _world = parent is null ? LocalMatrix : LocalMatrix * parent.World;
+                _kept |= Kept.World;
+            }
+            return _world;
+        }
+    }
+
+    private Quaternion WorldRotation
+    {
+        get
+        {
+            if ((_kept & Kept.WorldRotation) == 0)
+            {
+                var parent = _madeUnder;
+                _worldRotation = parent is null ? LocalRotation : parent.WorldRotation * LocalRotation;
+                _kept |= Kept.WorldRotation;
+            }
+            return _worldRotation;
+        }
+    }
+
+    private Vector3 WorldLossyScale
+    {
+        get
+        {
+            if ((_kept & Kept.LossyScale) == 0)
+            {
+                var parent = _madeUnder;
+                _lossyScale = parent is null ? _localScale : _localScale * parent.WorldLossyScale;
+                _kept |= Kept.LossyScale;
+            }
+            return _lossyScale;
         }
     }
 
@@ -72,13 +211,19 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.LocalToWorld);
+            Refresh();
+            if ((_kept & Kept.WorldPosition) == 0)
+            {
+                var parent = _madeUnder;
+                _worldPosition = parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.World);
+                _kept |= Kept.WorldPosition;
+            }
+            return _worldPosition;
         }
         set
         {
             var parent = Parent;
-            _localPosition = parent is null ? value : Vector3.Transform(value, WorldToLocalOfParent);
+            LocalPosition = parent is null ? value : Vector3.Transform(value, WorldToLocalOfParent);
         }
     }
 
@@ -86,8 +231,8 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? LocalRotation : parent.Rotation * LocalRotation;
+            Refresh();
+            return WorldRotation;
         }
         set
         {
@@ -99,10 +244,20 @@ public sealed class Transform
     /// <summary>World Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
-        get => Parent is null ? _localEulerAngles : QuaternionToEuler(Rotation);
+        get
+        {
+            if (Parent is null) return _localEulerAngles;
+            Refresh();
+            if ((_kept & Kept.WorldEuler) == 0)
+            {
+                _worldEuler = QuaternionToEuler(WorldRotation);
+                _kept |= Kept.WorldEuler;
+            }
+            return _worldEuler;
+        }
         set
         {
-            if (Parent is null) _localEulerAngles = value;
+            if (Parent is null) LocalEulerAngles = value;
             else Rotation = EulerToQuaternion(value);
         }
     }
@@ -112,8 +267,8 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? _localScale : _localScale * parent.LossyScale;
+            Refresh();
+            return WorldLossyScale;
         }
     }
 
@@ -125,7 +280,7 @@ public sealed class Transform
         return Vector3.Transform(world, inv);
     }
 
-    public void Translate(Vector3 delta) => _localPosition += delta;
+    public void Translate(Vector3 delta) => LocalPosition = _localPosition + delta;
 
     public static Quaternion EulerToQuaternion(Vector3 degrees)
     {

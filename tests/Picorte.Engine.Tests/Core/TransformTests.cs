@@ -44,6 +44,78 @@ public class TransformTests
         Assert.Equal(2f, child.Transform.Position.Y, 4);
     }
 
+    public static TheoryData<string> Changes => new()
+    {
+        "nothing", "grandparent moved", "grandparent turned", "grandparent scaled", "parent turned by a rotation",
+        "child translated", "child moved in world space", "child turned in world space", "child moved to another parent",
+        "parent moved to the root", "grandparent put under a moved object",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void World_values_read_before_a_change_up_or_down_the_chain_are_never_stale(string change)
+    {
+        var scene = TestScene.Create();
+        var other = scene.CreateObject("other");
+        other.Transform.LocalPosition = new Vector3(-3f, 1f, 2f);
+        other.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        var grandparent = scene.CreateObject("grandparent");
+        grandparent.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        grandparent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);
+        var parent = scene.CreateObject("parent", grandparent);
+        parent.Transform.LocalPosition = new Vector3(0.5f, -1f, 0f);
+        parent.Transform.LocalScale = new Vector3(2f, 1.5f, 1f);
+        var child = scene.CreateObject("child", parent);
+        child.Transform.LocalPosition = new Vector3(0.25f, 0.75f, 0.1f);
+        child.Transform.LocalEulerAngles = new Vector3(0f, 0f, 200f);
+        var all = new[] { grandparent.Transform, parent.Transform, child.Transform, other.Transform };
+        // Read every world value once, so that whatever is kept is kept.
+        foreach (var t in all) _ = (t.LocalToWorld, t.Position, t.Rotation, t.EulerAngles, t.LossyScale);
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.LocalPosition += new Vector3(0.3f, -0.2f, 0f); break;
+            case "grandparent turned": grandparent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 75f); break;
+            case "grandparent scaled": grandparent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0f); break;
+            case "parent turned by a rotation": parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.1f); break;
+            case "child translated": child.Transform.Translate(new Vector3(1f, 1f, 0f)); break;
+            case "child moved in world space": child.Transform.Position = new Vector3(4f, 4f, 0f); break;
+            case "child turned in world space": child.Transform.EulerAngles = new Vector3(0f, 0f, 10f); break;
+            case "child moved to another parent": child.SetParent(other); break;
+            case "parent moved to the root": parent.SetParent(null); break;
+            case "grandparent put under a moved object":
+                grandparent.SetParent(other);
+                other.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+                break;
+        }
+
+        foreach (var t in all)
+        {
+            Assert.Equal(Fresh(t), t.LocalToWorld);
+            Assert.Equal(FreshRotation(t), t.Rotation);
+            Assert.Equal(t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, Fresh(t.Parent)), t.Position);
+            Assert.Equal(t.Parent is null ? t.LocalEulerAngles : Transform.QuaternionToEuler(FreshRotation(t)), t.EulerAngles);
+            Assert.Equal(t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent), t.LossyScale);
+        }
+    }
+
+    // The world values computed from the local ones up the chain, nothing kept.
+    private static Matrix4x4 Fresh(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale)
+                    * Matrix4x4.CreateFromQuaternion(Transform.EulerToQuaternion(t.LocalEulerAngles))
+                    * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Fresh(t.Parent);
+    }
+
+    private static Quaternion FreshRotation(Transform t)
+    {
+        var local = Transform.EulerToQuaternion(t.LocalEulerAngles);
+        return t.Parent is null ? local : FreshRotation(t.Parent) * local;
+    }
+
+    private static Vector3 FreshScale(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * FreshScale(t.Parent);
+
     [Fact]
     public void Setting_a_world_position_under_a_parent_flattened_in_z_stays_finite()
     {
