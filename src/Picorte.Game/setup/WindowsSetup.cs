@@ -35,6 +35,9 @@ public sealed class WindowsSetup
 
     public const float JointBreakForce = 400f;
 
+    /// <summary>The longest step of the key holders' physics, in seconds: a frame.</summary>
+    public const float KeyHolderStep = 1f / 30f;
+
     public static readonly Color Ink = new(0.29f, 0.16f, 0.28f, 1f);
     public static readonly Color RareColor = new(0.2f, 0.5f, 1f, 1f);
     public static readonly Color SrareColor = new(0.8f, 0.25f, 0.95f, 1f);
@@ -159,6 +162,9 @@ public sealed class WindowsSetup
 
     private void buildCollection()
     {
+        // The key holders' world is the book alone: they hang on hinges and meet no wall, and a
+        // whole frame a step swings them as smoothly as two (one that moves fast still gets more).
+        scene.Physics3D.MaxSubstep = KeyHolderStep;
         var windowObject = scene.CreateObject("collectWindow");
         windowObject.Transform.LocalPosition = CollectWindowHome;
         // The key holders' hinges hold on to this body; the scene controller slides it, so it is moved by code only.

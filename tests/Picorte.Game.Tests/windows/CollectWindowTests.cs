@@ -197,6 +197,10 @@ public class CollectWindowTests
         foreach (var name in new[] { "capsuleButton", "coinButton", "bookButton", "UFOButton", "GButton", "settingsButton", "ReviewButton", "MoreAppButton" })
             if (w.Scene.Find(name)?.GetComponent<Widget>() is { } widget) others.Add((name, designRect(w, widget)));
         Assert.True(others.Count >= 6);
+        // The key holders where they hang: still swinging from the slide, a corner of a picture
+        // turned with it may brush past the row for a moment.
+        var plate = WindowsGame.Part(w.KeyHolders()[12], CollectWindow.KEY_HOLDER_BACK).GetComponent<Rigidbody3D>()!;
+        w.Until(() => plate.IsSleeping, limit: 45f);
         foreach (var holder in w.KeyHolders())
             others.Add(("key holder", designRect(w, WindowsGame.Part(holder, CollectWindow.KEY_HOLDER_PIC).GetComponent<SpriteRenderer>()!)));
 
