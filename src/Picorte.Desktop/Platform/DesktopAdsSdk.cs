@@ -18,7 +18,6 @@ public sealed class DesktopAdsSdk : IAdsSdk, ISceneOverlay
     private readonly List<AdRequest> _requests = new();
     private readonly object _gate = new();
     private Scene? _scene;
-    private OverlayKit? _kit;
     private GameObject? _placements;
 
     public DesktopAdsSdk(DesktopAdsOptions? options = null)
@@ -45,7 +44,7 @@ public sealed class DesktopAdsSdk : IAdsSdk, ISceneOverlay
     {
         var view = new DesktopBannerView(this, _views.Count, adUnitId ?? "", size, position);
         _views.Add(view);
-        if (_kit is not null) view.Build(_kit, _placements!, Ads);
+        if (_placements is { } placements) view.Build(placements, Ads);
         view.LoadAd();
         return view;
     }
@@ -56,12 +55,12 @@ public sealed class DesktopAdsSdk : IAdsSdk, ISceneOverlay
         if (_scene == scene) return;
         if (_scene is not null) throw new InvalidOperationException("The ads stand-in already shows in another scene.");
         _scene = scene;
-        _kit = new OverlayKit(scene);
-        _placements = _kit.Root("AdPlacements", PlacementDepth);
-        _placements.AddComponent<AdOverlayDriver>().Sdk = this;
-        foreach (var view in _views) view.Build(_kit, _placements, Ads);
-        var videoRoot = _kit.Root("AdVideo", VideoDepth);
-        Video.Build(_kit, videoRoot, Ads);
+        _placements = scene.OverlayRoot("AdPlacements", depth: PlacementDepth, build: placements =>
+        {
+            placements.AddComponent<AdOverlayDriver>().Sdk = this;
+            foreach (var view in _views) view.Build(placements, Ads);
+        });
+        scene.OverlayRoot("AdVideo", depth: VideoDepth, build: video => Video.Build(video, Ads));
     }
 
     internal void Record(AdRequest request)

@@ -49,10 +49,13 @@ public sealed class DesktopBannerView : IBannerView
     /// <summary>The design-pixel size of the placement on screen: its layout size times <see cref="ScreenScale"/>.</summary>
     public System.Numerics.Vector2 DesignSize => LayoutSize * ScreenScale;
 
+    // Design pixels per point of a phone screen: the 640-pixel design is a 320-point phone across.
+    private const float PixelsPerPoint = 2f;
+
     // Its size in points at two design pixels a point, as the panel is laid out.
     private System.Numerics.Vector2 LayoutSize => Size == AdSize.Banner
-        ? new(320 * OverlayKit.PixelsPerPoint, 50 * OverlayKit.PixelsPerPoint)
-        : new(300 * OverlayKit.PixelsPerPoint, 250 * OverlayKit.PixelsPerPoint);
+        ? new(320 * PixelsPerPoint, 50 * PixelsPerPoint)
+        : new(300 * PixelsPerPoint, 250 * PixelsPerPoint);
 
     /// <summary>
     /// The bottom rectangle comes up while a new item is presented; at a phone's size it would hide
@@ -113,42 +116,50 @@ public sealed class DesktopBannerView : IBannerView
         Apply();
     }
 
-    internal void Build(OverlayKit kit, GameObject parent, HouseAds ads)
+    internal void Build(GameObject parent, HouseAds ads)
     {
         var size = LayoutSize;
         bool banner = Size == AdSize.Banner;
-        float y = Position == AdPosition.Bottom ? -OverlayKit.HalfHeight + DesignSize.Y / 2f : 0f;
+        float y = Position == AdPosition.Bottom ? -ScreenInfo.DesignHeight / 2f + DesignSize.Y / 2f : 0f;
         string name = (banner ? "adBanner" : "adRect") + (Position == AdPosition.Bottom ? "Bottom" : "Center");
-        _root = kit.Node(name, parent, 0, y);
-        _root.Transform.LocalScale = new System.Numerics.Vector3(ScreenScale, ScreenScale, 1f);
-        // A panel of its own: two placements on screen at once stack whole instead of interleaving by widget depth.
-        _root.AddComponent<Panel>().Depth = DesktopAdsSdk.PlacementDepth + 1 + _index;
-        var blocker = _root.AddComponent<TouchBlocker>();
-        blocker.Size = size;
-
-        kit.Box("frame", _root, 0, 0, size.X, size.Y, new Color(0.35f, 0.2f, 0.45f, 1f), 0);
-        _back = kit.Box("back", _root, 0, 0, size.X - 6, size.Y - 6, Color.White, 1);
-        kit.Box("tag", _root, -size.X / 2 + 34, size.Y / 2 - 16, 56, 24, new Color(0.95f, 0.75f, 0.1f, 1f), 2);
-        kit.Text("tagLabel", _root, -size.X / 2 + 34, size.Y / 2 - 16, 56, 24, HouseAds.AdTag, 16, Color.Black, 3, bold: true);
-
-        if (banner)
+        _root = parent.Child(name, x: 0f, y: y, build: ad =>
         {
-            // The key holder pictures have room around the figure; drawn a little larger than the bar, the figure fills it.
-            float h = size.Y + 20;
-            _characters = [kit.Image("character", _root, -size.X / 2 + 70, 4, h * 48f / 56f, h, null, 2)];
-            kit.Text("title", _root, 50, 22, size.X - 170, 40, HouseAds.Title, 32, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
-            _slogan = kit.Text("slogan", _root, 50, -20, size.X - 170, 36, "", 24, new Color(0.15f, 0.15f, 0.25f, 1f), 2, bold: true);
-        }
-        else
-        {
-            kit.Text("title", _root, 0, size.Y / 2 - 70, size.X - 60, 70, HouseAds.Title, 56, new Color(0.45f, 0.2f, 0.55f, 1f), 2, bold: true);
-            _characters = new Picture[3];
-            for (int i = 0; i < 3; i++)
-                _characters[i] = kit.Image("character" + (i + 1), _root, (i - 1) * 170, 10, 144, 168, null, 2);
-            _slogan = kit.Text("slogan", _root, 0, -120, size.X - 60, 60, "", 26, new Color(0.2f, 0.2f, 0.3f, 1f), 2, bold: true);
-            kit.Box("play", _root, 0, -195, 300, 64, new Color(0.95f, 0.45f, 0.6f, 1f), 2);
-            kit.Text("playLabel", _root, 0, -195, 280, 56, HouseAds.Play, 28, Color.White, 3, bold: true);
-        }
+            ad.Transform.LocalScale = new System.Numerics.Vector3(ScreenScale, ScreenScale, 1f);
+            // A panel of its own: two placements on screen at once stack whole instead of interleaving by widget depth.
+            ad.AddComponent<Panel>().Depth = DesktopAdsSdk.PlacementDepth + 1 + _index;
+            ad.AddComponent<TouchBlocker>().Size = size;
+
+            ad.Box("frame", x: 0f, y: 0f, width: size.X, height: size.Y, color: new Color(0.35f, 0.2f, 0.45f, 1f), depth: 0);
+            _back = ad.Box("back", x: 0f, y: 0f, width: size.X - 6, height: size.Y - 6, color: Color.White, depth: 1);
+            ad.Box("tag", x: -size.X / 2 + 34, y: size.Y / 2 - 16, width: 56f, height: 24f, color: OverlayParts.AdTagColor, depth: 2);
+            ad.FittedLabel("tagLabel", x: -size.X / 2 + 34, y: size.Y / 2 - 16, width: 56f, height: 24f, fontSize: 16f, color: Color.Black,
+                text: HouseAds.AdTag, depth: 3);
+
+            if (banner)
+            {
+                // The key holder pictures have room around the figure; drawn a little larger than the bar, the figure fills it.
+                float h = size.Y + 20;
+                _characters = [ad.Picture("character", x: -size.X / 2 + 70, y: 4f, width: h * 48f / 56f, height: h, picture: null, depth: 2)];
+                ad.FittedLabel("title", x: 50f, y: 22f, width: size.X - 170, height: 40f, fontSize: 32f, color: OverlayParts.TitleColor,
+                    text: HouseAds.Title, depth: 2);
+                _slogan = ad.FittedLabel("slogan", x: 50f, y: -20f, width: size.X - 170, height: 36f, fontSize: 24f,
+                    color: new Color(0.15f, 0.15f, 0.25f, 1f), depth: 2);
+            }
+            else
+            {
+                ad.FittedLabel("title", x: 0f, y: size.Y / 2 - 70, width: size.X - 60, height: 70f, fontSize: 56f,
+                    color: OverlayParts.TitleColor, text: HouseAds.Title, depth: 2);
+                _characters = new Picture[3];
+                for (int i = 0; i < 3; i++)
+                    _characters[i] = ad.Picture("character" + (i + 1), x: (i - 1) * 170, y: 10f, width: 144f, height: 168f, picture: null,
+                        depth: 2);
+                _slogan = ad.FittedLabel("slogan", x: 0f, y: -120f, width: size.X - 60, height: 60f, fontSize: 26f,
+                    color: new Color(0.2f, 0.2f, 0.3f, 1f), depth: 2);
+                ad.Box("play", x: 0f, y: -195f, width: 300f, height: 64f, color: OverlayParts.ActionColor, depth: 2);
+                ad.FittedLabel("playLabel", x: 0f, y: -195f, width: 280f, height: 56f, fontSize: 28f, color: Color.White,
+                    text: HouseAds.Play, depth: 3);
+            }
+        });
         if (AdsServed > 0) Fill();
         Apply();
     }

@@ -136,25 +136,34 @@ public sealed class DesktopRewardedVideo : IRewardedVideo, IRewardedVideoSimulat
         }
     }
 
-    internal void Build(OverlayKit kit, GameObject parent, HouseAds ads)
+    internal void Build(GameObject parent, HouseAds ads)
     {
-        _root = kit.Node("rewardedVideo", parent);
-        kit.BlockScreen("videoBlocker", _root, 0);
-        kit.Box("videoBack", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0.12f, 0.1f, 0.22f, 1f), 1);
-        kit.Box("videoStage", _root, 0, 40, 600, 760, new Color(0.98f, 0.9f, 0.95f, 1f), 2);
-        kit.Text("videoTag", _root, -250, 520, 110, 40, HouseAds.AdTag, 22, new Color(0.95f, 0.75f, 0.1f, 1f), 3, bold: true);
-        _countdown = kit.Text("videoCountdown", _root, 0, 520, 360, 44, "", 26, Color.White, 3, bold: true);
-        kit.Button(ControlKeys.VIDEO_CLOSE_BUTTON, _root, 262, 520, 76, 64, "✕", new Color(0.4f, 0.4f, 0.5f, 1f), 4, PressClose);
+        _root = parent.Child("rewardedVideo", build: video =>
+        {
+            video.ScreenBlocker("videoBlocker", depth: 0);
+            video.Box("videoBack", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+                color: new Color(0.12f, 0.1f, 0.22f, 1f), depth: 1);
+            video.Box("videoStage", x: 0f, y: 40f, width: 600f, height: 760f, color: new Color(0.98f, 0.9f, 0.95f, 1f), depth: 2);
+            video.FittedLabel("videoTag", x: -250f, y: 520f, width: 110f, height: 40f, fontSize: 22f, color: OverlayParts.AdTagColor,
+                text: HouseAds.AdTag, depth: 3);
+            _countdown = video.FittedLabel("videoCountdown", x: 0f, y: 520f, width: 360f, height: 44f, fontSize: 26f,
+                color: Color.White, depth: 3);
+            video.CaptionButton(ControlKeys.VIDEO_CLOSE_BUTTON, x: 262f, y: 520f, width: 76f, height: 64f, caption: "✕",
+                color: new Color(0.4f, 0.4f, 0.5f, 1f), onClick: PressClose, depth: 4);
 
-        kit.Text("videoTitle", _root, 0, 350, 560, 90, HouseAds.Title, 72, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
-        _hero = kit.Image("videoHero", _root, 0, 90, 240, 280, ads.Character(1), 3);
-        _friends = new Picture[3];
-        for (int i = 0; i < _friends.Length; i++)
-            _friends[i] = kit.Image("videoFriend" + (i + 1), _root, (i - 1) * 170, -150, 120, 140, ads.Character(HouseAds.Page(i + 1, 7)), 3);
-        _caption = kit.Text("videoCaption", _root, 0, -270, 560, 80, "", 30, new Color(0.2f, 0.2f, 0.3f, 1f), 3, bold: true);
-        kit.Box("videoBar", _root, 0, -420, 560, 16, new Color(0.3f, 0.3f, 0.4f, 1f), 3);
-        _progress = kit.Box("videoProgress", _root, -280, -420, 0, 16, new Color(0.95f, 0.45f, 0.6f, 1f), 4);
-        _progress.Pivot = new Vector2(0f, 0.5f);
+            video.FittedLabel("videoTitle", x: 0f, y: 350f, width: 560f, height: 90f, fontSize: 72f, color: OverlayParts.TitleColor,
+                text: HouseAds.Title, depth: 3);
+            _hero = video.Picture("videoHero", x: 0f, y: 90f, width: 240f, height: 280f, picture: null, image: ads.Character(1), depth: 3);
+            _friends = new Picture[3];
+            for (int i = 0; i < _friends.Length; i++)
+                _friends[i] = video.Picture("videoFriend" + (i + 1), x: (i - 1) * 170, y: -150f, width: 120f, height: 140f, picture: null,
+                    image: ads.Character(HouseAds.Page(i + 1, 7)), depth: 3);
+            _caption = video.FittedLabel("videoCaption", x: 0f, y: -270f, width: 560f, height: 80f, fontSize: 30f,
+                color: new Color(0.2f, 0.2f, 0.3f, 1f), depth: 3);
+            video.Box("videoBar", x: 0f, y: -420f, width: 560f, height: 16f, color: new Color(0.3f, 0.3f, 0.4f, 1f), depth: 3);
+            _progress = video.Box("videoProgress", x: -280f, y: -420f, width: 0f, height: 16f, color: OverlayParts.ActionColor, depth: 4);
+            _progress.Pivot = new Vector2(0f, 0.5f);
+        });
 
         _words = Language.Of(parent.Scene);
         _root.SetActive(IsShowing);

@@ -70,22 +70,31 @@ public sealed class DesktopShareSheet : IShareSheet, ISceneOverlay
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (_root is not null) return;
-        var kit = new OverlayKit(scene);
-        _root = kit.Root("sharePanel", PanelDepth);
-        _root.AddComponent<ShareSheetDriver>().Sheet = this;
-        kit.BlockScreen("shareBlocker", _root, 0);
-        kit.Box("shareDim", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0f, 0f, 0f, 0.6f), 1);
-        kit.Box("shareCard", _root, 0, 0, 600, 1000, new Color(1f, 0.97f, 0.93f, 1f), 2);
-        kit.Text("shareTitle", _root, 0, 455, 560, 50, "share.title", 36, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
-        _frame = kit.Box("sharePictureFrame", _root, -135, 150, PictureBoxWidth + 12, PictureBoxHeight + 12, new Color(0.8f, 0.75f, 0.8f, 1f), 3);
-        _picture = kit.Image("sharePicture", _root, -135, 150, PictureBoxWidth, PictureBoxHeight, null, 4);
-        _text = kit.Text("shareText", _root, 165, 150, 250, PictureBoxHeight, "", 20, new Color(0.15f, 0.15f, 0.2f, 1f), 3,
-            alignment: TextAlignment.Left);
-        _text.VerticalAlignment = VerticalAlignment.Top;
-        _status = kit.Text("shareStatus", _root, 0, -150, 560, 60, "", 22, new Color(0.6f, 0.2f, 0.3f, 1f), 3);
-        kit.Button("shareCopyButton", _root, -140, -250, 260, 80, "share.copy", new Color(0.35f, 0.6f, 0.9f, 1f), 4, Copy);
-        kit.Button("shareFolderButton", _root, 140, -250, 260, 80, "share.openFolder", new Color(0.4f, 0.75f, 0.45f, 1f), 4, OpenFolder);
-        kit.Button(ControlKeys.SHARE_CLOSE_BUTTON, _root, 0, -380, 260, 80, "share.close", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Close);
+        _root = scene.OverlayRoot("sharePanel", depth: PanelDepth, build: panel =>
+        {
+            panel.AddComponent<ShareSheetDriver>().Sheet = this;
+            panel.ScreenBlocker("shareBlocker", depth: 0);
+            panel.Box("shareDim", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+                color: new Color(0f, 0f, 0f, 0.6f), depth: 1);
+            panel.Box("shareCard", x: 0f, y: 0f, width: 600f, height: 1000f, color: OverlayParts.CardColor, depth: 2);
+            panel.FittedLabel("shareTitle", x: 0f, y: 455f, width: 560f, height: 50f, fontSize: 36f, color: OverlayParts.TitleColor,
+                text: "share.title", depth: 3);
+            _frame = panel.Box("sharePictureFrame", x: -135f, y: 150f, width: PictureBoxWidth + 12, height: PictureBoxHeight + 12,
+                color: new Color(0.8f, 0.75f, 0.8f, 1f), depth: 3);
+            _picture = panel.Picture("sharePicture", x: -135f, y: 150f, width: PictureBoxWidth, height: PictureBoxHeight, picture: null,
+                depth: 4);
+            _text = panel.FittedLabel("shareText", x: 165f, y: 150f, width: 250f, height: PictureBoxHeight, fontSize: 20f,
+                color: OverlayParts.TextColor, align: TextAlignment.Left, depth: 3, bold: false);
+            _text.VerticalAlignment = VerticalAlignment.Top;
+            _status = panel.FittedLabel("shareStatus", x: 0f, y: -150f, width: 560f, height: 60f, fontSize: 22f,
+                color: new Color(0.6f, 0.2f, 0.3f, 1f), depth: 3, bold: false);
+            panel.CaptionButton("shareCopyButton", x: -140f, y: -250f, width: 260f, height: 80f, caption: "share.copy",
+                color: new Color(0.35f, 0.6f, 0.9f, 1f), onClick: Copy, depth: 4);
+            panel.CaptionButton("shareFolderButton", x: 140f, y: -250f, width: 260f, height: 80f, caption: "share.openFolder",
+                color: new Color(0.4f, 0.75f, 0.45f, 1f), onClick: OpenFolder, depth: 4);
+            panel.CaptionButton(ControlKeys.SHARE_CLOSE_BUTTON, x: 0f, y: -380f, width: 260f, height: 80f, caption: "share.close",
+                color: OverlayParts.DismissColor, onClick: Close, depth: 4);
+        });
         _root.SetActive(false);
     }
 

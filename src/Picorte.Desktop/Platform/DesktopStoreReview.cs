@@ -37,15 +37,21 @@ public sealed class DesktopStoreReview : IStoreReview, ISceneOverlay
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (_root is not null) return;
-        var kit = new OverlayKit(scene);
-        _root = kit.Root("reviewPanel", PanelDepth);
-        kit.BlockScreen("reviewBlocker", _root, 0);
-        kit.Box("reviewDim", _root, 0, 0, ScreenInfo.DesignWidth, ScreenInfo.DesignHeight, new Color(0f, 0f, 0f, 0.5f), 1);
-        kit.Box("reviewCard", _root, 0, 0, 560, 420, new Color(1f, 0.97f, 0.93f, 1f), 2);
-        kit.Text("reviewTitle", _root, 0, 150, 500, 50, "review.title", 32, new Color(0.45f, 0.2f, 0.55f, 1f), 3, bold: true);
-        kit.Text("reviewQuestion", _root, 0, 50, 500, 120, Question, 24, new Color(0.15f, 0.15f, 0.2f, 1f), 3);
-        kit.Button("reviewWriteButton", _root, -130, -110, 230, 80, "review.write", new Color(0.95f, 0.45f, 0.6f, 1f), 4, Write);
-        kit.Button(ControlKeys.REVIEW_LATER_BUTTON, _root, 130, -110, 230, 80, "review.later", new Color(0.55f, 0.5f, 0.6f, 1f), 4, Later);
+        _root = scene.OverlayRoot("reviewPanel", depth: PanelDepth, build: panel =>
+        {
+            panel.ScreenBlocker("reviewBlocker", depth: 0);
+            panel.Box("reviewDim", x: 0f, y: 0f, width: ScreenInfo.DesignWidth, height: ScreenInfo.DesignHeight,
+                color: new Color(0f, 0f, 0f, 0.5f), depth: 1);
+            panel.Box("reviewCard", x: 0f, y: 0f, width: 560f, height: 420f, color: OverlayParts.CardColor, depth: 2);
+            panel.FittedLabel("reviewTitle", x: 0f, y: 150f, width: 500f, height: 50f, fontSize: 32f, color: OverlayParts.TitleColor,
+                text: "review.title", depth: 3);
+            panel.FittedLabel("reviewQuestion", x: 0f, y: 50f, width: 500f, height: 120f, fontSize: 24f, color: OverlayParts.TextColor,
+                text: Question, depth: 3, bold: false);
+            panel.CaptionButton("reviewWriteButton", x: -130f, y: -110f, width: 230f, height: 80f, caption: "review.write",
+                color: OverlayParts.ActionColor, onClick: Write, depth: 4);
+            panel.CaptionButton(ControlKeys.REVIEW_LATER_BUTTON, x: 130f, y: -110f, width: 230f, height: 80f, caption: "review.later",
+                color: OverlayParts.DismissColor, onClick: Later, depth: 4);
+        });
         _root.SetActive(false);
     }
 
