@@ -48,6 +48,15 @@ public static class SceneParts
         return sprite;
     }
 
+    /// <summary>A new child showing a sprite (<see cref="AddSprite"/>), placed in world units from its parent.</summary>
+    public static SpriteRenderer Sprite(this GameObject parent, string name, float x, float y, string? picture, float width, float height,
+        string layer, int order, float z = 0f, Action<GameObject>? build = null)
+    {
+        var sprite = parent.Child(name, x, y, z).AddSprite(picture, width, height, layer, order);
+        build?.Invoke(sprite.GameObject);
+        return sprite;
+    }
+
     /// <summary>
     /// A new child showing a picture by resource name, or the <paramref name="image"/> given instead
     /// (neither: nothing drawn), tinted by <paramref name="color"/>.
