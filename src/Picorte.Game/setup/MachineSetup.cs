@@ -163,12 +163,10 @@ public sealed class MachineSetup
         var machine = Machine = scene.Root("machine", x: 0f, y: 0.55f, build: body =>
         {
             body.AddSprite(picture: MachinePictures.Body, width: 5.6f, height: 7.7f, layer: SortingLayerNames.Machine, order: 0);
-            body.Child("domeShine", x: DomeCenter.X, y: DomeCenter.Y - 0.55f,
-                build: shine => shine.AddSprite(picture: MachinePictures.DomeShine, width: DomeRadius * 2f, height: DomeRadius * 2f,
-                    layer: SortingLayerNames.Machine, order: 8));
-            body.Child("outletFront", x: Outlet.X, y: Outlet.Y - 0.55f - 0.22f,
-                build: front => front.AddSprite(picture: MachinePictures.OutletFront, width: 1.5f, height: 0.5f,
-                    layer: SortingLayerNames.Machine, order: 6));
+            body.Sprite("domeShine", x: DomeCenter.X, y: DomeCenter.Y - 0.55f, picture: MachinePictures.DomeShine,
+                width: DomeRadius * 2f, height: DomeRadius * 2f, layer: SortingLayerNames.Machine, order: 8);
+            body.Sprite("outletFront", x: Outlet.X, y: Outlet.Y - 0.55f - 0.22f, picture: MachinePictures.OutletFront,
+                width: 1.5f, height: 0.5f, layer: SortingLayerNames.Machine, order: 6);
         });
 
         // The dome: a ring of wall with a shallow funnel down to the outlet side.
@@ -211,26 +209,23 @@ public sealed class MachineSetup
         CoinInsertArea = machine.Child("CoinInsertArea", x: CoinSlot.X, y: CoinSlot.Y - 0.55f,
             build: area => area.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f));
         machine.Child("coinSlot", x: CoinSlot.X, y: CoinSlot.Y - 0.55f - 0.23f, build: slot =>
-            SlotCoin = slot.Child("machineLeverCoin", x: 0f, y: 2.23f, build: coin =>
-            {
-                var sprite = coin.AddSprite(picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
-                    layer: SortingLayerNames.Machine, order: 7);
-                // Coloured grey 0.5 while it shows: the coin as painted.
-                sprite.TintScale = 2f;
-                sprite.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
-            }));
+        {
+            var coin = slot.Sprite("machineLeverCoin", x: 0f, y: 2.23f, picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
+                layer: SortingLayerNames.Machine, order: 7);
+            // Coloured grey 0.5 while it shows: the coin as painted.
+            coin.TintScale = 2f;
+            coin.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
+            SlotCoin = coin.GameObject;
+        });
 
         // The lever: three pictures that always turn together, and its touch area (off until a coin is in).
         var pivotLocal = LeverPivot - new Vector3(0f, 0.55f, 0f);
-        LeverShadow = machine.Child("machineLeverShadow", x: pivotLocal.X + 0.06f, y: pivotLocal.Y - 0.08f,
-            build: shadow => shadow.AddSprite(picture: MachinePictures.LeverShadow, width: 1.25f, height: 1.25f,
-                layer: SortingLayerNames.Machine, order: 9));
-        LeverBase = machine.Child("machineLeverBase", x: pivotLocal.X, y: pivotLocal.Y,
-            build: leverBase => leverBase.AddSprite(picture: MachinePictures.LeverBase, width: 1.2f, height: 1.2f,
-                layer: SortingLayerNames.Machine, order: 10));
-        Lever = machine.Child("machineLever", x: pivotLocal.X, y: pivotLocal.Y,
-            build: lever => lever.AddSprite(picture: MachinePictures.Lever, width: 1.2f, height: 1.2f,
-                layer: SortingLayerNames.Machine, order: 11));
+        LeverShadow = machine.Sprite("machineLeverShadow", x: pivotLocal.X + 0.06f, y: pivotLocal.Y - 0.08f,
+            picture: MachinePictures.LeverShadow, width: 1.25f, height: 1.25f, layer: SortingLayerNames.Machine, order: 9).GameObject;
+        LeverBase = machine.Sprite("machineLeverBase", x: pivotLocal.X, y: pivotLocal.Y, picture: MachinePictures.LeverBase,
+            width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 10).GameObject;
+        Lever = machine.Sprite("machineLever", x: pivotLocal.X, y: pivotLocal.Y, picture: MachinePictures.Lever,
+            width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 11).GameObject;
         LeverArea = machine.Child("LeverArea", x: pivotLocal.X, y: pivotLocal.Y, build: area =>
         {
             area.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
@@ -254,21 +249,15 @@ public sealed class MachineSetup
         {
             o.AddSprite(picture: MachinePictures.CapsuleOrange, width: CapsuleRadius * 2.1f, height: CapsuleRadius * 2.1f,
                 layer: SortingLayerNames.Machine, order: 5);
-            var glow = o.Scene.CreateObject("glow", o);
-            glow.AddSprite(picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 4.8f, height: CapsuleRadius * 4.8f,
-                layer: SortingLayerNames.Machine, order: 4).Color =
-                new Color(1f, 1f, 1f, 0f);
+            o.Sprite("glow", x: 0f, y: 0f, picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 4.8f,
+                height: CapsuleRadius * 4.8f, layer: SortingLayerNames.Machine, order: 4).Color = new Color(1f, 1f, 1f, 0f);
             // The glow behind is mostly hidden by the capsules around it in a full dome; a warm shine
             // over the capsule itself pulses with it, so a bonus capsule is told apart anywhere.
-            var shine = o.Scene.CreateObject("shine", o);
-            shine.AddSprite(picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 2.5f, height: CapsuleRadius * 2.5f,
-                layer: SortingLayerNames.Machine, order: 6).Color =
-                new Color(1f, 1f, 1f, 0f);
+            o.Sprite("shine", x: 0f, y: 0f, picture: MachinePictures.CapsuleGlow, width: CapsuleRadius * 2.5f,
+                height: CapsuleRadius * 2.5f, layer: SortingLayerNames.Machine, order: 6).Color = new Color(1f, 1f, 1f, 0f);
             // A star that twinkles on the capsule's shoulder while it is a bonus capsule.
-            var twinkle = o.Scene.CreateObject("twinkle", o);
-            twinkle.Transform.LocalPosition = new Vector3(CapsuleRadius * 0.45f, CapsuleRadius * 0.45f, 0f);
-            twinkle.AddSprite(picture: MachinePictures.Star, width: CapsuleRadius * 1.3f, height: CapsuleRadius * 1.3f,
-                layer: SortingLayerNames.Machine, order: 7).Color =
+            o.Sprite("twinkle", x: CapsuleRadius * 0.45f, y: CapsuleRadius * 0.45f, picture: MachinePictures.Star,
+                width: CapsuleRadius * 1.3f, height: CapsuleRadius * 1.3f, layer: SortingLayerNames.Machine, order: 7).Color =
                 new Color(1f, 1f, 1f, 0f);
 
             var body = o.AddComponent<Rigidbody2D>();
@@ -335,22 +324,19 @@ public sealed class MachineSetup
         g.fadeBack = fade.AddSprite(picture: MachinePictures.White, width: 8f, height: 14f, layer: SortingLayerNames.Front, order: 0);
         g.fadeBack.Color = new Color(0.5f, 0.5f, 0.5f, 0f);
 
-        var display = scene.Root("ejectedCapsule", x: 0f, y: 1.3f);
-        g.ejectedCapsule = display;
+        var display = g.ejectedCapsule = scene.Root("ejectedCapsule", x: 0f, y: 1.3f);
 
-        var inside = display.Child("ejectedCapsuleInside", x: 0f, y: 0f, z: 1.618181f);
+        var inside = g.ejectedCapsuleInside = display.Sprite("ejectedCapsuleInside", x: 0f, y: 0f, z: 1.618181f, picture: null,
+            width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 9);
         inside.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
-        g.ejectedCapsuleInside = inside.AddSprite(picture: null, width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 9);
-        var inBase = inside.Child("ejectedCapsuleInsideBase", x: 0f, y: 0f);
-        g.ejectedCapsuleInsideBase = inBase.AddSprite(picture: null, width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 8);
+        g.ejectedCapsuleInsideBase = inside.GameObject.Sprite("ejectedCapsuleInsideBase", x: 0f, y: 0f, picture: null,
+            width: 2.1f, height: 2.45f, layer: SortingLayerNames.Front, order: 8);
 
-        var up = display.Child("ejectedCapsuleUp", x: 0f, y: 0f);
-        g.ejectedCapsuleUp = up.AddSprite(picture: MachinePictures.CapsuleUp, width: 1.0f, height: 0.52f,
-            layer: SortingLayerNames.Front, order: 12);
+        g.ejectedCapsuleUp = display.Sprite("ejectedCapsuleUp", x: 0f, y: 0f, picture: MachinePictures.CapsuleUp,
+            width: 1.0f, height: 0.52f, layer: SortingLayerNames.Front, order: 12);
         g.ejectedCapsuleUp.Pivot = new Vector2(0.5f, 0f);
-        var down = display.Child("ejectedCapsuleDown", x: 0f, y: 0f);
-        g.ejectedCapsuleDown = down.AddSprite(picture: MachinePictures.CapsuleDownOrange, width: 1.0f, height: 0.52f,
-            layer: SortingLayerNames.Front, order: 12);
+        g.ejectedCapsuleDown = display.Sprite("ejectedCapsuleDown", x: 0f, y: 0f, picture: MachinePictures.CapsuleDownOrange,
+            width: 1.0f, height: 0.52f, layer: SortingLayerNames.Front, order: 12);
         g.ejectedCapsuleDown.Pivot = new Vector2(0.5f, 1f);
 
         // The display is coloured in greys: 0.5 shows a picture as painted, a duplicate's 0.2 dims it.
@@ -368,12 +354,10 @@ public sealed class MachineSetup
         {
             float sx = i % 2 == 0 ? -1f : 1f;
             float sy = i < 2 ? 1f : -1f;
-            var corner = display.Child("outline", x: sx * 1.15f, y: sy * 1.2f + 0.35f);
+            var corner = g.outline[i] = display.Sprite("outline", x: sx * 1.15f, y: sy * 1.2f + 0.35f, picture: MachinePictures.OutlineCorner,
+                width: 0.5f, height: 0.5f, layer: SortingLayerNames.Front, order: 13);
             corner.Transform.LocalEulerAngles = new Vector3(0f, 0f, sy > 0 ? (sx < 0 ? 0f : -90f) : (sx < 0 ? 90f : 180f));
-            var s = corner.AddSprite(picture: MachinePictures.OutlineCorner, width: 0.5f, height: 0.5f,
-                layer: SortingLayerNames.Front, order: 13);
-            s.Color = new Color(1f, 1f, 1f, 0f);
-            g.outline[i] = s;
+            corner.Color = new Color(1f, 1f, 1f, 0f);
         }
         display.SetActive(false);
 
@@ -711,30 +695,32 @@ public sealed class MachineSetup
 
     private void buildFeverButton(GameObject hud)
     {
-        var fever = hud.Child("feverButton", x: 208f, y: 250f);
-        fever.AddComponent<Panel>().Depth = 5;
-        var button = fever.AddComponent<Button>();
-        button.PictureName = MachinePictures.FeverButton;
-        button.Size = new Vector2(190f, 190f);
-        button.OnClick = g.pushFeverBtn;
-        var manager = fever.AddComponent<FeverButtonManager>();
-        manager.gameController = g.GameObject;
-        g.feverNyanko = fever.Picture("feverNyanko", x: 0f, y: 18f, width: 130f, height: 130f, picture: MachinePictures.FeverNyanko);
-        var feverText = fever.Label("feverText", x: 0f, y: -66f, width: 190f, height: 44f, fontSize: 30f, color: Color.White,
-            text: "machine.fever");
-        // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
-        LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
-        g.feverButton = fever;
-        g.feverBtnEffectPrefab = MachineEffects.feverButtonBurst();
+        g.feverButton = hud.Child("feverButton", x: 208f, y: 250f, build: fever =>
+        {
+            fever.AddComponent<Panel>().Depth = 5;
+            var button = fever.AddComponent<Button>();
+            button.PictureName = MachinePictures.FeverButton;
+            button.Size = new Vector2(190f, 190f);
+            button.OnClick = g.pushFeverBtn;
+            var manager = fever.AddComponent<FeverButtonManager>();
+            manager.gameController = g.GameObject;
+            g.feverNyanko = fever.Picture("feverNyanko", x: 0f, y: 18f, width: 130f, height: 130f, picture: MachinePictures.FeverNyanko);
+            var feverText = fever.Label("feverText", x: 0f, y: -66f, width: 190f, height: 44f, fontSize: 30f, color: Color.White,
+                text: "machine.fever");
+            // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
+            LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
 
-        // It bounces in, bobs for half a minute and, if nobody takes it, goes away for this run.
-        var animator = fever.AddComponent<Animator>();
-        animator.AddState("offer", 30f)
-            .AddTrack("", AnimatedProperty.ScaleX, new Keyframe(0f, 0f, Ease.OutBack), new Keyframe(0.4f, 1f))
-            .AddTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 0f, Ease.OutBack), new Keyframe(0.4f, 1f))
-            .AddTrack("feverNyanko", AnimatedProperty.PositionY, new Keyframe(0f, 18f, Ease.InOutSine), new Keyframe(0.5f, 30f, Ease.InOutSine),
-                new Keyframe(1f, 18f, Ease.InOutSine), new Keyframe(1.5f, 30f, Ease.InOutSine), new Keyframe(2f, 18f))
-            .AddEvent(30f, manager.disappearFeverButton);
-        fever.SetActive(false);
+            // It bounces in, bobs for half a minute and, if nobody takes it, goes away for this run.
+            var animator = fever.AddComponent<Animator>();
+            animator.AddState("offer", 30f)
+                .AddTrack("", AnimatedProperty.ScaleX, new Keyframe(0f, 0f, Ease.OutBack), new Keyframe(0.4f, 1f))
+                .AddTrack("", AnimatedProperty.ScaleY, new Keyframe(0f, 0f, Ease.OutBack), new Keyframe(0.4f, 1f))
+                .AddTrack("feverNyanko", AnimatedProperty.PositionY, new Keyframe(0f, 18f, Ease.InOutSine),
+                    new Keyframe(0.5f, 30f, Ease.InOutSine), new Keyframe(1f, 18f, Ease.InOutSine), new Keyframe(1.5f, 30f, Ease.InOutSine),
+                    new Keyframe(2f, 18f))
+                .AddEvent(30f, manager.disappearFeverButton);
+            fever.SetActive(false);
+        });
+        g.feverBtnEffectPrefab = MachineEffects.feverButtonBurst();
     }
 }
