@@ -179,26 +179,21 @@ public sealed class WindowsSetup
         window.trumpetSE = scene.Resources.Load<SoundClip>("trumpetSE");
 
         // The board and the cork rails the pins are pushed into.
-        windowObject.Child("collectionBoard", x: 0f, y: -0.25f,
-            build: board => board.AddSprite(picture: MachinePictures.White, width: 6.3f, height: 9.5f, order: 40,
-                layer: CollectionLayer).Color = new Color(1f, 0.93f, 0.89f, 1f));
+        windowObject.Sprite("collectionBoard", x: 0f, y: -0.25f, picture: MachinePictures.White, width: 6.3f, height: 9.5f,
+            layer: CollectionLayer, order: 40).Color = new Color(1f, 0.93f, 0.89f, 1f);
         float[] rails = [2.8f, 0.6f, -1.6f];
         for (int r = 0; r < rails.Length; r++)
         {
-            windowObject.Child("rail", x: 0f, y: rails[r] + 0.02f, build: rail =>
-            {
-                rail.AddSprite(picture: MachinePictures.White, width: 5.7f, height: 0.16f, order: 42,
-                    layer: CollectionLayer).Color = new Color(0.84f, 0.66f, 0.47f, 1f);
-                rail.Child("railShine", x: 0f, y: 0.04f,
-                    build: shine => shine.AddSprite(picture: MachinePictures.White, width: 5.62f, height: 0.04f, order: 43,
-                        layer: CollectionLayer).Color = new Color(0.93f, 0.77f, 0.59f, 1f));
-            });
+            var rail = windowObject.Sprite("rail", x: 0f, y: rails[r] + 0.02f, picture: MachinePictures.White, width: 5.7f, height: 0.16f,
+                layer: CollectionLayer, order: 42, build: rail =>
+                    rail.Sprite("railShine", x: 0f, y: 0.04f, picture: MachinePictures.White, width: 5.62f, height: 0.04f,
+                        layer: CollectionLayer, order: 43).Color = new Color(0.93f, 0.77f, 0.59f, 1f));
+            rail.Color = new Color(0.84f, 0.66f, 0.47f, 1f);
         }
 
         // Under the title, where a locked page shows its lock-number panel: a page never shows both.
-        window.medal = windowObject.Child("medal", x: MedalPlace.X, y: MedalPlace.Y,
-            build: medal => medal.AddSprite(picture: "UI/medal", width: MedalSize.X, height: MedalSize.Y, order: 44,
-                layer: CollectionLayer));
+        window.medal = windowObject.Sprite("medal", x: MedalPlace.X, y: MedalPlace.Y, picture: "UI/medal", width: MedalSize.X,
+            height: MedalSize.Y, layer: CollectionLayer, order: 44).GameObject;
 
         // Texts and the lock-number panel: widgets in design pixels on the board.
         windowObject.Child("collectionFace", build: face =>
@@ -290,28 +285,24 @@ public sealed class WindowsSetup
         const float k = 1f / KeyHolderRootScale;
         return new Template(KeyHolderTemplateName, o =>
         {
-            var s = o.Scene;
             o.AddSprite(picture: CollectWindow.PIN_PICTURE, width: 0.34f * k, height: 0.34f * k, order: 60, layer: CollectionLayer);
 
             // The chain turns about the pin as one piece, its links drawn one below the other. Light
             // links hinged to one another buckle back and forth under the key holder's weight and
             // never come to rest; a stiff chain swings the same and settles.
-            var chainBase = s.CreateObject(CollectWindow.CHAIN_BASE, o);
+            var chainBase = o.Child(CollectWindow.CHAIN_BASE);
             chainBody(chainBase, breakSE);
             chainLink(chainBase, k);
             for (int i = 1; i < ChainLinks; i++)
             {
-                var link = s.CreateObject("chain" + i, chainBase);
-                link.Transform.LocalPosition = new Vector3(0f, -LinkLength * k * i, 0f);
-                chainLink(link, k);
+                chainLink(chainBase.Child("chain" + i, y: -LinkLength * k * i), k);
             }
             var previous = chainBase.GetComponent<Rigidbody3D>()!;
             var baseHinge = chainBase.AddComponent<HingeJoint3D>();
             baseHinge.BreakForce = JointBreakForce;
 
             // The key holder hangs by its ring from the end of the last link.
-            var back = s.CreateObject("KeyHolderBack", chainBase);
-            back.Transform.LocalPosition = new Vector3(0f, -LinkLength * k * ChainLinks, 0f);
+            var back = chainBase.Child("KeyHolderBack", y: -LinkLength * k * ChainLinks);
             back.Transform.LocalScale = new Vector3(KeyHolderPlateScale, KeyHolderPlateScale, 0f);
             var plate = back.AddComponent<Rigidbody3D>();
             plate.Mass = 1f;
@@ -338,20 +329,18 @@ public sealed class WindowsSetup
             var tap = back.AddComponent<SphereCollider3D>();
             tap.Center = new Vector3(0f, centreY - 0.04f * u, 0f);
             tap.Radius = 0.4f * u;
-            var pic = s.CreateObject("KeyHolderPic", back);
-            pic.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
-            pic.AddSprite(picture: null, width: w, height: h, order: 56, layer: CollectionLayer);
-            // The key holder's weight, also while its tap area is off (a silhouette): it turns as it swings.
-            // Smaller than the tap area, so a camera ray finds the tap area first.
-            var weight = pic.AddComponent<SphereCollider3D>();
-            weight.Center = new Vector3(0f, -0.04f * u, 0f);
-            weight.Radius = 0.3f * u;
-            var plateBase = s.CreateObject("KeyHolderBase", pic);
-            plateBase.AddSprite(picture: null, width: w, height: h, order: 55, layer: CollectionLayer);
-            var lockObject = s.CreateObject("lock", back);
-            lockObject.Transform.LocalPosition = new Vector3(0f, centreY - 0.06f * u, 0f);
-            lockObject.AddSprite(picture: "UI/lock", width: 0.5f * u, height: 0.58f * u, order: 58,
-                layer: CollectionLayer).Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+            back.Sprite("KeyHolderPic", x: 0f, y: centreY, picture: null, width: w, height: h, layer: CollectionLayer, order: 56,
+                build: pic =>
+                {
+                    // The key holder's weight, also while its tap area is off (a silhouette): it turns as it swings.
+                    // Smaller than the tap area, so a camera ray finds the tap area first.
+                    var weight = pic.AddComponent<SphereCollider3D>();
+                    weight.Center = new Vector3(0f, -0.04f * u, 0f);
+                    weight.Radius = 0.3f * u;
+                    pic.Sprite("KeyHolderBase", x: 0f, y: 0f, picture: null, width: w, height: h, layer: CollectionLayer, order: 55);
+                });
+            back.Sprite("lock", x: 0f, y: centreY - 0.06f * u, picture: "UI/lock", width: 0.5f * u, height: 0.58f * u,
+                layer: CollectionLayer, order: 58).Color = new Color(0.5f, 0.5f, 0.5f, 1f);
         });
     }
 
@@ -373,9 +362,8 @@ public sealed class WindowsSetup
         var shape = link.AddComponent<SphereCollider3D>();
         shape.Center = new Vector3(0f, -LinkLength * 0.5f * k, 0f);
         shape.Radius = 0.025f * k;
-        var pic = link.Scene.CreateObject("chainPic", link);
-        pic.Transform.LocalPosition = new Vector3(0f, -LinkLength * 0.5f * k, 0f);
-        pic.AddSprite(picture: "UI/chainLink", width: 0.09f * k, height: (LinkLength + 0.04f) * k, order: 50, layer: CollectionLayer);
+        link.Sprite("chainPic", x: 0f, y: -LinkLength * 0.5f * k, picture: "UI/chainLink", width: 0.09f * k,
+            height: (LinkLength + 0.04f) * k, layer: CollectionLayer, order: 50);
     }
 
     // ---- the item window ----
@@ -505,16 +493,18 @@ public sealed class WindowsSetup
         var root = scene.InterfaceRoot("messageHUD");
         // Over the machine's body (design y 592..872 from the top), so the dome stays in view: the
         // bonus-capsule message talks about the glowing capsules in it.
-        var windowObject = root.Child("mesWindow", x: 0f, y: MessageWindowY);
-        windowObject.Transform.LocalScale = MesWindow.CLOSED_SCALE;
-        windowObject.AddComponent<Panel>().Depth = 50;
-        // Sizes in the window's own units: design pixels over its open scale of 5.
-        windowObject.Picture("mesWindowBack", x: 0f, y: 0f, width: 116f, height: 56f, picture: "UI/messageWindow");
-        var text = windowObject.Label("messageLabel", x: 0f, y: 1.5f, width: 104f, height: 46f, fontSize: 7f, color: Ink, depth: 2);
-        text.LineSpacing = 0.8f;
-        var mes = Messages = windowObject.AddComponent<MesWindow>();
-        mes.messageLabel = text;
-        mes.buttonPushSE = scene.Resources.Load<SoundClip>("buttonPushSE");
+        root.Child("mesWindow", x: 0f, y: MessageWindowY, build: window =>
+        {
+            window.Transform.LocalScale = MesWindow.CLOSED_SCALE;
+            window.AddComponent<Panel>().Depth = 50;
+            // Sizes in the window's own units: design pixels over its open scale of 5.
+            window.Picture("mesWindowBack", x: 0f, y: 0f, width: 116f, height: 56f, picture: "UI/messageWindow");
+            var text = window.Label("messageLabel", x: 0f, y: 1.5f, width: 104f, height: 46f, fontSize: 7f, color: Ink, depth: 2);
+            text.LineSpacing = 0.8f;
+            var mes = Messages = window.AddComponent<MesWindow>();
+            mes.messageLabel = text;
+            mes.buttonPushSE = scene.Resources.Load<SoundClip>("buttonPushSE");
+        });
     }
 
     // ---- the comic viewer ----
@@ -538,57 +528,61 @@ public sealed class WindowsSetup
         // The scroll view: its window spans y 400 to -334 on screen when it rests at the top of a comic.
         const float windowTop = 400f, windowBottom = -334f;
         float windowHeight = windowTop - windowBottom, windowCentre = (windowTop + windowBottom) * 0.5f;
-        var scrollObject = panelObject.Child("scrollView", x: 0f, y: DemoPanelScript.SCROLL_TOP_Y);
-        var scroll = scrollObject.AddComponent<ScrollView>();
-        scroll.Depth = 41;
-        scroll.ClipSize = new Vector2(620f, windowHeight);
-        scroll.ClipCenter = new Vector2(0f, windowCentre - DemoPanelScript.SCROLL_TOP_Y - DemoPanelScript.SCROLL_TOP_OFFSET.Y);
-        scroll.ClipOffset = DemoPanelScript.SCROLL_TOP_OFFSET;
-        scroll.WheelStep = 90f;
-        viewer.scrollView = scroll;
+        panelObject.Child("scrollView", x: 0f, y: DemoPanelScript.SCROLL_TOP_Y, build: scrollObject =>
+        {
+            var scroll = scrollObject.AddComponent<ScrollView>();
+            scroll.Depth = 41;
+            scroll.ClipSize = new Vector2(620f, windowHeight);
+            scroll.ClipCenter = new Vector2(0f, windowCentre - DemoPanelScript.SCROLL_TOP_Y - DemoPanelScript.SCROLL_TOP_OFFSET.Y);
+            scroll.ClipOffset = DemoPanelScript.SCROLL_TOP_OFFSET;
+            scroll.WheelStep = 90f;
+            viewer.scrollView = scroll;
 
-        const float comicWidth = 600f;
-        // The viewer gives the picture its own proportions when it loads a comic.
-        const float comicHeight = comicWidth * 2.5f;
-        float comicTop = windowTop - DemoPanelScript.SCROLL_TOP_Y;
-        var pic = scrollObject.Picture("demoPic", x: 0f, y: comicTop, width: comicWidth, height: comicHeight,
-            picture: DemoPanelScript.comicName(1), depth: 2);
-        pic.Pivot = new Vector2(0.5f, 1f);
-        pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
-        viewer.demoPic = pic;
-        // The drag area: a drag scrolls the comic, a tap on it offers the skip like a tap anywhere else on a comic.
-        var drag = scrollObject.Child("scrollViewPic", x: 0f, y: comicTop);
-        var area = drag.AddComponent<Button>();
-        area.Size = new Vector2(comicWidth, comicHeight);
-        area.Pivot = new Vector2(0.5f, 1f);
-        area.Depth = 1;
-        viewer.scrollViewPic = drag;
+            const float comicWidth = 600f;
+            // The viewer gives the picture its own proportions when it loads a comic.
+            const float comicHeight = comicWidth * 2.5f;
+            float comicTop = windowTop - DemoPanelScript.SCROLL_TOP_Y;
+            var pic = scrollObject.Picture("demoPic", x: 0f, y: comicTop, width: comicWidth, height: comicHeight,
+                picture: DemoPanelScript.comicName(1), depth: 2);
+            pic.Pivot = new Vector2(0.5f, 1f);
+            pic.Color = new Color(DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, DemoPanelScript.PIC_TINT, 0f);
+            viewer.demoPic = pic;
+            // The drag area: a drag scrolls the comic, a tap on it offers the skip like a tap anywhere else on a comic.
+            var drag = scrollObject.Child("scrollViewPic", x: 0f, y: comicTop);
+            var area = drag.AddComponent<Button>();
+            area.Size = new Vector2(comicWidth, comicHeight);
+            area.Pivot = new Vector2(0.5f, 1f);
+            area.Depth = 1;
+            viewer.scrollViewPic = drag;
+        });
 
         // The comic book's buttons: five comics of a group and the two group buttons.
-        var buttonsObject = panelObject.Child("buttonPanel", x: 0f, y: -398f);
-        viewer.buttonPanel = buttonsObject.AddComponent<Panel>();
-        viewer.buttonPanel.Depth = 42;
-        buttonsObject.Picture("buttonPanelBack", x: 0f, y: 0f, width: 620f, height: 110f,
-            picture: "UI/btnPillBlue").Color = new Color(1f, 1f, 1f, 0.35f);
-        Action[] pushes = [viewer.PushPage1Button, viewer.PushPage2Button, viewer.PushPage3Button, viewer.PushPage4Button,
-            viewer.PushPage5Button];
-        for (int i = 0; i < DemoPanelScript.BUTTONS_PER_PAGE; i++)
+        panelObject.Child("buttonPanel", x: 0f, y: -398f, build: buttonsObject =>
         {
-            float x = (i - 2) * 92f;
-            int n = i;
-            var b = buttonsObject.Button("pageButton" + (i + 1), x: x, y: 0f, width: 82f, height: 82f, picture: "UI/btnPage",
-                onClick: pushes[i], depth: 3,
-                build: button => viewer.pageText[n] = button.Label("pageText", x: 0f, y: 2f, width: 80f, height: 50f, fontSize: 34f,
-                    color: Color.White, text: (n + 1).ToString(), depth: 4));
-            b.TransitionDuration = 0f;
-            viewer.pageButton[i] = b;
-        }
-        viewer.LButton = buttonsObject.Button("LButton", x: -268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnLeft",
-            onClick: viewer.PushLButton, depth: 3);
-        viewer.RButton = buttonsObject.Button("RButton", x: 268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnRight",
-            onClick: viewer.PushRButton, depth: 3);
-        // Browsing shows the buttons; until then (and for a single comic) they stay away.
-        buttonsObject.SetActive(false);
+            viewer.buttonPanel = buttonsObject.AddComponent<Panel>();
+            viewer.buttonPanel.Depth = 42;
+            buttonsObject.Picture("buttonPanelBack", x: 0f, y: 0f, width: 620f, height: 110f,
+                picture: "UI/btnPillBlue").Color = new Color(1f, 1f, 1f, 0.35f);
+            Action[] pushes = [viewer.PushPage1Button, viewer.PushPage2Button, viewer.PushPage3Button, viewer.PushPage4Button,
+                viewer.PushPage5Button];
+            for (int i = 0; i < DemoPanelScript.BUTTONS_PER_PAGE; i++)
+            {
+                float x = (i - 2) * 92f;
+                int n = i;
+                var b = buttonsObject.Button("pageButton" + (i + 1), x: x, y: 0f, width: 82f, height: 82f, picture: "UI/btnPage",
+                    onClick: pushes[i], depth: 3,
+                    build: button => viewer.pageText[n] = button.Label("pageText", x: 0f, y: 2f, width: 80f, height: 50f, fontSize: 34f,
+                        color: Color.White, text: (n + 1).ToString(), depth: 4));
+                b.TransitionDuration = 0f;
+                viewer.pageButton[i] = b;
+            }
+            viewer.LButton = buttonsObject.Button("LButton", x: -268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnLeft",
+                onClick: viewer.PushLButton, depth: 3);
+            viewer.RButton = buttonsObject.Button("RButton", x: 268f, y: 0f, width: 72f, height: 72f, picture: "UI/btnRight",
+                onClick: viewer.PushRButton, depth: 3);
+            // Browsing shows the buttons; until then (and for a single comic) they stay away.
+            buttonsObject.SetActive(false);
+        });
 
         // The close button in a group of its own, which the viewer fades with the comic; it comes
         // up with the comic's fade-in.
