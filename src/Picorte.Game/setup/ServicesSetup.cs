@@ -187,31 +187,36 @@ public sealed class ServicesSetup
         for (int i = 0; i < PaintedCharacters.Length; i++)
         {
             var at = PaintedCharacters[i];
-            var character = back.Child("backChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y);
-            character.AddSprite(picture: BackCharacters[i], width: 0.96f, height: 1.12f, layer: SortingLayerNames.Back, order: 10).FlipX = at.X > 0;
-            backScript.charObj[i] = character;
+            var character = back.Sprite("backChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y,
+                picture: BackCharacters[i], width: 0.96f, height: 1.12f, layer: SortingLayerNames.Back, order: 10);
+            character.FlipX = at.X > 0;
+            backScript.charObj[i] = character.GameObject;
         }
 
         var group = back.Child("backChars");
         for (int i = 0; i < DistantCharacters.Length; i++)
         {
             var at = DistantCharacters[i];
-            var character = group.Child("distantChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y);
-            var s = character.AddSprite(picture: BackCharacters[(i * 5 + 3) % BackCharacters.Count], width: 0.5f, height: 0.58f,
+            var character = group.Sprite("distantChar" + (i + 1).ToString(CultureInfo.InvariantCulture), x: at.X, y: at.Y,
+                picture: BackCharacters[(i * 5 + 3) % BackCharacters.Count], width: 0.5f, height: 0.58f,
                 layer: SortingLayerNames.Back, order: 5);
-            s.FlipX = at.X > 0;
-            s.Color = new Color(0.5f, 0.5f, 0.5f, 0.85f);
-            character.AddComponent<BackCharFader>().alpha = 0.85f;
+            character.FlipX = at.X > 0;
+            character.Color = new Color(0.5f, 0.5f, 0.5f, 0.85f);
+            character.GameObject.AddComponent<BackCharFader>().alpha = 0.85f;
         }
         group.AddComponent<backCharManager>();
 
         foreach (var (picture, at, size) in Decorations)
         {
-            var decoration = back.Child(picture[(picture.IndexOf('/') + 1)..], x: at.X, y: at.Y);
-            var s = decoration.AddSprite(picture: picture, width: size, height: size, layer: SortingLayerNames.Back, order: 12);
+            var decoration = back.Sprite(picture[(picture.IndexOf('/') + 1)..], x: at.X, y: at.Y, picture: picture, width: size,
+                height: size, layer: SortingLayerNames.Back, order: 12);
             // Keep the picture's own shape inside the square.
-            if (scene.Resources.Load<PixelImage>(picture) is { } image) s.Size = new Vector2(size * image.Width / Math.Max(image.Width, image.Height), size * image.Height / Math.Max(image.Width, image.Height));
-            decoration.AddComponent<CharAnimScript>();
+            if (scene.Resources.Load<PixelImage>(picture) is { } image)
+            {
+                float longer = Math.Max(image.Width, image.Height);
+                decoration.Size = new Vector2(size * image.Width / longer, size * image.Height / longer);
+            }
+            decoration.GameObject.AddComponent<CharAnimScript>();
         }
         return backScript;
     }
