@@ -3,6 +3,7 @@ using Picorte.Desktop.Audio;
 using Picorte.Desktop.Window;
 using Picorte.Engine;
 using Picorte.Game;
+using Picorte.Game.Audio.Synth;
 
 namespace Picorte.Bench;
 
@@ -87,6 +88,18 @@ internal sealed class GameStage : IDisposable
             Sound?.Update();
             Host.StepFixedFrame();
         }
+    }
+
+    /// <summary>
+    /// Waits for the music tracks the game makes in the background on a data folder that holds
+    /// none yet. A returning player has them made from an earlier start; left running, their
+    /// making would share the measured frames, and the code it runs for the first time keeps the
+    /// runtime from optimising the frames' own code meanwhile.
+    /// </summary>
+    public void FinishMusic()
+    {
+        foreach (var track in SoundLibrary.MusicTracks)
+            _ = Scene.Resources.Load<SoundClip>(track)?.SampleRate;
     }
 
     /// <summary>Past the short opening into the machine view, with the machine's stock in the dome.</summary>

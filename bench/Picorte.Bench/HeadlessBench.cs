@@ -28,6 +28,7 @@ internal static class HeadlessBench
             {
                 using var stage = GameStage.Open(GameStage.SeedFolder(returning: true, scenario.OwnedItems), window: false, new MemoryLog());
                 scenario.Stage(stage);
+                stage.FinishMusic();
                 int frame = 0;
                 // Warmed up on the scene's own motion first, so that the measured frames are its steady ones.
                 for (; frame < 300; frame++) Step(stage, scenario, frame);
@@ -54,6 +55,7 @@ internal static class HeadlessBench
     {
         using var stage = GameStage.Open(GameStage.SeedFolder(returning: true), window: false, new MemoryLog());
         stage.ToMachine();
+        stage.FinishMusic();
         stage.Frames(600);
         long start = Stopwatch.GetTimestamp();
         stage.Frames(frames);
