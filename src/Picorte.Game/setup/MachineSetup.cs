@@ -207,7 +207,7 @@ public sealed class MachineSetup
 
         // Coin slot: the touch area, and the coin that drops into it (transparent until a coin goes in).
         CoinInsertArea = machine.Child("CoinInsertArea", x: CoinSlot.X, y: CoinSlot.Y - 0.55f,
-            build: area => area.AddComponent<BoxCollider3D>().Size = new Vector3(0.9f, 0.9f, 1f));
+            build: area => touchArea(area, new Vector3(0.9f, 0.9f, 1f)));
         machine.Child("coinSlot", x: CoinSlot.X, y: CoinSlot.Y - 0.55f - 0.23f, build: slot =>
         {
             var coin = slot.Sprite("machineLeverCoin", x: 0f, y: 2.23f, picture: MachinePictures.SlotCoin, width: 0.42f, height: 0.42f,
@@ -228,7 +228,7 @@ public sealed class MachineSetup
             width: 1.2f, height: 1.2f, layer: SortingLayerNames.Machine, order: 11).GameObject;
         LeverArea = machine.Child("LeverArea", x: pivotLocal.X, y: pivotLocal.Y, build: area =>
         {
-            area.AddComponent<BoxCollider3D>().Size = new Vector3(1.3f, 1.3f, 1f);
+            touchArea(area, new Vector3(1.3f, 1.3f, 1f));
             area.SetActive(false);
         });
 
@@ -236,6 +236,17 @@ public sealed class MachineSetup
     }
 
     /// <summary>The capsule: a picture of its colour, a glow while it is a bonus capsule, a round body and its animations.</summary>
+    /// <summary>
+    /// An area of the machine that takes taps: a trigger, so that it stops nothing. The collection
+    /// book hangs in front of the machine, and its key holders swing through the same space.
+    /// </summary>
+    private static void touchArea(GameObject area, Vector3 size)
+    {
+        var box = area.AddComponent<BoxCollider3D>();
+        box.Size = size;
+        box.IsTrigger = true;
+    }
+
     private Template capsuleTemplate()
     {
         var spawn = MachineEffects.appear("capsuleSpawnParticle", 0.3f);

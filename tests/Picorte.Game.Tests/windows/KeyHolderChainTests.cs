@@ -93,6 +93,29 @@ public sealed class KeyHolderChainTests
         }
     }
 
+    [Fact]
+    public void Swinging_key_holders_meet_nothing_of_the_machine_behind_the_book()
+    {
+        var w = OpenPage();
+        var met = new List<string>();
+        foreach (var holder in w.KeyHolders())
+            WindowsGame.Part(holder, CollectWindow.KEY_HOLDER_BACK).AddComponent<ContactProbe>().Met = met;
+        // Tilted hard one way and the other, every key holder sweeps the space around its pin.
+        for (int f = 0; f < 240; f++)
+        {
+            w.Scene.Input.Acceleration = (f / 40) % 2 == 0 ? new Vector3(1f, -0.3f, 0f) : new Vector3(-1f, -0.3f, 0f);
+            w.Game.Frames(1);
+        }
+        string[] keyHolderParts = [CollectWindow.CHAIN_BASE, "chain1", "KeyHolderBack", "KeyHolderPic"];
+        Assert.DoesNotContain(met, name => !keyHolderParts.Contains(name));
+    }
+
+    private sealed class ContactProbe : Behaviour
+    {
+        public List<string> Met = [];
+        protected override void OnCollisionEnter(Collision3D collision) => Met.Add(collision.GameObject.Name);
+    }
+
     public static TheoryData<string> Handlings => new() { "shaken", "upside down", "pages turned while tilted", "slid out and in" };
 
     [Theory]
