@@ -15,7 +15,8 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
     private readonly bool _pointFilter, _flipX, _flipY, _additive, _clipped;
     private readonly Matrix3x2 _toScreen;
     private readonly Rect _rect, _clip;
-    private readonly Engine.Color _color, _bottom;
+    private readonly Engine.Color _color, _bottom, _outline;
+    private readonly float _outlineWidth;
     // What the text's layout is made from; none for pictures and particles.
     private readonly Label.LayoutSettings? _text;
 
@@ -33,6 +34,8 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
         _clip = item.IsClipped ? item.Clip : default;
         _color = item.Color;
         _bottom = item.BottomColor;
+        _outline = item.OutlineColor;
+        _outlineWidth = item.OutlineWidth;
         _text = item.Label?.Settings;
     }
 
@@ -41,7 +44,8 @@ internal readonly struct ItemLook : IEquatable<ItemLook>
         && _pointFilter == other._pointFilter && _flipX == other._flipX && _flipY == other._flipY
         && _additive == other._additive && _clipped == other._clipped && _toScreen == other._toScreen
         && _rect.Equals(other._rect) && _clip.Equals(other._clip) && _color.Equals(other._color)
-        && _bottom.Equals(other._bottom) && Nullable.Equals(_text, other._text);
+        && _bottom.Equals(other._bottom) && _outline.Equals(other._outline) && _outlineWidth.Equals(other._outlineWidth)
+        && Nullable.Equals(_text, other._text);
 
     public override bool Equals(object? obj) => obj is ItemLook other && Equals(other);
     public override int GetHashCode() => HashCode.Combine(_kind, _image, _toScreen, _color);

@@ -181,7 +181,7 @@ public sealed class SceneRenderer
 
     private static bool IsInvisible(in DrawItem item) => item.Kind switch
     {
-        DrawKind.Text => Premultiply(item.Color).A == 0 && Premultiply(item.BottomColor).A == 0,
+        DrawKind.Text => Premultiply(item.Color).A == 0 && Premultiply(item.BottomColor).A == 0 && Premultiply(item.OutlineColor).A == 0,
         DrawKind.Image => Premultiply(item.Color).A == 0,
         _ => false,
     };
@@ -261,7 +261,8 @@ public sealed class SceneRenderer
         // Text space runs right and down from the rectangle's top left; local space runs up.
         var origin = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
         var toTarget = new Affine2D(m.M11, m.M12, -m.M21, -m.M22, origin.X, origin.Y);
-        _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale * _scale, Premultiply(item.Color), Premultiply(item.BottomColor));
+        _text.Draw(_batch, layout, label.Bold, toTarget, item.PixelScale * _scale, Premultiply(item.Color), Premultiply(item.BottomColor),
+            Premultiply(item.OutlineColor), item.OutlineWidth);
     }
 
     private Rectangle BoxOf(ScreenRect r)

@@ -23,7 +23,10 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     {
         Choice = choice;
         if (choice.Regular is null) return;
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
+        var settings = new FontSystemSettings
+        {
+            TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true, GlyphRenderer = StrokeSilhouette.Render,
+        };
         _regular = new FontFace(choice.Regular, settings);
         if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular)) _bold = new FontFace(choice.Bold, settings);
     }
@@ -53,9 +56,12 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// Draws laid-out lines. <paramref name="toTarget"/> maps text space (local units, x right and
     /// y down from the top left of the text box) to render pixels; <paramref name="pixelsPerUnit"/>
     /// is its vertical scale, which sets the size glyphs are rendered at. Each line shades from
-    /// <paramref name="top"/> to <paramref name="bottom"/> (premultiplied colours).
+    /// <paramref name="top"/> to <paramref name="bottom"/> (premultiplied colours). With an
+    /// <paramref name="outlineWidth"/> (local units) above 0, the whole text's outline is drawn
+    /// first in <paramref name="outline"/>: FontStashSharp's stroke, at least a pixel wide.
     /// </summary>
-    public void Draw(QuadBatch batch, TextLayout layout, bool bold, in Affine2D toTarget, float pixelsPerUnit, XnaColor top, XnaColor bottom)
+    public void Draw(QuadBatch batch, TextLayout layout, bool bold, in Affine2D toTarget, float pixelsPerUnit, XnaColor top, XnaColor bottom,
+        XnaColor outline = default, float outlineWidth = 0f)
     {
         var face = Face(bold);
         if (face is null || layout.Lines.Count == 0 || !(pixelsPerUnit > 0f)) return;
@@ -65,30 +71,49 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         // Glyph pictures come in pixels of the rendered size; text space is in local units.
         float k = pixelSize / layout.FontSize;
         _painter.Transform = new Affine2D(toTarget.M11 / k, toTarget.M12 / k, toTarget.M21 / k, toTarget.M22 / k, toTarget.Dx, toTarget.Dy);
-        _painter.Top = top;
-        _painter.Bottom = bottom;
-        _painter.Gradient = top != bottom;
         _painter.LineHeight = face.LineHeightFactor * pixelSize;
         var previous = batch.TextFilter;
         batch.TextFilter = _painter;
         batch.SetPointSampling(false);
+        if (outlineWidth > 0f && outline.A > 0)
+        {
+            _painter.Top = _painter.Bottom = outline;
+            _painter.Gradient = false;
+            DrawGlyphs(batch, layout, face, font, pixelSize, k, FontSystemEffect.Stroked, StrokePixels(outlineWidth * k));
+        }
+        _painter.Top = top;
+        _painter.Bottom = bottom;
+        _painter.Gradient = top != bottom;
+        DrawGlyphs(batch, layout, face, font, pixelSize, k, FontSystemEffect.None, 0);
+        batch.TextFilter = previous;
+    }
+
+    /// <summary>An outline's width in glyph pixels: whole pixels, as the stroke takes them, and never none.</summary>
+    public static int StrokePixels(float width) => Math.Max(1, (int)MathF.Round(width));
+
+    private void DrawGlyphs(QuadBatch batch, TextLayout layout, FontFace face, DynamicSpriteFont font, float pixelSize, float k,
+        FontSystemEffect effect, int effectAmount)
+    {
+        // A stroked glyph's picture is padded by the stroke's width on every side, from the same corner.
+        float pad = effectAmount;
         var lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
             string text = line.Text;
-            float y = line.Top * k;
-            float x = line.X * k;
+            float y = line.Top * k - pad;
+            float x = line.X * k - pad;
             _painter.LineTop = y;
             for (int i = 0; i < text.Length; i++)
             {
                 int cp = CodepointAt(text, i, out int size);
-                if (cp > ' ') font.DrawText(batch, new StringSegment(text, i, size), new Vector2(x, y), XnaColor.White);
+                if (cp > ' ')
+                    font.DrawText(batch, new StringSegment(text, i, size), new Vector2(x, y), XnaColor.White,
+                        effect: effect, effectAmount: effectAmount);
                 x += face.Advance(cp) * pixelSize;
                 i += size - 1;
             }
         }
-        batch.TextFilter = previous;
     }
 
     /// <summary>

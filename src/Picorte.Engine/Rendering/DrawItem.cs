@@ -32,6 +32,11 @@ public readonly struct DrawItem
     /// <summary>For text, the colour at the bottom of the gradient; otherwise equal to <see cref="Color"/>.</summary>
     public Color BottomColor { get; init; }
 
+    /// <summary>For text, the outline's colour (transparent without one); otherwise unused.</summary>
+    public Color OutlineColor { get; init; }
+    /// <summary>For text, the outline's width in local units (0 without one).</summary>
+    public float OutlineWidth { get; init; }
+
     /// <summary>The texture of images and particles; null for text.</summary>
     public PixelImage? Image { get; init; }
     public bool FlipX { get; init; }

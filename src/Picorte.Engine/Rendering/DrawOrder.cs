@@ -163,6 +163,8 @@ public sealed class DrawOrder
         {
             Color = Faded(label.TopColor, context.Alpha),
             BottomColor = Faded(label.BottomColor, context.Alpha),
+            OutlineColor = Faded(label.DrawnOutlineColor, context.Alpha),
+            OutlineWidth = label.HasOutline ? label.OutlineWidth : 0f,
             Label = label,
         });
     }

@@ -8,7 +8,9 @@ namespace Picorte.Engine;
 /// rule. With <see cref="Gradient"/> on, the text shades vertically from
 /// <see cref="Color"/> × <see cref="GradientTop"/> at the top of each line to
 /// <see cref="Color"/> × <see cref="GradientBottom"/> at its bottom. The host lays the text out
-/// with <see cref="GetLayout"/> and its own font metrics.
+/// with <see cref="GetLayout"/> and its own font metrics. An outline (<see cref="OutlineWidth"/> above
+/// 0) is drawn around the letters and under them; it lies outside the layout, which is the same with
+/// or without it.
 /// </summary>
 public sealed class Label : Widget
 {
@@ -44,6 +46,26 @@ public sealed class Label : Widget
     public bool Gradient { get; set; }
     public Color GradientTop { get; set; } = Color.White;
     public Color GradientBottom { get; set; } = new(0.7f, 0.7f, 0.7f, 1f);
+
+    /// <summary>The outline's colour; it fades with the alpha of <see cref="Color"/>.</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>How far the outline reaches out from the letters, local units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>True when an outline is drawn.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
+
+    /// <summary>Gives the label an outline of the colour and width (local units) given; returns the label.</summary>
+    public Label WithOutline(Color color, float width)
+    {
+        OutlineColor = color;
+        OutlineWidth = width;
+        return this;
+    }
+
+    /// <summary>The outline's colour as drawn, before any panel alpha: transparent without an outline.</summary>
+    public Color DrawnOutlineColor => HasOutline ? OutlineColor.WithAlpha(OutlineColor.A * Color.A) : Color.Clear;
 
     /// <summary>The colour at the top of the text, before any panel alpha.</summary>
     public Color TopColor => Gradient ? Color * GradientTop : Color;

@@ -109,6 +109,38 @@ public sealed class RenderCheckTests
     }
 
     [WindowFact]
+    public void An_outlined_label_shows_its_letters_over_a_rim_of_even_width_on_every_side()
+    {
+        var shot = Capture(frames: 30);
+        var c = Places.Outlined;
+        var half = Places.OutlinedBox / 2;
+        var box = shot.Region(c.X - half.X, c.Y - half.Y, c.X + half.X, c.Y + half.Y).ToList();
+        var letters = box.Where(p => p.Pixel.R > 235 && p.Pixel.G > 235 && p.Pixel.B > 235).Select(p => (p.X, p.Y)).ToList();
+        var rim = box.Where(p => Screenshot.Near(p.Pixel, OutlineRed, 40)).Select(p => (p.X, p.Y)).ToList();
+        // White letters in their own colour: the rim lies under them, not over.
+        Assert.True(letters.Count > 300, $"the letters should show white; {letters.Count} white pixels found");
+        Assert.True(rim.Count > letters.Count / 4, $"the red rim should show around the letters; {rim.Count} red pixels, {letters.Count} white");
+
+        // The rim hugs the letters, as far out on each side as the stroke reaches.
+        int stroke = Picorte.Desktop.Rendering.TextRenderer.StrokePixels(OutlineWidth * shot.Height / 1136f);
+        var white = letters.ToHashSet();
+        bool NearLetter((int X, int Y) p)
+        {
+            for (int dy = -stroke - 2; dy <= stroke + 2; dy++)
+                for (int dx = -stroke - 2; dx <= stroke + 2; dx++)
+                    if (white.Contains((p.X + dx, p.Y + dy))) return true;
+            return false;
+        }
+        var stray = rim.Where(p => !NearLetter(p)).ToList();
+        Assert.True(stray.Count == 0, $"{stray.Count} red pixels away from the letters, first at {stray.FirstOrDefault()}");
+        int left = letters.Min(p => p.X) - rim.Min(p => p.X), right = rim.Max(p => p.X) - letters.Max(p => p.X);
+        int above = letters.Min(p => p.Y) - rim.Min(p => p.Y), below = rim.Max(p => p.Y) - letters.Max(p => p.Y);
+        var sides = new[] { left, right, above, below };
+        Assert.True(sides.All(d => d >= 1 && d <= stroke + 2) && sides.Max() - sides.Min() <= 1,
+            $"the rim should stand out about {stroke} px on every side: left {left}, right {right}, above {above}, below {below}");
+    }
+
+    [WindowFact]
     public void The_particle_effect_runs_around_its_emitter()
     {
         var early = Capture(frames: 2);

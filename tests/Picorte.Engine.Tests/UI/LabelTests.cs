@@ -34,6 +34,49 @@ public class LabelTests
 
     private string[] Lines(Label label) => label.GetLayout(_metrics).Lines.Select(l => l.Text).ToArray();
 
+    public static TheoryData<string, float, float, float, float, float, float> OutlineCases => new()
+    {
+        // case, outline alpha and width, label alpha, panel alpha; the drawn outline's alpha and width.
+        { "drawn as given", 0.85f, 2f, 1f, 1f, 0.85f, 2f },
+        { "fades with the label and the panel", 0.85f, 2f, 0.5f, 0.5f, 0.2125f, 2f },
+        { "a blinked-out label takes its outline with it", 1f, 1.5f, 0f, 1f, 0f, 1.5f },
+        { "no width, no outline", 1f, 0f, 1f, 1f, 0f, 0f },
+        { "a transparent outline is none", 0f, 2f, 1f, 1f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlineCases))]
+    public void The_outline_reaches_the_draw_list_faded_with_its_label(string why, float outlineAlpha, float width,
+        float labelAlpha, float panelAlpha, float drawnAlpha, float drawnWidth)
+    {
+        var panel = _s.Ui("panel");
+        panel.AddComponent<Panel>().Alpha = panelAlpha;
+        var label = _s.Ui("coinLabel", parent: panel).AddComponent<Label>();
+        label.Text = "1632";
+        label.Color = new Color(0.36f, 0.16f, 0.24f, labelAlpha);
+        label.WithOutline(new Color(1f, 0.96f, 0.88f, outlineAlpha), width);
+
+        var item = _s.ItemOf(label);
+        Assert.True(Math.Abs(drawnAlpha - item.OutlineColor.A) < 1e-5f, $"{why}: alpha {item.OutlineColor.A}");
+        Assert.True(drawnWidth == item.OutlineWidth, $"{why}: width {item.OutlineWidth}");
+        if (drawnAlpha > 0f) Assert.Equal(new Color(1f, 0.96f, 0.88f, drawnAlpha), item.OutlineColor);
+    }
+
+    [Fact]
+    public void An_outline_takes_no_room_the_text_is_laid_out_as_without_it()
+    {
+        var plain = MakeLabel("ピコルテ\nCapsule toys for everyone", 160, 120);
+        plain.Wrap = true;
+        var outlined = MakeLabel(plain.Text, 160, 120);
+        outlined.Wrap = true;
+        outlined.WithOutline(Color.White, 2f);
+
+        static (string, float, float, float)[] Lines(TextLayout layout) => layout.Lines.Select(l => (l.Text, l.X, l.Top, l.Width)).ToArray();
+        var expected = Lines(plain.GetLayout(_metrics));
+        Assert.True(expected.Length >= 3, "the case should wrap");
+        Assert.Equal(expected, Lines(outlined.GetLayout(_metrics)));
+    }
+
     [Fact]
     public void The_gradient_shades_from_colour_times_top_to_colour_times_bottom_under_the_panel_alpha()
     {

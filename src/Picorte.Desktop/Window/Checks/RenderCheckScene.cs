@@ -25,6 +25,7 @@ public static class RenderCheckScene
     public static readonly Color Pink = new(1f, 0.6f, 0.75f);
     public static readonly Color Purple = new(0.5f, 0.25f, 0.75f);
     public static readonly Color Teal = new(0.1f, 0.55f, 0.55f);
+    public static readonly Color OutlineRed = new(0.85f, 0.05f, 0.1f);
 
     /// <summary>Centres (design pixels) and sizes of what the check looks for.</summary>
     public static class Places
@@ -45,10 +46,16 @@ public static class RenderCheckScene
         public static readonly Vector2 HiddenSprite = new(410, 868);       // 20 × 20, queue 3000: behind the widget
         public static readonly Vector2 Particles = new(320, 1000);         // emitted within ~60 px
         public static readonly Vector2 ScrollWindow = new(110, 1000);      // 200 × 120, content scrolled up by 60
+        public static readonly Vector2 Outlined = new(320, 470);           // label box 400 × 60, white letters outlined in red
+        public static readonly Vector2 OutlinedBox = new(400, 60);
     }
 
     public const string Title = "ピコルテ 描画チェック";
     public const string ClippedText = "この文はクリップの外にはみ出さない長い一行です";
+    public const string OutlinedText = "ふちどり 123";
+
+    /// <summary>How far the outlined label's red rim reaches out from its letters, design pixels.</summary>
+    public const float OutlineWidth = 3f;
 
     public static void Build(Scene scene)
     {
@@ -104,6 +111,14 @@ public static class RenderCheckScene
         title.Gradient = true;
         title.GradientTop = new Color(1f, 1f, 0.2f);
         title.GradientBottom = new Color(1f, 0.15f, 0.1f);
+
+        var outlined = Widget<Label>(scene, ui, "OutlinedLabel", Places.Outlined);
+        outlined.Size = Places.OutlinedBox;
+        outlined.Text = OutlinedText;
+        outlined.FontSize = 40f;
+        outlined.Bold = true;
+        outlined.OutlineColor = OutlineRed;
+        outlined.OutlineWidth = OutlineWidth;
 
         var clipObject = scene.CreateObject("ClipPanel", ui);
         clipObject.Transform.LocalPosition = Ui(Places.ClipWindow);
