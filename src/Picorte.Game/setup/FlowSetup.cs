@@ -33,6 +33,10 @@ public sealed class FlowSetup
 
     private static readonly Color Ink = SceneParts.Ink;
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+    // White letters on a thin dark rim read on any background. Small letters are dark on a white
+    // rim instead: white strokes that thin vanish into a dark rim.
+    private static readonly Color Rim = new(0.3f, 0.15f, 0.2f, 0.85f);
+    private static readonly Color SmallInk = new(0.36f, 0.16f, 0.24f, 1f);
 
     private readonly Scene scene;
     private readonly MainCameraScript main;
@@ -165,22 +169,6 @@ public sealed class FlowSetup
         main.compSE = clip("compSE");
     }
 
-    // ---- building blocks ----
-
-    /// <summary>A text with a thin dark outline drawn under it, readable on any background.</summary>
-    private static Label outlined(Scene scene, string name, GameObject parent, float x, float y, float w, float h, float size, string text)
-    {
-        var holder = parent.Child(name + "Holder", x: x, y: y);
-        // Small letters are dark on a white rim: white strokes that thin vanish into a dark rim.
-        bool small = size < 20f;
-        float r = small ? 1.5f : 2f;
-        var rim = small ? Color.White : new Color(0.3f, 0.15f, 0.2f, 0.85f);
-        foreach (var (dx, dy) in new[] { (-r, 0f), (r, 0f), (0f, -r), (0f, r) })
-            holder.Label(name + "Shade", x: dx, y: dy, width: w, height: h, fontSize: size, color: rim, text: text);
-        return holder.Label(name, x: 0f, y: 0f, width: w, height: h, fontSize: size,
-            color: small ? new Color(0.36f, 0.16f, 0.24f, 1f) : Color.White, text: text);
-    }
-
     // ---- the scene buttons ----
 
     private void buildSceneButtons(GameObject hud)
@@ -200,7 +188,8 @@ public sealed class FlowSetup
         string[] captions = ["flow.caption.machine", "flow.caption.coin", "flow.caption.book", "flow.caption.bonus"];
         Button[] buttons = [main.capsuleButton, main.coinButton, main.bookButton, main.UFOButton];
         for (int i = 0; i < buttons.Length; i++)
-            outlined(scene, "caption", buttons[i].GameObject, 0f, -58f, 140f, 30f, 22f, captions[i]);
+            buttons[i].GameObject.Label("caption", x: 0f, y: -58f, width: 140f, height: 30f, fontSize: 22f, color: Color.White,
+                text: captions[i]).WithOutline(Rim, 2f);
 
         // It blinks by its colour's alpha, so it is one label, lit by its gradient rather than an outline.
         var blink = row.Label("bonusCoinText", x: 225f, y: 84f, width: 220f, height: 36f, fontSize: 26f, color: Color.White,
@@ -209,7 +198,7 @@ public sealed class FlowSetup
         blink.GradientTop = new Color(1f, 0.95f, 0.5f, 1f);
         blink.GradientBottom = new Color(1f, 0.45f, 0.2f, 1f);
         // A dark rim keeps the bright letters readable on the pink machine; it blinks with them.
-        LabelHalo.Add(blink, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
+        blink.WithOutline(Rim, 2f);
         blink.GameObject.SetActive(false);
         main.bonusCoinText = blink;
     }
@@ -217,14 +206,18 @@ public sealed class FlowSetup
     private void buildStoreButtons(GameObject hud)
     {
         main.PRButton1 = hud.Button("PRButton1", x: -248f, y: 352f, width: 140f, height: 58f, picture: FlowPictures.PillSun,
-            onClick: main.pushPRBtn1, build: b => outlined(scene, "PRLabel1", b, 0f, 2f, 136f, 40f, 22f, "flow.pr1")).GameObject;
+            onClick: main.pushPRBtn1, build: b => b.Label("PRLabel1", x: 0f, y: 2f, width: 136f, height: 40f, fontSize: 22f,
+                color: Color.White, text: "flow.pr1").WithOutline(Rim, 2f)).GameObject;
         main.PRButton2 = hud.Button("PRButton2", x: -248f, y: 284f, width: 140f, height: 58f, picture: FlowPictures.PillMint,
-            onClick: main.pushPRBtn1, build: b => outlined(scene, "PRLabel2", b, 0f, 2f, 136f, 40f, 22f, "flow.pr2")).GameObject;
+            onClick: main.pushPRBtn1, build: b => b.Label("PRLabel2", x: 0f, y: 2f, width: 136f, height: 40f, fontSize: 22f,
+                color: Color.White, text: "flow.pr2").WithOutline(Rim, 2f)).GameObject;
 
         main.ReviewButton = hud.Button("ReviewButton", x: -36f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.ReviewButton,
-            onClick: main.pushReviewBtn, build: b => outlined(scene, "reviewLabel", b, 0f, -42f, 110f, 22f, 16f, "flow.review")).GameObject;
+            onClick: main.pushReviewBtn, build: b => b.Label("reviewLabel", x: 0f, y: -42f, width: 110f, height: 22f, fontSize: 16f,
+                color: SmallInk, text: "flow.review").WithOutline(Color.White, 1.5f)).GameObject;
         main.MoreAppButton = hud.Button("MoreAppButton", x: 48f, y: 512f, width: 68f, height: 74f, picture: FlowPictures.MoreAppButton,
-            onClick: main.pushMoreAppBtn, build: b => outlined(scene, "moreAppLabel", b, 0f, -42f, 110f, 22f, 16f, "flow.moreApps")).GameObject;
+            onClick: main.pushMoreAppBtn, build: b => b.Label("moreAppLabel", x: 0f, y: -42f, width: 110f, height: 22f, fontSize: 16f,
+                color: SmallInk, text: "flow.moreApps").WithOutline(Color.White, 1.5f)).GameObject;
         main.ReviewButton.SetActive(false);
         main.MoreAppButton.SetActive(false);
     }
@@ -236,8 +229,9 @@ public sealed class FlowSetup
             onClick: main.presentBtnBook, build: b =>
             {
                 b.Transform.LocalScale = new Vector3(0f, 1.6f, 1f);
-                var caption = outlined(scene, "presentCaption", b, 0f, -44f, 340f, 18f, 24f, "flow.comicBook");
-                caption.Transform.Parent!.LocalScale = new Vector3(2.5f, 0.625f, 1f);
+                var caption = b.Label("presentCaption", x: 0f, y: -44f, width: 340f, height: 18f, fontSize: 24f, color: Color.White,
+                    text: "flow.comicBook").WithOutline(Rim, 2f);
+                caption.Transform.LocalScale = new Vector3(2.5f, 0.625f, 1f);
             }).GameObject;
         main.presentButton.SetActive(false);
     }
@@ -280,9 +274,11 @@ public sealed class FlowSetup
     {
         layer.AddComponent<Panel>().Depth = SkipDepth;
         main.skipButton = layer.Button("skipButton", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
-            onClick: main.eventSkip, build: b => outlined(scene, "skipLabel", b, 0f, -58f, 120f, 26f, 20f, "flow.skip")).GameObject;
+            onClick: main.eventSkip, build: b => b.Label("skipLabel", x: 0f, y: -58f, width: 120f, height: 26f, fontSize: 20f,
+                color: Color.White, text: "flow.skip").WithOutline(Rim, 2f)).GameObject;
         main.skipButton2 = layer.Button("skipButton2", x: -236f, y: 470f, width: 92f, height: 100f, picture: FlowPictures.SkipButton,
-            onClick: main.eventSkip, build: b => outlined(scene, "skipLabel2", b, 0f, -58f, 120f, 26f, 20f, "flow.skip")).GameObject;
+            onClick: main.eventSkip, build: b => b.Label("skipLabel2", x: 0f, y: -58f, width: 120f, height: 26f, fontSize: 20f,
+                color: Color.White, text: "flow.skip").WithOutline(Rim, 2f)).GameObject;
         main.skipButton.SetActive(false);
         main.skipButton2.SetActive(false);
     });

@@ -481,17 +481,17 @@ public sealed class MachineSetup
             g.nopeLabel.GameObject, g.nopeMaxLabel.GameObject];
 
         // The figures are dark ink; a pale rim keeps them readable on the night sky behind the awning.
-        LabelHalo.Add(purse, HaloColor, 1f);
-        LabelHalo.Add(g.CounterLabel, HaloColor, 2f);
-        LabelHalo.Add(g.nopeLabel, HaloColor, 2f);
-        LabelHalo.Add(g.nopeMaxLabel, HaloColor, 1.5f);
+        purse.WithOutline(HaloColor, 1f);
+        g.CounterLabel.WithOutline(HaloColor, 2f);
+        g.nopeLabel.WithOutline(HaloColor, 2f);
+        g.nopeMaxLabel.WithOutline(HaloColor, 1.5f);
 
         // The help line of the first launch (the tilt switch writes into it too): its trailing line
         // breaks lift the text to the top of the dome, clear of the tutorial's hint bubbles.
         var help = HelpLabel = hud.Label("HelpLabel", x: 0f, y: 130f, width: 620f, height: 330f, fontSize: 30f, color: Color.White,
             text: "machine.help");
         // Dark letters over the glass and the capsules behind it: a pale rim keeps them readable.
-        LabelHalo.Add(help, HaloColor, 2f);
+        help.WithOutline(HaloColor, 2f);
         help.GameObject.SetActive(false);
 
         // The restock countdown; it moves into the empty-machine window when that is built.
@@ -719,7 +719,7 @@ public sealed class MachineSetup
             var feverText = fever.Label("feverText", x: 0f, y: -66f, width: 190f, height: 44f, fontSize: 30f, color: Color.White,
                 text: "machine.fever");
             // The word runs past the red ball onto the sunburst and the pale wall, where bare white letters vanish.
-            LabelHalo.Add(feverText, new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
+            feverText.WithOutline(new Color(0.3f, 0.15f, 0.2f, 0.85f), 2f);
 
             // It bounces in, bobs for half a minute and, if nobody takes it, goes away for this run.
             var animator = fever.AddComponent<Animator>();

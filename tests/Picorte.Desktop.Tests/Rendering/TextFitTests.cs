@@ -38,7 +38,7 @@ public class TextFitTests
         var labels = new List<Label>();
         foreach (var root in scene.Roots) root.GetComponentsInChildren(labels);
         foreach (var l in labels)
-            if (l.Text.Length > 0 && !l.GameObject.Name.EndsWith("Halo", StringComparison.Ordinal) && !l.GameObject.Name.EndsWith("Shade", StringComparison.Ordinal))
+            if (l.Text.Length > 0)
                 cases.Add(new Case(PathOf(l.GameObject), l, l.Text));
 
         Label Widget(string name) => scene.FindIncludingInactive(name)!.GetComponent<Label>()!;

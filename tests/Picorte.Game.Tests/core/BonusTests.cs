@@ -173,11 +173,9 @@ public class BonusTests
     {
         var g = Machine(3).Controller;
         var word = g.feverButton!.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().Single(l => l.Text == "フィーバー！");
-        var rim = word.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().ToList();
-        Assert.Equal(4, rim.Count);
-        Assert.All(rim, r => Assert.Equal(word.Text, r.Text));
-        Assert.All(rim, r => Assert.True(r.Depth < word.Depth));
+        Assert.True(word.HasOutline && word.OutlineWidth >= 1f, $"outline {word.OutlineColor} × {word.OutlineWidth}");
         // Dark against the white letters, so they stand out from the pale wall behind the burst.
-        Assert.All(rim, r => Assert.True(r.Color.R + r.Color.G + r.Color.B < 1.5f));
+        Assert.True(word.OutlineColor.R + word.OutlineColor.G + word.OutlineColor.B < 1.5f);
+        Assert.True(word.Color.R + word.Color.G + word.Color.B > 2.5f);
     }
 }

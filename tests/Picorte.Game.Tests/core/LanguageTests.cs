@@ -201,8 +201,7 @@ public class LanguageTests
         foreach (var root in game.Scene.Roots) root.GetComponentsInChildren(labels);
         var japaneseTexts = words.Texts.Keys.Select(k => words.Texts.Get(k, GameTexts.Japanese))
             .Where(t => t.Any(c => c >= '\u3040')).ToHashSet();
-        // A halo copies its label's text on every frame it is shown; a hidden one keeps the last.
-        var left = labels.Where(l => !l.GameObject.Name.EndsWith("Halo", StringComparison.Ordinal))
+        var left = labels
             .Where(l => japaneseTexts.Contains(l.Text) && l.Text != words.Texts.Get("settings.language.ja", "en")).Select(l => l.GameObject.Name + ": " + l.Text).ToList();
         Assert.True(left.Count == 0, string.Join("; ", left));
 

@@ -275,17 +275,20 @@ public class PlayRoundTests
         game.Tap("CoinInsertArea");
         foreach (var label in new[] { g.coinLabel!, g.CounterLabel! })
         {
-            var rim = label.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().ToList();
-            Assert.Equal(4, rim.Count);
-            Assert.All(rim, r => Assert.Equal(label.Text, r.Text));
-            Assert.All(rim, r => Assert.True(r.Depth < label.Depth));
+            // Pale around the dark figures.
+            Assert.True(label.HasOutline && label.OutlineWidth >= 1f, $"{label.Name}: outline {label.OutlineColor} × {label.OutlineWidth}");
+            Assert.True(label.OutlineColor.R + label.OutlineColor.G + label.OutlineColor.B > 2.5f);
+            Assert.True(label.Color.R + label.Color.G + label.Color.B < 1.5f);
         }
         Assert.Equal("10", g.coinLabel!.Text);
 
         // The rim fades with its label, as the blinking bonus line does.
         g.coinLabel.Color = g.coinLabel.Color.WithAlpha(0.5f);
         game.Frames(1);
-        var purseRim = g.coinLabel.GameObject.Children.Select(c => c.GetComponent<Label>()).OfType<Label>().First();
-        Assert.Equal(0.5f * 0.95f, purseRim.Color.A, 0.001f);
+        var items = new List<DrawItem>();
+        new DrawOrder(game.Scene).Fill(items);
+        var purse = items.Single(i => i.Label == g.coinLabel);
+        Assert.Equal(0.5f * 0.95f, purse.OutlineColor.A, 0.001f);
+        Assert.Equal("10", purse.Label!.Text);
     }
 }
