@@ -16,19 +16,21 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
 {
     private readonly FontFace? _regular;
     private readonly FontFace? _bold;
-    private readonly Dictionary<(float Size, bool Bold), DynamicSpriteFont> _fonts = new();
+    private readonly Dictionary<(float Size, bool Bold, bool Stroked), DynamicSpriteFont> _fonts = new();
     private readonly GlyphPainter _painter = new();
 
     public TextRenderer(FontChoice choice)
     {
         Choice = choice;
         if (choice.Regular is null) return;
-        var settings = new FontSystemSettings
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
+        // Outlined texts are a few short words and figures: a smaller atlas holds them.
+        var strokes = new FontSystemSettings
         {
-            TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true, GlyphRenderer = StrokeSilhouette.Render,
+            TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = StrokeSilhouette.Render,
         };
-        _regular = new FontFace(choice.Regular, settings);
-        if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular)) _bold = new FontFace(choice.Bold, settings);
+        _regular = new FontFace(choice.Regular, settings, strokes);
+        if (choice.Bold is not null && !ReferenceEquals(choice.Bold, choice.Regular)) _bold = new FontFace(choice.Bold, settings, strokes);
     }
 
     public FontChoice Choice { get; }
@@ -58,7 +60,8 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     /// is its vertical scale, which sets the size glyphs are rendered at. Each line shades from
     /// <paramref name="top"/> to <paramref name="bottom"/> (premultiplied colours). With an
     /// <paramref name="outlineWidth"/> (local units) above 0, the whole text's outline is drawn
-    /// first in <paramref name="outline"/>: FontStashSharp's stroke, at least a pixel wide.
+    /// first in <paramref name="outline"/>: FontStashSharp's stroke, at least a pixel wide, from an
+    /// atlas of its own.
     /// </summary>
     public void Draw(QuadBatch batch, TextLayout layout, bool bold, in Affine2D toTarget, float pixelsPerUnit, XnaColor top, XnaColor bottom,
         XnaColor outline = default, float outlineWidth = 0f)
@@ -67,7 +70,7 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         if (face is null || layout.Lines.Count == 0 || !(pixelsPerUnit > 0f)) return;
         float pixelSize = Quantise(layout.FontSize * pixelsPerUnit);
         if (pixelSize < 1f) return;
-        var font = Font(face, pixelSize, bold);
+        var font = Font(face, pixelSize, bold, stroked: false);
         // Glyph pictures come in pixels of the rendered size; text space is in local units.
         float k = pixelSize / layout.FontSize;
         _painter.Transform = new Affine2D(toTarget.M11 / k, toTarget.M12 / k, toTarget.M21 / k, toTarget.M22 / k, toTarget.Dx, toTarget.Dy);
@@ -79,7 +82,8 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         {
             _painter.Top = _painter.Bottom = outline;
             _painter.Gradient = false;
-            DrawGlyphs(batch, layout, face, font, pixelSize, k, FontSystemEffect.Stroked, StrokePixels(outlineWidth * k));
+            DrawGlyphs(batch, layout, face, Font(face, pixelSize, bold, stroked: true), pixelSize, k, FontSystemEffect.Stroked,
+                StrokePixels(outlineWidth * k));
         }
         _painter.Top = top;
         _painter.Bottom = bottom;
@@ -128,12 +132,12 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         Draw(batch, layout, false, Affine2D.Translation(box.X, box.Y), 1f, color, color);
     }
 
-    private DynamicSpriteFont Font(FontFace face, float pixelSize, bool bold)
+    private DynamicSpriteFont Font(FontFace face, float pixelSize, bool bold, bool stroked)
     {
-        var key = (pixelSize, bold && _bold is not null);
+        var key = (pixelSize, bold && _bold is not null, stroked);
         if (!_fonts.TryGetValue(key, out var font))
         {
-            font = face.System.GetFont(pixelSize);
+            font = (stroked ? face.Strokes : face.System).GetFont(pixelSize);
             _fonts.Add(key, font);
         }
         return font;
