@@ -125,9 +125,11 @@ public sealed class HeldFolderTests(RealWindow window) : IDisposable
     }
 
     [WindowTheory]
-    [InlineData(Desktop.Managed)]
-    [InlineData(Desktop.Bare)]
-    public void A_second_windowed_game_on_a_held_folder_brings_the_running_games_window_forward(Desktop desktop)
+    [InlineData(Desktop.Managed, true)]
+    [InlineData(Desktop.Bare, true)]
+    // A lock left by a game that did not record its id: the one game window on the display is the one.
+    [InlineData(Desktop.Bare, false)]
+    public void A_second_windowed_game_on_a_held_folder_brings_the_running_games_window_forward(Desktop desktop, bool lockNamesHolder)
     {
         if (XServer.Missing() is { } missing) Assert.Fail(missing);
         var display = window.RequireDisplay();
@@ -153,10 +155,18 @@ public sealed class HeldFolderTests(RealWindow window) : IDisposable
             var cover = x.WindowOf(other.Pid, TimeSpan.FromSeconds(60));
             WaitFor(() => ActiveWindow(x) == cover, "the other game's window never became active");
         }
-        // The minimised game goes to the background, which writes its save.
+        // The game hidden goes to the background, which writes its save.
         running.Send("""{"cmd":"frames","n":15}""");
         Thread.Sleep(1000);
         Assert.Equal("IsUnMapped", MapState(x, shown));
+        Assert.Equal(running.Pid, DataFolderLock.HolderOf(data));
+        if (!lockNamesHolder)
+        {
+            // Emptied past the game's lock, as a lock file from before ids were recorded is.
+            using var truncate = Process.Start("truncate", ["-s", "0", Path.Combine(data, DataFolderLock.FileName)])!;
+            Assert.True(truncate.WaitForExit(10_000) && truncate.ExitCode == 0, "the lock file could not be emptied");
+            Assert.Null(DataFolderLock.HolderOf(data));
+        }
         var before = Snapshot();
 
         var second = GameExecutable.Run(null, new Dictionary<string, string?> { ["DISPLAY"] = display, ["ALSOFT_DRIVERS"] = "null" },
