@@ -33,8 +33,12 @@ internal sealed class GameStage : IDisposable
     public Scene Scene => Host.Scene;
     public GameControllerScript? Controller => Scene.FindComponent<GameControllerScript>();
 
-    /// <summary>A data folder holding a returning player's progress (or nothing, for a first launch).</summary>
-    public static string SeedFolder(bool returning, int ownedItems = 0)
+    /// <summary>
+    /// A data folder holding a returning player's progress (or nothing, for a first launch);
+    /// <paramref name="duplicates"/> capsules already drawn twice open that many comics' worth of the
+    /// comic book; <paramref name="coins"/> in the purse (with no coins in the field when not 99).
+    /// </summary>
+    public static string SeedFolder(bool returning, int ownedItems = 0, int duplicates = 0, int coins = 99)
     {
         var folder = Directory.CreateTempSubdirectory("picorte-bench").FullName;
         if (!returning) return folder;
@@ -44,8 +48,13 @@ internal sealed class GameStage : IDisposable
         store.SetInt("FLAGFIRSTBONUS", 0);
         store.SetInt("FLAGNOTIFICATION", 1);
         store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
-        store.SetInt("NUMOFCOIN", 99);
-        store.SetInt("NUMOFDROPCOIN", 20);
+        store.SetInt("NUMOFCOIN", coins);
+        store.SetInt("NUMOFDROPCOIN", coins == 99 ? 20 : 0);
+        if (duplicates > 0)
+        {
+            store.SetInt("NUMOFSAME", duplicates);
+            store.SetInt("NUMOFGETCAPSULE", ownedItems + duplicates);
+        }
         if (ownedItems > 0)
         {
             // Items 1..n of the first series owned: a full first page of the collection.

@@ -18,7 +18,7 @@ internal static class LongPlayBench
     public const int Minutes = 10;
     public const string ChildArgument = "--long-play-child";
 
-    public static LongPlayResult Run()
+    public static LongPlayResult Run(int minutes = Minutes)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -29,6 +29,7 @@ internal static class LongPlayBench
         // Started as "dotnet Picorte.Bench.dll", the process path is the host's: the assembly comes first then.
         if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(LongPlayBench).Assembly.Location);
         info.ArgumentList.Add(ChildArgument);
+        info.ArgumentList.Add(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
         info.Environment["ALSOFT_DRIVERS"] = "null";
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
@@ -44,19 +45,19 @@ internal static class LongPlayBench
         while (!process.WaitForExit(50))
         {
             peakKb = Math.Max(peakKb, StartupBench.HighWaterKb(process.Id));
-            if (clock.Elapsed > TimeSpan.FromMinutes(Minutes * 1.5))
+            if (clock.Elapsed > TimeSpan.FromMinutes(minutes * 1.5))
             {
                 process.Kill(entireProcessTree: true);
-                return new LongPlayResult(Minutes, 0, 0, $"the play did not finish within {Minutes * 1.5} minutes");
+                return new LongPlayResult(minutes, 0, 0, $"the play did not finish within {minutes * 1.5} minutes");
             }
         }
         process.WaitForExit();
-        if (process.ExitCode != 0) return new LongPlayResult(Minutes, 0, 0, $"the play exited with {process.ExitCode}: {failure}");
-        return new LongPlayResult(Minutes, peakKb / 1024.0, clock.Elapsed.TotalSeconds, null);
+        if (process.ExitCode != 0) return new LongPlayResult(minutes, 0, 0, $"the play exited with {process.ExitCode}: {failure}");
+        return new LongPlayResult(minutes, peakKb / 1024.0, clock.Elapsed.TotalSeconds, null);
     }
 
     /// <summary>The play itself, in the child process; non-zero, with the reason on standard error, when a scene cannot be reached.</summary>
-    public static int Child()
+    public static int Child(int minutes)
     {
         var scenes = Scenario.All.ToDictionary(s => s.Name);
         Action<GameStage, int> Each(string name) => scenes[name].EachFrame ?? throw new StageException($"the scene '{name}' has no motion of its own");
@@ -88,7 +89,7 @@ internal static class LongPlayBench
             }
             var visited = new HashSet<string>(StringComparer.Ordinal);
             void Note() => visited.Add(camera.scene.ToString());
-            for (int minute = 0; minute < Minutes; minute++)
+            for (int minute = 0; minute < minutes; minute++)
             {
                 Play(360, rounds);
                 Note();

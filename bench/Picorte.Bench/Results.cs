@@ -57,7 +57,7 @@ internal sealed record StoreResult(double MinutesOfPlay, int Writes, int WritesW
 
 internal sealed record BenchReport(string Adapter, string Font, List<SceneResult> Scenes, SteadyResult? Steady,
     HeadlessResult? Headless, StartupResult? Startup, StoreResult? Store, ArtResult? Art = null, IdleResult? Idle = null,
-    List<HeadlessSceneResult>? HeadlessScenes = null, LongPlayResult? LongPlay = null)
+    List<HeadlessSceneResult>? HeadlessScenes = null, LongPlayResult? LongPlay = null, WindowLongPlayResult? WindowLongPlay = null)
 {
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -96,6 +96,11 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
             if (lp.NotMeasured is not null) misses.Add($"long play: not measured ({lp.NotMeasured})");
             else if (lp.PeakResidentMib >= LongPlayBench.PeakGoalMib) misses.Add(string.Create(C, $"long play: peak resident memory {lp.PeakResidentMib:F1} MiB (goal below {LongPlayBench.PeakGoalMib})"));
         }
+        if (WindowLongPlay is { } wp)
+        {
+            if (wp.NotMeasured is not null) misses.Add($"long play in the window: not measured ({wp.NotMeasured})");
+            else if (wp.PeakResidentMib >= LongPlayBench.PeakGoalMib) misses.Add(string.Create(C, $"long play in the window: peak resident memory {wp.PeakResidentMib:F1} MiB (goal below {LongPlayBench.PeakGoalMib})"));
+        }
         return misses;
     }
 
@@ -129,6 +134,10 @@ internal sealed record BenchReport(string Adapter, string Font, List<SceneResult
             t.AppendLine(l.NotMeasured is null
                 ? string.Create(C, $"long play               peak resident memory {l.PeakResidentMib:F1} MiB over {l.Minutes:F0} minutes of play through every scene, without a window")
                 : $"long play               not measured: {l.NotMeasured}");
+        if (WindowLongPlay is { } w)
+            t.AppendLine(w.NotMeasured is null
+                ? string.Create(C, $"long play in the window peak resident memory {w.PeakResidentMib:F1} MiB ({w.AnonymousAtPeakMib:F1} anonymous, {w.FileAtPeakMib:F1} file-backed), {w.SteadyResidentMib:F1} over the last minute, over {w.Minutes:F0} minutes of play through every scene; managed heap peak {w.PeakManagedMib:F1} MiB, committed peak {w.PeakCommittedMib:F1}, {w.LastManagedMib:F1} after the last of {w.Collections} collections; goal peak below {LongPlayBench.PeakGoalMib:F0} MiB {(w.PeakResidentMib < LongPlayBench.PeakGoalMib ? "met" : "missed")}")
+                : $"long play in the window not measured: {w.NotMeasured}");
         if (Startup is { } up)
             t.AppendLine(up.NotMeasured is null
                 ? string.Create(C, $"start-up to first frame cold {up.ColdMs:F0} ms, warm {up.WarmMs:F0} ms (median of 3); peak resident memory {up.PeakResidentMb:F1} MB")
