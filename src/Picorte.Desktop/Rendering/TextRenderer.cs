@@ -23,8 +23,11 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
     {
         Choice = choice;
         if (choice.Regular is null) return;
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
-        // Outlined texts are a few short words and figures: a smaller atlas holds them.
+        // An atlas is a texture the driver keeps whole from the start (with a software renderer, in
+        // the game's own memory): 1024 a side holds every glyph of a long play, and a full one is
+        // followed by another of the same size, so only text that needs more pays for more.
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        // Outlined texts (a few short words and figures) are drawn from atlases of their own.
         var strokes = new FontSystemSettings
         {
             TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = StrokeSilhouette.Render,
