@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -78,6 +79,14 @@ internal sealed class PhysicsSimulation
     private Vector2 _gravity;
     private Vector2 _wokenBy;
     private float _maxSubstep = 1f / 60f;
+    private SolverIterations _iterations = new()
+    {
+        VelocityIterations = Settings.VelocityIterations,
+        PositionIterations = Settings.PositionIterations,
+        TOIVelocityIterations = Settings.TOIVelocityIterations,
+        TOIPositionIterations = Settings.TOIPositionIterations,
+        AutoClearForces = Settings.AutoClearForces,
+    };
 
     public PhysicsSimulation(IPhysicsEventSink sink, Vector2 gravity)
     {
@@ -125,6 +134,17 @@ internal sealed class PhysicsSimulation
         {
             if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value));
             _maxSubstep = value;
+        }
+    }
+
+    /// <summary>Passes of the solver over the velocities in each sub-step (default 8, the physics library's own).</summary>
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value));
+            _iterations.VelocityIterations = value;
         }
     }
 
@@ -419,7 +439,7 @@ internal sealed class PhysicsSimulation
         for (int s = 0; s < n; s++)
         {
             ApplyForces();
-            lock (LibraryGate) World.Step(h);
+            lock (LibraryGate) World.Step(h, ref _iterations);
             CheckJoints(1f / h);
         }
         FinishMoves();

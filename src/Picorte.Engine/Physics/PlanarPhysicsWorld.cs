@@ -46,6 +46,13 @@ public sealed class PlanarPhysicsWorld : IPhysicsEventSink
         set => Simulation.MaxSubstep = value;
     }
 
+    /// <summary>Passes of the solver over the velocities in each sub-step (default 8); hinged bodies that hold together with fewer cost less.</summary>
+    public int VelocityIterations
+    {
+        get => Simulation.VelocityIterations;
+        set => Simulation.VelocityIterations = value;
+    }
+
     /// <summary>Camera rays also find triggers (default true): touch areas are often triggers.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

@@ -38,6 +38,12 @@ public sealed class WindowsSetup
     /// <summary>The longest step of the key holders' physics, in seconds: a frame.</summary>
     public const float KeyHolderStep = 1f / 30f;
 
+    /// <summary>
+    /// The solver's passes a step over the key holders: with each chain one body, six hold the
+    /// hinges within two hundredths of a unit even shaken or upside down (the library's eight, one).
+    /// </summary>
+    public const int KeyHolderIterations = 6;
+
     public static readonly Color Ink = new(0.29f, 0.16f, 0.28f, 1f);
     public static readonly Color RareColor = new(0.2f, 0.5f, 1f, 1f);
     public static readonly Color SrareColor = new(0.8f, 0.25f, 0.95f, 1f);
@@ -165,6 +171,7 @@ public sealed class WindowsSetup
         // The key holders' world is the book alone: they hang on hinges and meet no wall, and a
         // whole frame a step swings them as smoothly as two (one that moves fast still gets more).
         scene.Physics3D.MaxSubstep = KeyHolderStep;
+        scene.Physics3D.VelocityIterations = KeyHolderIterations;
         var windowObject = scene.CreateObject("collectWindow");
         windowObject.Transform.LocalPosition = CollectWindowHome;
         // The key holders' hinges hold on to this body; the scene controller slides it, so it is moved by code only.
