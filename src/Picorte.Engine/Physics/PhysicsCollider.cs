@@ -103,7 +103,7 @@ public abstract class PhysicsCollider : Component, IScreenTarget
         return false;
     }
 
-    /// <summary>The centre of the collider's bounds on the main camera's screen; false with no camera or an inactive object.</summary>
+    /// <summary>The centre of the collider's bounds on the main camera's screen; false with no camera, an inactive object or a centre off screen.</summary>
     public bool TryGetScreenPoint(out Vector2 screen)
     {
         screen = default;
@@ -111,7 +111,9 @@ public abstract class PhysicsCollider : Component, IScreenTarget
         var camera = Scene.MainCamera;
         if (camera is null || camera.IsDestroyed) return false;
         screen = camera.WorldToScreen(BoundsCenter);
-        return true;
+        // Off screen no interface lies in front of it, so a touch aimed there would pass every blocker.
+        var s = Scene.Screen;
+        return screen.X >= 0 && screen.Y >= 0 && screen.X <= s.Width && screen.Y <= s.Height;
     }
 
     /// <summary>World bounds centre of points given in the collider's own space.</summary>

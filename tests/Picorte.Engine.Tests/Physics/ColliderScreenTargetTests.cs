@@ -30,6 +30,27 @@ public class ColliderScreenTargetTests
         Assert.False(box.TryGetScreenPoint(out _));
     }
 
+    [Theory]
+    [InlineData(0f, -5.67f, true)]  // its centre on the bottom row
+    [InlineData(0f, -5.7f, false)]  // just below the screen
+    [InlineData(0f, -8f, false)]
+    [InlineData(3.3f, 0f, false)]   // right of it
+    [InlineData(0f, 5.7f, false)]   // above it
+    public void A_collider_whose_centre_has_left_the_screen_cannot_be_aimed_at_nor_touched(float x, float y, bool onScreen)
+    {
+        var scene = TestScene.Create();
+        Camera(scene, new Vector3(0f, 0f, -10f));
+        var area = scene.CreateObject("CoinInsertArea");
+        area.Transform.Position = new Vector3(x, y, 0f);
+        var box = area.AddComponent(new BoxCollider3D());
+
+        Assert.Equal(onScreen, ((IScreenTarget)box).TryGetScreenPoint(out _));
+        // No interface lies over a point off screen, so a stand-in finger there would pass every blocker.
+        Assert.True(scene.Input.TouchNextFrame(box));
+        scene.Step(1f / 30f);
+        Assert.Equal(onScreen, scene.Input.PointerHeld);
+    }
+
     [Fact]
     public void An_edge_aims_at_the_middle_of_its_points()
     {

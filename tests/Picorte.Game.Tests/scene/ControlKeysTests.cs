@@ -111,6 +111,41 @@ public class ControlKeysTests
         Assert.False(game.Camera.isInPlay);
     }
 
+    public static TheoryData<string, string, float> ComicStarts()
+    {
+        var cases = new TheoryData<string, string, float>();
+        foreach (var key in new[] { "Space", "PadA" })
+            foreach (var start in new[] { "event", "book" })
+                foreach (var after in new[] { 0f, 0.3f, 1f, 3f })
+                    cases.Add(key, start, after);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ComicStarts))]
+    public void The_machine_takes_no_key_while_a_comic_runs_even_once_slid_off_screen(string key, string start, float after)
+    {
+        var game = Machine();
+        var camera = game.Camera!;
+        var gc = game.Controller;
+        if (start == "event") camera.setEventName(MainCameraScript.EVENT_NAME.ALIEN);
+        else camera.presentBtnBook();
+        game.Frames(1);
+        Assert.True(camera.isInterstitialADShowing);
+        int coins = gc.numOfCoin;
+        var lever = game.Scene.FindIncludingInactive("machineLeverBase")!;
+
+        game.Seconds(after);
+        // A press, then a hold long enough for a coin and a whole turn of the lever.
+        Press(game, key);
+        Hold(game, key, 45);
+
+        Assert.Equal(coins, gc.numOfCoin);
+        Assert.False(camera.isInPlay);
+        Assert.Equal(0f, lever.Transform.LocalEulerAngles.Z);
+        Assert.Null(game.Scene.Find(GameControllerScript.EJECTED_CAPSULE));
+    }
+
     [Fact]
     public void The_lever_turns_only_while_the_key_is_held_at_a_fixed_step_per_frame()
     {
