@@ -141,6 +141,9 @@ public sealed class UIInput
         return null;
     }
 
+    /// <summary>The object of the topmost widget or scroll view that catches touches at a viewport point; null where a touch there reaches the game.</summary>
+    public GameObject? ObjectAt(Vector2 screen) => HitTest(screen)?.GameObject;
+
     /// <summary>The topmost widget or scroll view under a viewport point that catches touches.</summary>
     internal Component? HitTest(Vector2 screen)
     {

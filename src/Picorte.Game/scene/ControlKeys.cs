@@ -157,11 +157,20 @@ public sealed class ControlKeys : Behaviour
         return window is not null && window.Transform.Position.Y > MainCameraScript.ITEM_WINDOW_CLOSED_Y;
     }
 
-    /// <summary>The stand-in finger on the first active object of the name; nothing when there is none on screen.</summary>
+    /// <summary>
+    /// The stand-in finger on the first active object of the name; nothing when there is none on
+    /// screen, or when something else of the interface lies over it there.
+    /// </summary>
     private bool touch(string name)
     {
-        var target = Scene.Find(name)?.GetComponent<IScreenTarget>();
-        return target is not null && Scene.Input.TouchNextFrame(target);
+        var obj = Scene.Find(name);
+        var target = obj?.GetComponent<IScreenTarget>();
+        if (target is null || !target.TryGetScreenPoint(out var at)) return false;
+        // A finger there would touch what lies on top: a blocker eats it, but a button would be
+        // pressed, like the notification question's yes that lies over the coin slot.
+        var top = Scene.UI.ObjectAt(at);
+        if (target is Widget ? top != obj : top is not null) return false;
+        return Scene.Input.TouchNextFrame(target);
     }
 
     private static bool AnyPressed(InputState input, string[] keys)

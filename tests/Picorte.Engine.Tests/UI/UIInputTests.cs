@@ -59,6 +59,12 @@ public class UIInputTests
         _s.Frames();
         Assert.Null(_s.Scene.UI.HoveredObject);
         Assert.False(_s.Scene.UI.IsPointerOverUI);
+
+        // The same question for any point, wherever the pointer is, for a stand-in finger to ask before it lands.
+        Assert.Same(button.GameObject, _s.Scene.UI.ObjectAt(PresentationScene.Screen(10, 10)));
+        Assert.Null(_s.Scene.UI.ObjectAt(PresentationScene.Screen(300, 300)));
+        var blocker = Blocker("ItemWindowBackBlocker", 0, 0, 640, 1136);
+        Assert.Same(blocker.GameObject, _s.Scene.UI.ObjectAt(PresentationScene.Screen(300, 300)));
     }
 
     [Theory]

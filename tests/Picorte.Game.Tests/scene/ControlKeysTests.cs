@@ -146,6 +146,27 @@ public class ControlKeysTests
         Assert.Null(game.Scene.Find(GameControllerScript.EJECTED_CAPSULE));
     }
 
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("PadA")]
+    public void The_act_key_under_the_notification_question_neither_answers_it_nor_plays(string key)
+    {
+        // Its yes lies where the coin slot is: a key meant for the slot must not press it.
+        var game = Machine();
+        int coins = game.Controller.numOfCoin;
+        var answers = new List<bool>();
+        game.Scene.Services.Get<IPermissionPrompt>()!.AskForNotifications(answers.Add);
+        game.Frames(1);
+
+        Press(game, key);
+        Hold(game, key, 30);
+
+        Assert.Empty(answers);
+        Assert.NotNull(game.Scene.Find("notificationQuestionPanel"));
+        Assert.Equal(coins, game.Controller.numOfCoin);
+        Assert.False(game.Camera!.isInPlay);
+    }
+
     [Fact]
     public void The_lever_turns_only_while_the_key_is_held_at_a_fixed_step_per_frame()
     {
