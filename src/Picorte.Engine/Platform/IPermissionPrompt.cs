@@ -8,4 +8,7 @@ public interface IPermissionPrompt
 {
     /// <summary>Asks whether the game may show notifications; <paramref name="answered"/> gets true for yes.</summary>
     void AskForNotifications(Action<bool> answered);
+
+    /// <summary>True while a question is on screen waiting for its answer; other windows wait for it.</summary>
+    bool IsAsking { get; }
 }

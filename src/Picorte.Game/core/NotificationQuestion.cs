@@ -25,6 +25,8 @@ public sealed class NotificationQuestion : Behaviour, IPermissionPrompt
         if (ReferenceEquals(Scene.Services.Get<IPermissionPrompt>(), this)) answered = null;
     }
 
+    public bool IsAsking => answered is not null;
+
     public void AskForNotifications(Action<bool> answered)
     {
         ArgumentNullException.ThrowIfNull(answered);

@@ -321,7 +321,9 @@ public sealed partial class MainCameraScript
     public void openGameFeatWindow()
     {
         if (bonusPanel is not null && bonusPanel.ActiveSelf) return;
-        if (!isItemWindowClosed())
+        // The question lies over every window and catches every touch, and the rectangle ad this
+        // window brings lies over the question: opened together, neither could be answered or closed.
+        if (!isItemWindowClosed() || Scene.Services.Get<IPermissionPrompt>() is { IsAsking: true })
         {
             Invoke(openGameFeatWindow, 1f);
             return;

@@ -26,6 +26,7 @@ public sealed class DesktopNotificationsTests : IDisposable
     {
         public List<Action<bool>> Asked { get; } = new();
         public void AskForNotifications(Action<bool> answered) => Asked.Add(answered);
+        public bool IsAsking => false;
     }
 
     private sealed class FakeNotifier : IDesktopNotifier

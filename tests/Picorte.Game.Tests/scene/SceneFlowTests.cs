@@ -230,6 +230,53 @@ public class SceneFlowTests
         Assert.True(other.Flow().isGFWindowOpend);
     }
 
+    /// <summary>Notifications that put the permission question to the player at the first start, as a desktop does.</summary>
+    private sealed class AskingNotifications(Scene scene) : ILocalNotifications
+    {
+        private bool asked;
+        public void Initialize()
+        {
+            if (asked) return;
+            asked = true;
+            scene.Services.Get<IPermissionPrompt>()?.AskForNotifications(_ => { });
+        }
+        public void ClearDelivered() { }
+        public void CancelAllPending() { }
+        public void Schedule(LocalNotification notification, TimeSpan delay) { }
+    }
+
+    [Fact]
+    public void The_empty_machine_window_waits_for_the_notification_question_asked_at_launch()
+    {
+        // Progress carried to a new computer: the player was asked before, this one has no answer yet.
+        var store = new MemorySettingsStore();
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        store.SetInt("FLAGNOTIFICATION", 1);
+        store.SetInt("NUMOFCAPSULE", 0);
+        store.SetString("CAPSULESPAWNTIME",
+            GameControllerScript.encodeDateTime(TestGame.StartTime).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var game = new TestGame(new TestGame.Options
+        {
+            Store = store, SkipOpening = true,
+            BeforeStart = g => g.Scene.Services.Add<ILocalNotifications>(new AskingNotifications(g.Scene)),
+        });
+        var main = game.Flow();
+        game.Seconds(3f);
+        Assert.NotNull(game.Scene.Find("notificationQuestionPanel"));
+        Assert.NotEqual(SCENE_NAME.GFWINDOW, main.scene);
+        Assert.Equal(0f, main.gameFeatWindow!.Transform.LocalScale.X);
+
+        game.Tap("notificationNoButton");
+        Assert.Null(game.Scene.Find("notificationQuestionPanel"));
+        game.Seconds(1.5f);
+        Assert.Equal(SCENE_NAME.GFWINDOW, main.scene);
+        Assert.Equal(new Vector3(5f, 5f, 1f), main.gameFeatWindow.Transform.LocalScale);
+        game.Seconds(0.5f);
+        game.Tap("gameFeatCloseButton");
+        Assert.Equal(SCENE_NAME.CRANE, main.scene);
+    }
+
     [Theory]
     [InlineData(SCENE_NAME.GFWINDOW, SCENE_NAME.GFWINDOW)]
     [InlineData(SCENE_NAME.COLLECTION, SCENE_NAME.COLLECTION)]
