@@ -8,8 +8,10 @@ namespace Picorte.Desktop;
 /// Local notifications on the desktop. The pending set and the player's answer to the permission
 /// question live in a file of the data folder, replaced atomically at every change. Due ones are
 /// shown through the desktop's notification service when the session has one, and written to the
-/// log otherwise. A desktop game cannot wake itself, so what fell due while it was closed is
-/// dropped at the next start: the player is back, which is what the reminder was for.
+/// log otherwise, but only while the game is in the background (its window minimised): as on a
+/// phone, a notification never calls back a player who has the game open. A desktop game cannot
+/// wake itself, so whatever an earlier run left pending is cancelled at the next start: the player
+/// is back, which is what the reminders were for, and the next pause schedules a fresh set.
 /// </summary>
 public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly List<uint> _shown = new();
     private State? _state;
     private bool _asking;
+    private volatile bool _inBackground;
 
     /// <param name="pollEvery">how often due notifications are looked for; null for never (tests call <see cref="DeliverDue"/>)</param>
     public DesktopNotifications(string folder, IClock clock, ILog log, ServiceRegistry services, IDesktopNotifier notifier,
@@ -36,6 +39,13 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _services = services;
         _notifier = notifier;
         if (pollEvery is { } every) _timer = new Timer(_ => DeliverDue(), null, every, every);
+    }
+
+    /// <summary>True while the game is in the background; the host sets it as the window is minimised and restored.</summary>
+    public bool InBackground
+    {
+        get => _inBackground;
+        set => _inBackground = value;
     }
 
     /// <summary>The player's answer: true, false, or null while not asked or not answered yet.</summary>
@@ -115,7 +125,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
     }
 
-    /// <summary>Shows (or logs) every pending notification due by now, if the player allowed them; returns how many.</summary>
+    /// <summary>
+    /// Shows (or logs) every pending notification due by now, if the player allowed them and the
+    /// game is in the background; returns how many. Those falling due while the game is open are
+    /// dropped unseen.
+    /// </summary>
     public int DeliverDue()
     {
         List<PendingNotification> due;
@@ -128,6 +142,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (due.Count == 0) return 0;
             state.Pending.RemoveAll(p => p.DueUtc <= now);
             Save(state);
+        }
+        if (!_inBackground)
+        {
+            _log.Info($"notifications: {due.Count} fell due while the game was open and are not shown");
+            return 0;
         }
         bool service = _notifier.IsAvailable;
         foreach (var p in due)
@@ -154,11 +173,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         if (_state is not null) return _state;
         _state = Read() ?? new State();
-        var now = _clock.UtcNow;
-        int missed = _state.Pending.RemoveAll(p => p.DueUtc <= now);
-        if (missed > 0)
+        int left = _state.Pending.Count;
+        if (left > 0)
         {
-            _log.Info($"notifications: {missed} fell due while the game was closed and are dropped");
+            _state.Pending.Clear();
+            _log.Info($"notifications: {left} left by the last run are cancelled, as the game is open again");
             Save(_state);
         }
         return _state;

@@ -332,6 +332,8 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (_scripted || _quitHandled) return;
         if (_minimise.Poll(Window.Handle) is not { } minimised) return;
         _scene.Log.Info(minimised ? "window minimised: the game goes to the background" : "window restored: the game comes back");
+        // Before the pause: the reminders it schedules may be shown only while the game is away.
+        if (_scene.Services.Get<ILocalNotifications>() is DesktopNotifications notifications) notifications.InBackground = minimised;
         _scene.SetPaused(minimised);
         if (minimised) FlushSettings();
     }

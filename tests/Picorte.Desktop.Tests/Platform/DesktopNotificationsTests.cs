@@ -68,6 +68,7 @@ public sealed class DesktopNotificationsTests : IDisposable
     public void Due_notifications_are_shown_through_the_desktop_service_once_and_cleared_at_the_next_start()
     {
         var n = Allowed();
+        n.InBackground = true;
         n.Schedule(Restock, TimeSpan.FromMinutes(5));
         n.Schedule(Week, TimeSpan.FromDays(7));
 
@@ -88,27 +89,51 @@ public sealed class DesktopNotificationsTests : IDisposable
     {
         _notifier.IsAvailable = false;
         var n = Allowed();
+        n.InBackground = true;
         n.Schedule(Restock, TimeSpan.Zero);
         Assert.Equal(1, n.DeliverDue());
         Assert.Empty(_notifier.Shown);
         Assert.True(_log.Contains("notification: ピコルテ / モルカさんからのお知らせ / カプセルが入荷しました！"));
     }
 
-    [Fact]
-    public void The_pending_set_survives_a_restart_and_what_fell_due_while_closed_is_dropped()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(60)]
+    public void A_new_start_cancels_what_the_last_run_left_pending_and_keeps_the_answer(int closedForMinutes)
     {
+        // The game quits with the machine empty: the restock notice is due in 5 minutes.
         var n = Allowed();
         n.CancelAllPending();
         n.Schedule(Restock, TimeSpan.FromMinutes(5));
         n.Schedule(Week, TimeSpan.FromDays(7));
         Assert.True(File.Exists(Path.Combine(_folder, DesktopNotifications.FileName)));
 
-        _clock.Advance(TimeSpan.FromHours(1));
+        _clock.Advance(TimeSpan.FromMinutes(closedForMinutes));
         var later = Open();
-        Assert.Equal([Week.Body], later.Pending.Select(p => p.Body));
-        Assert.Equal(Start.AddDays(7), later.Pending[0].DueUtc);
+        Assert.Empty(later.Pending);
+        Assert.True(later.Permission);
+        _clock.Advance(TimeSpan.FromMinutes(10));
+        later.InBackground = true;
         Assert.Equal(0, later.DeliverDue());
         Assert.Empty(_notifier.Shown);
+    }
+
+    [Fact]
+    public void Nothing_is_shown_while_the_game_is_open_and_what_falls_due_then_is_dropped()
+    {
+        var n = Allowed();
+        n.Schedule(Restock, TimeSpan.FromMinutes(5));
+        n.Schedule(Week, TimeSpan.FromDays(7));
+        _clock.Advance(TimeSpan.FromMinutes(6));
+        Assert.Equal(0, n.DeliverDue());
+        Assert.Empty(_notifier.Shown);
+        Assert.Equal([Week.Body], n.Pending.Select(p => p.Body));
+
+        // Minimised, the game is away: what falls due now is shown.
+        n.InBackground = true;
+        _clock.Advance(TimeSpan.FromDays(7));
+        Assert.Equal(1, n.DeliverDue());
+        Assert.Equal([Week], _notifier.Shown);
     }
 
     [Fact]
@@ -118,7 +143,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         n.Schedule(Week, TimeSpan.FromDays(7));
         n.CancelAllPending();
         n.Schedule(Restock, TimeSpan.FromMinutes(1));
-        Assert.Equal([Restock.Body], Open().Pending.Select(p => p.Body));
+        Assert.Equal([Restock.Body], n.Pending.Select(p => p.Body));
     }
 
     [Fact]
