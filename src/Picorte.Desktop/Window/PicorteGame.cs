@@ -12,9 +12,11 @@ namespace Picorte.Desktop.Window;
 /// The MonoGame side of the window: a resizable window at 30 frames a second without vertical
 /// sync. Each frame is the whole scene drawn onto the back buffer at the letterboxed viewport and
 /// presented whole; a frame that would be drawn from exactly what the last one on the screen was
-/// is neither drawn nor presented. Input comes from the window system's events as they arrive
-/// (see <see cref="InputQueue"/>), so no press is lost however short. A capture draws the same
-/// scene into a render target of the viewport's size and reads it back.
+/// is neither drawn nor presented, except in the first frames after the window is shown or
+/// uncovered, while a window manager may still be framing it. Input comes from the window
+/// system's events as they arrive (see <see cref="InputQueue"/>), so no press is lost however
+/// short. A capture draws the same scene into a render target of the viewport's size and reads
+/// it back.
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
@@ -34,6 +36,11 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
     private readonly HashSet<string> _shotNames = new();
     private SdlEventWatch? _watch;
     private long _exposuresSeen;
+    // A window just shown or uncovered is still being framed and placed by the window manager,
+    // and a picture presented meanwhile may not stay on it (with no event to say so): its next
+    // frames are presented even when they are the same.
+    private const int SettlingFrames = 30;
+    private int _settling = SettlingFrames;
     private System.Numerics.Vector2 _pointerAt;
     private bool _pointerDown;
     private bool _polledPointerDown;
@@ -146,6 +153,11 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (exposures != _exposuresSeen)
         {
             _exposuresSeen = exposures;
+            _settling = SettlingFrames;
+        }
+        if (_settling > 0)
+        {
+            _settling--;
             _renderer.ForgetPresented();
         }
         var pp = GraphicsDevice.PresentationParameters;

@@ -34,6 +34,42 @@ public sealed class ScreenTruthTests
     }
 
     [WindowFact]
+    public void A_window_manager_taking_the_new_window_over_does_not_leave_a_stale_picture_on_it()
+    {
+        if (XServer.Missing() is { } missing) Assert.Fail(missing);
+        var display = _window.RequireDisplay();
+        var x = new XServer(display);
+        var folder = DesktopProcess.TempFolder("screen-start");
+        // Asked on another computer: the question comes up over the black opening, the only thing
+        // lit, and the frames after the first are all the same.
+        var data = LiveGame.ReturningPlayer(folder, coins: 20);
+        var store = new FileSettingsStore(data, new Picorte.Engine.MemoryLog());
+        store.SetInt("FLAGNOTIFICATION", 1);
+        store.Flush();
+
+        using var manager = x.Start("openbox");
+        Thread.Sleep(1500);
+        using var live = new LiveGame(display, ["--data-dir", data, "--seed", "5", "--clock", "2026-12-02T10:00:00Z", "--script", "-"]);
+        live.Send("""{"cmd":"frames","n":1}""");
+        var win = x.WindowOf(live.Pid, TimeSpan.FromSeconds(60));
+        // The manager frames the window meanwhile.
+        Thread.Sleep(2000);
+        live.Send("""{"cmd":"frames","n":40}""");
+        live.Send("""{"cmd":"state"}""");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!live.Output.Contains("\"frame\"", StringComparison.Ordinal)) { Assert.True(DateTime.UtcNow < until, live.Log); Thread.Sleep(50); }
+        Thread.Sleep(300);
+        var screen = x.Capture(win);
+        screen.Save(Path.Combine(folder, "screen.png"));
+        var game = live.Screenshot(Path.Combine(folder, "game.png"));
+        manager.Kill();
+        Assert.Equal(0, live.Quit(TimeSpan.FromSeconds(60)));
+
+        var wrong = Compare(new Check("the question over the opening, framed by a window manager", game, screen));
+        Assert.True(wrong is null, wrong + $"\n(pictures in {folder})");
+    }
+
+    [WindowFact]
     public void The_screen_holds_the_games_frame_in_every_scene_and_after_what_a_desktop_does_to_the_window()
     {
         if (XServer.Missing() is { } missing) Assert.Fail(missing);
