@@ -261,13 +261,14 @@ internal static class WindowLongPlay
             Tap("LButton", 40);
             Tap("LButton", 40);
 
-            // The comic book, from the collection: the newest comic, two older ones, the next group, closed.
+            // The comic book, from the collection: the newest comic, the first group's first, third and second, the newest again.
             Tap("BButton", 200);
+            Tap("LButton", 30);
             Tap("pageButton1", 90);
             Tap("pageButton3", 90);
-            Tap("LButton", 30);
-            Tap("RButton", 30);
             Tap("pageButton2", 90);
+            Tap("RButton", 30);
+            Tap("pageButton1", 90);
             Tap("backButton", 120);
             Line("{\"cmd\":\"state\"}");
 
