@@ -117,6 +117,7 @@ public sealed class SceneRenderer
     /// <summary>Lists the frame's items in order and marks those that cannot show.</summary>
     private void Prepare(Scene scene, int width, int height)
     {
+        _textures.ReleaseForgotten();
         var background = scene.MainCamera?.Background ?? Engine.Color.Black;
         _clear = new XnaColor(Math.Clamp(background.R, 0f, 1f), Math.Clamp(background.G, 0f, 1f), Math.Clamp(background.B, 0f, 1f), 1f);
         if (!ReferenceEquals(_orderScene, scene))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Picorte.Engine;
@@ -24,7 +25,9 @@ public sealed class TextureCache : IDisposable
     private readonly ConditionalWeakTable<PixelImage, Entry> _textures = new();
     private readonly List<WeakReference<Entry>> _all = new();
     private readonly List<Page> _pages = new();
+    private readonly ConcurrentQueue<PixelImage> _forgotten = new();
     private byte[] _scratch = Array.Empty<byte>();
+    private long _forgottenBytes;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
@@ -41,6 +44,41 @@ public sealed class TextureCache : IDisposable
     /// colour everywhere, and a software renderer samples the nearest texel for much less.
     /// </summary>
     public bool IsUniform(PixelImage image) => EntryOf(image).Uniform;
+
+    /// <summary>
+    /// The picture is no longer meant to be drawn (its resource was forgotten, as a comic is when
+    /// another is shown): a texture of its own is let go at <see cref="ReleaseForgotten"/>, not when
+    /// the collector comes to the picture, which a game that makes no garbage may put off for long
+    /// (a software renderer keeps textures in the game's own memory). A picture drawn all the same
+    /// is uploaded again. Safe to call from any thread.
+    /// </summary>
+    public void Forget(PixelImage image) => _forgotten.Enqueue(image);
+
+    /// <summary>Lets go of the textures of the pictures forgotten since the last call; called between frames.</summary>
+    public void ReleaseForgotten()
+    {
+        while (_forgotten.TryDequeue(out var image))
+        {
+            _forgottenBytes += image.Rgba.LongLength;
+            // A place on a shared page cannot be handed to another picture: the entry keeps it.
+            if (!_textures.TryGetValue(image, out var entry) || !entry.Part.Owned) continue;
+            _textures.Remove(image);
+            entry.Part.Texture.Dispose();
+            foreach (var m in entry.Magnified ?? [])
+                if (m is { Owned: true } owned) owned.Texture.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The pixel bytes of the pictures forgotten since the last call: memory a collection would
+    /// hand back, with whatever making them left behind.
+    /// </summary>
+    public long TakeForgottenBytes()
+    {
+        long n = _forgottenBytes;
+        _forgottenBytes = 0;
+        return n;
+    }
 
     /// <summary>Magnified copies are made up to this many times a picture's size, and up to a page wide.</summary>
     public const int MostMagnified = 8;

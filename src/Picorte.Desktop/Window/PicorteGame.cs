@@ -20,6 +20,9 @@ namespace Picorte.Desktop.Window;
 /// </summary>
 internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
 {
+    // Pictures forgotten between frames worth a collection: a comic, not a button.
+    private const long CollectAfterForgottenBytes = 1 << 20;
+
     private readonly Task<BuiltGame> _building;
     private readonly bool _scripted;
     private Scene _scene = null!;
@@ -112,6 +115,11 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         if (_driver.Scripted != _scripted) throw new InvalidOperationException("the window was told the wrong kind of driver");
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
+        var textures = _textures;
+        _scene.Resources.Forgotten += resource =>
+        {
+            if (resource is PixelImage picture) textures.Forget(picture);
+        };
         _text = new TextRenderer(_host.Fonts);
         _renderer = new SceneRenderer(_batch, _textures, _text, _host.Gui, _scene.Log);
         _capture = new ViewportTarget(GraphicsDevice);
@@ -187,8 +195,14 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
             _scene.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented {ms:F0} ms after the process started"));
             _host.RaiseFirstFramePresented();
         }
+        // A forgotten comic leaves megabytes behind, its pixels and the garbage of reading the
+        // next, and a game that makes no garbage from frame to frame gives the collector no cause
+        // to come for them: it is called in the frame's idle time instead (a few milliseconds).
+        if (_textures is not null && _textures.TakeForgottenBytes() >= CollectAfterForgottenBytes)
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         _pacer.Wait(TargetElapsedTime);
     }
+
 
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()

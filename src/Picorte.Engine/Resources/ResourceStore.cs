@@ -47,9 +47,21 @@ public sealed class ResourceStore
             if (type == typeof(T)) yield return name;
     }
 
+    /// <summary>
+    /// Raised with each loaded resource <see cref="Forget"/> drops: a host may let go at once of what
+    /// it made from it (a picture's texture) instead of when the collector gets to it.
+    /// </summary>
+    public event Action<object>? Forgotten;
+
+    /// <summary>Drops the name's loaded resources; the next load makes them again.</summary>
     public void Forget(string name)
     {
-        foreach (var key in _cache.Keys.Where(k => k.Item2 == name).ToList()) _cache.Remove(key);
+        foreach (var key in _cache.Keys.Where(k => k.Item2 == name).ToList())
+        {
+            var resource = _cache[key];
+            _cache.Remove(key);
+            if (resource is not null) Forgotten?.Invoke(resource);
+        }
     }
 
     private T? LoadFromFile<T>(string name) where T : class

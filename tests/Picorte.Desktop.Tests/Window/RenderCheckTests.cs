@@ -67,6 +67,7 @@ public sealed class RenderCheckTests
             ("scroll view, lower half after scrolling", Places.ScrollWindow + new Vector2(0, 30), Teal),
             ("above the scroll window", Places.ScrollWindow + new Vector2(0, -72), Background),
             ("below the scroll window", Places.ScrollWindow + new Vector2(0, 72), Background),
+            ("a picture forgotten and made again every few frames", Places.ForgottenPicture, Cyan),
         };
         var wrong = expectations
             .Select(e => (e.What, e.Colour, Seen: shot.AtDesign(e.At)))

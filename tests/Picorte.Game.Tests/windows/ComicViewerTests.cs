@@ -104,6 +104,25 @@ public class ComicViewerTests
     }
 
     [Fact]
+    public void Choosing_another_comic_forgets_the_picture_shown_before_and_only_it()
+    {
+        var (w, viewer) = browsing(48);
+        w.Seconds(3f);
+        var shown = w.Scene.Resources.Load<PixelImage>("Comic/comic007");
+        Assert.NotNull(shown);
+        var forgotten = new List<object>();
+        w.Scene.Resources.Forgotten += forgotten.Add;
+
+        viewer.PushLButton();
+        w.Game.Tap("pageButton3");
+        w.Seconds(0.3f);
+
+        // The very picture the renderer was given: it lets go of that picture's texture.
+        Assert.Same(shown, Assert.Single(forgotten));
+        Assert.Equal("Comic/comic003", viewer.demoPic!.PictureName);
+    }
+
+    [Fact]
     public void The_comic_scrolls_by_drag_and_wheel_within_its_length_and_returns_to_its_top()
     {
         var (w, viewer) = browsing(8);

@@ -48,6 +48,7 @@ public static class RenderCheckScene
         public static readonly Vector2 ScrollWindow = new(110, 1000);      // 200 × 120, content scrolled up by 60
         public static readonly Vector2 Outlined = new(320, 470);           // label box 400 × 60, white letters outlined in red
         public static readonly Vector2 OutlinedBox = new(400, 60);
+        public static readonly Vector2 ForgottenPicture = new(540, 1060);  // 120 × 80, its picture forgotten again and again
     }
 
     public const string Title = "ピコルテ 描画チェック";
@@ -61,6 +62,8 @@ public static class RenderCheckScene
     {
         scene.Resources.Register("check/white", () => Solid(8, 8));
         scene.Resources.Register("check/dot", Dot);
+        // Larger than a shared page takes, so it gets a texture of its own, which forgetting lets go.
+        scene.Resources.Register("check/forgotten", () => Filled(160, 160, Cyan));
 
         using var batch = scene.BeginBuild();
         var sceneCamera = scene.CreateObject("mainCamera").AddComponent<Camera>();
@@ -156,6 +159,11 @@ public static class RenderCheckScene
         ScrollItem(scene, scrollObject, "ScrollMiddle", -30, Purple);
         ScrollItem(scene, scrollObject, "ScrollBottom", -90, Teal);
         scrollObject.AddComponent<ScrollOnStart>().Distance = 60f;
+
+        var forgotten = Widget<Picture>(scene, ui, "ForgottenPicture", Places.ForgottenPicture);
+        forgotten.PictureName = "check/forgotten";
+        forgotten.Size = new Vector2(120, 80);
+        forgotten.GameObject.AddComponent<ForgetEveryFewFrames>().PictureName = "check/forgotten";
     }
 
     /// <summary>Design pixels to world units of the scene camera at the origin.</summary>
@@ -203,6 +211,15 @@ public static class RenderCheckScene
         return image;
     }
 
+    private static PixelImage Filled(int w, int h, Color c)
+    {
+        var image = new PixelImage(w, h);
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            image.SetPixel(x, y, c);
+        return image;
+    }
+
     /// <summary>A round dot, opaque in the middle and soft at the rim.</summary>
     private static PixelImage Dot()
     {
@@ -217,6 +234,22 @@ public static class RenderCheckScene
             image.SetPixel(x, y, new Color(1f, 1f, 1f, a));
         }
         return image;
+    }
+
+    /// <summary>
+    /// Forgets a picture that stays on show every few frames, as the comic viewer forgets the comic
+    /// it leaves: the picture is made and uploaded again, and must show as before.
+    /// </summary>
+    private sealed class ForgetEveryFewFrames : Behaviour
+    {
+        private int _frame;
+
+        public string PictureName { get; set; } = "";
+
+        protected override void Update()
+        {
+            if (++_frame % 4 == 0) Scene.Resources.Forget(PictureName);
+        }
     }
 
     /// <summary>Scrolls its view once the content is in place, so the check sees a scrolled list.</summary>
