@@ -321,6 +321,8 @@ public sealed partial class MainCameraScript
     public void openGameFeatWindow()
     {
         if (bonusPanel is not null && bonusPanel.ActiveSelf) return;
+        // A restock while the window waited (a question left unanswered for minutes) ends its emptiness.
+        if (controller is { numOfCapsule: > 0 }) return;
         // The question lies over every window and catches every touch, and the rectangle ad this
         // window brings lies over the question: opened together, neither could be answered or closed.
         if (!isItemWindowClosed() || Scene.Services.Get<IPermissionPrompt>() is { IsAsking: true })

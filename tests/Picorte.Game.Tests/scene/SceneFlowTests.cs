@@ -245,10 +245,9 @@ public class SceneFlowTests
         public void Schedule(LocalNotification notification, TimeSpan delay) { }
     }
 
-    [Fact]
-    public void The_empty_machine_window_waits_for_the_notification_question_asked_at_launch()
+    /// <summary>Progress carried to a new computer with its machine empty: the player was asked before, this one has no answer yet.</summary>
+    private static TestGame AskedOnAnotherComputer()
     {
-        // Progress carried to a new computer: the player was asked before, this one has no answer yet.
         var store = new MemorySettingsStore();
         store.SetInt("FLAGFIRSTLAUNCH", 0);
         store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
@@ -261,6 +260,13 @@ public class SceneFlowTests
             Store = store, SkipOpening = true,
             BeforeStart = g => g.Scene.Services.Add<ILocalNotifications>(new AskingNotifications(g.Scene)),
         });
+        return game;
+    }
+
+    [Fact]
+    public void The_empty_machine_window_waits_for_the_notification_question_asked_at_launch()
+    {
+        var game = AskedOnAnotherComputer();
         var main = game.Flow();
         game.Seconds(3f);
         Assert.NotNull(game.Scene.Find("notificationQuestionPanel"));
@@ -275,6 +281,22 @@ public class SceneFlowTests
         game.Seconds(0.5f);
         game.Tap("gameFeatCloseButton");
         Assert.Equal(SCENE_NAME.CRANE, main.scene);
+    }
+
+    [Fact]
+    public void A_restock_while_the_question_waits_for_its_answer_gives_the_empty_machine_window_up()
+    {
+        var game = AskedOnAnotherComputer();
+        var main = game.Flow();
+        game.Seconds(2f);
+        game.AdvanceClock(TimeSpan.FromSeconds(game.Controller.CAPSULE_RESPAWN_TIME));
+        game.Seconds(1f);
+        Assert.True(game.Controller.numOfCapsule > 0);
+
+        game.Tap("notificationYesButton");
+        game.Seconds(3f);
+        Assert.Equal(SCENE_NAME.CRANE, main.scene);
+        Assert.Equal(0f, main.gameFeatWindow!.Transform.LocalScale.X);
     }
 
     [Theory]
