@@ -269,13 +269,16 @@ public sealed class UiArt(KeyHolderArt keyHolders)
     // ------------------------------------------------------------------ windows and panels
 
     /// <summary>A paper panel: cream card, coloured frame, stitched border and a lip below.</summary>
+    /// <summary>How far a panel's paper lies inside its outer edge at the sides and top, in art pixels: the frame.</summary>
+    public const int PanelFrame = 8;
+
     public static Canvas Panel(int w, int h, Rgba frame, Rgba? paper = null, int radius = 14)
     {
         var c = new Canvas(w, h);
         var p = paper ?? Cream;
         c.FillRoundRect(1, 4, w - 2, h - 5, radius, frame.Shade(1.1f));
         Paint.Lit(c, Shapes.RoundRect(1, 1, w - 2, h - 5, radius), Paint.Ramp(frame), w / 2f, h / 3f, w * 0.7f, h * 0.9f, flat: 0.85f);
-        c.FillRoundRect(8, 8, w - 16, h - 19, radius - 5, (x, y) =>
+        c.FillRoundRect(PanelFrame, PanelFrame, w - 2 * PanelFrame, h - 19, radius - 5, (x, y) =>
         {
             // Paper with a faint dot grid.
             bool dot = x % 8 == 4 && y % 8 == 4;

@@ -113,12 +113,13 @@ public static class PanelsSetup
     /// <summary>One pill per language of the texts table, each named in its own language; the one spoken is pink.</summary>
     private static Button[] languageRow(GameObject panel, float y, SettingsPanel script)
     {
-        panel.Label("languageLabel", x: -118f, y: y, width: 240f, height: 50f, fontSize: 28f, text: "settings.language",
+        panel.Label("languageLabel", x: -138f, y: y, width: 200f, height: 50f, fontSize: 28f, text: "settings.language",
             align: TextAlignment.Left, color: PanelLook.Ink, depth: 2, overflow: TextOverflow.Shrink);
         var languages = Language.Of(panel.Scene).Texts.Languages;
         var buttons = new Button[languages.Count];
         const float width = 120f, gap = 6f;
-        float x = 276f - width / 2f - (languages.Count - 1) * (width + gap);
+        // The row ends where the volume rows' plus buttons do, well inside the frame.
+        float x = 240f - width / 2f - (languages.Count - 1) * (width + gap);
         for (int i = 0; i < languages.Count; i++)
         {
             string code = languages[i];

@@ -158,12 +158,13 @@ public class PanelPlacementTests
     }
 
     /// <summary>The screen rectangle (min and max corners) of everything drawn for the object and its children.</summary>
-    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? Drawn(Scene scene, string name)
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? Drawn(Scene scene, string name) =>
+        scene.Find(name) is { } root ? Drawn(scene, root) : null;
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? Drawn(Scene scene, GameObject root)
     {
         var items = new List<DrawItem>();
         new DrawOrder(scene).Fill(items);
-        var root = scene.Find(name);
-        if (root is null) return null;
         var min = new System.Numerics.Vector2(float.MaxValue);
         var max = new System.Numerics.Vector2(float.MinValue);
         bool any = false;
@@ -188,6 +189,36 @@ public class PanelPlacementTests
 
     private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(SettingsPanel.PANEL, "settingsBack", SettingsPanel.CLOSE_BUTTON, GameTexts.Japanese)]
+    [InlineData(SettingsPanel.PANEL, "settingsBack", SettingsPanel.CLOSE_BUTTON, GameTexts.English)]
+    [InlineData(OddsPanel.PANEL, "oddsBack", OddsPanel.CLOSE_BUTTON, GameTexts.Japanese)]
+    [InlineData(OddsPanel.PANEL, "oddsBack", OddsPanel.CLOSE_BUTTON, GameTexts.English)]
+    public void Every_button_of_a_panel_lies_on_its_paper_inside_the_frame(string panelName, string back, string closeButton, string language)
+    {
+        var game = Machine();
+        Language.Of(game.Scene).Set(language);
+        if (panelName == SettingsPanel.PANEL) game.Scene.FindComponent<SettingsPanel>()!.open();
+        else game.Scene.FindComponent<OddsPanel>()!.open();
+        game.Frames(10);
+
+        var card = Drawn(game.Scene, back)!.Value;
+        float frame = Picorte.Game.Art.UiArt.PanelFrame * PanelLook.ArtScale;
+        var paper = (Min: card.Min + new System.Numerics.Vector2(frame), Max: card.Max - new System.Numerics.Vector2(frame));
+        var buttons = new List<Button>();
+        game.Object(panelName).GetComponentsInChildren(buttons);
+        // The close button stands on the frame's corner, as such buttons do.
+        var inside = buttons.Where(b => b.GameObject.Name != closeButton).ToList();
+        Assert.NotEmpty(inside);
+        foreach (var button in inside)
+        {
+            var drawn = Drawn(game.Scene, button.GameObject);
+            if (drawn is not { } r) continue;
+            Assert.True(r.Min.X >= paper.Min.X && r.Max.X <= paper.Max.X && r.Min.Y >= paper.Min.Y && r.Max.Y <= paper.Max.Y,
+                $"{button.GameObject.Name} {r} reaches past the paper {paper} of {panelName} in {language}");
+        }
+    }
 
     [Fact]
     public void In_the_collection_the_gear_covers_neither_the_page_title_nor_its_medal()
