@@ -67,7 +67,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture library) : IClassFixtu
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void Every_clip_is_audible_unclipped_and_fits_its_moment(string name, double minSeconds, double maxSeconds)
+    public void Every_clip_is_audible_keeps_its_headroom_and_fits_its_moment(string name, double minSeconds, double maxSeconds)
     {
         var clip = library.Clips[name];
         Assert.Equal(name, clip.Name);
@@ -75,7 +75,10 @@ public sealed class SoundLibraryTests(SoundLibraryFixture library) : IClassFixtu
         Assert.Equal(SoundLibrary.IsMusic(name) ? 2 : 1, clip.Channels);
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(Peak(clip.Samples), 0.2f, 0.98f);
+        // No louder than −1 dBFS, also in the 16 bits the device is given.
+        Assert.InRange(Peak(clip.Samples), 0.2f, AudioBuffer.ClipCeiling);
+        int device = SoundCache.ToPcm16(clip).Pcm16!.Max(s => Math.Abs((int)s));
+        Assert.True(device <= MathF.Round(AudioBuffer.ClipCeiling * short.MaxValue), $"{name} reaches {device} of {short.MaxValue}");
 
         // Loud enough over the part that sounds (a clip's tail may ring out quietly).
         var mono = Mono(clip);

@@ -11,6 +11,16 @@ public sealed class AudioBuffer
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>
+    /// The loudest a finished clip gets: −1 dBFS. The sound device adds up every voice that plays,
+    /// so a clip that stops short of full scale leaves the sum some room before it clips.
+    /// </summary>
+    public const float ClipCeiling = 0.8913f;
+
+    // Applied after the limiter to every clip alike, so the clips keep their loudness relative to
+    // each other and the limiter keeps its shape.
+    private const float OutputLevel = ClipCeiling / SoftLimiter.Ceiling;
+
     private float[] _samples;
 
     /// <summary>A buffer of <paramref name="frames"/> silent frames, with room reserved for <paramref name="capacityFrames"/> before it has to grow.</summary>
@@ -186,7 +196,8 @@ public sealed class AudioBuffer
 
     /// <summary>
     /// Brings the loudest sample to <paramref name="peak"/> and passes everything through the soft
-    /// limiter, then packs the result as a clip.
+    /// limiter, then packs the result as a clip, scaled so that the limiter's ceiling is
+    /// <see cref="ClipCeiling"/>.
     /// </summary>
     public SoundClip ToClip(string name, float peak, int loopStartFrame = 0)
     {
@@ -198,7 +209,8 @@ public sealed class AudioBuffer
     /// Brings the mix to the loudness <paramref name="rms"/> (RMS over all samples), letting the
     /// loudest peaks go no higher than <paramref name="maxPeak"/> before the soft limiter rounds
     /// them off, then packs the result as a clip of the 16-bit samples the device is given (half the
-    /// memory of floats). Keeps the pieces of music level with each other.
+    /// memory of floats), every sample scaled as every clip's is (<see cref="ClipCeiling"/>). Keeps
+    /// the pieces of music level with each other.
     /// </summary>
     public SoundClip ToClipAtLoudness(string name, float rms, float maxPeak, int loopStartFrame = 0)
     {
@@ -232,14 +244,14 @@ public sealed class AudioBuffer
     public void CopyPcm16(int start, Span<short> into, float gain)
     {
         var from = _samples.AsSpan(start, into.Length);
-        for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(SoftLimiter.Apply(from[i] * gain));
+        for (int i = 0; i < into.Length; i++) into[i] = SoundClip.ToPcm16Sample(SoftLimiter.Apply(from[i] * gain) * OutputLevel);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SoundClip Pack(string name, float gain, int loopStartFrame)
     {
         var samples = new float[Frames * Channels];
-        for (int i = 0; i < samples.Length; i++) samples[i] = SoftLimiter.Apply(_samples[i] * gain);
+        for (int i = 0; i < samples.Length; i++) samples[i] = SoftLimiter.Apply(_samples[i] * gain) * OutputLevel;
         return new SoundClip(name, SampleRate, Channels, samples) { LoopStartFrame = loopStartFrame };
     }
 
