@@ -469,10 +469,10 @@ public sealed class MachineSetup
 
         // The duplicate counter, under the purse: duplicates so far and the count of the next comic.
         // It sits in the gap between the awning's bunting and the store buttons, clear of both.
-        g.nopeIcon = hud.Picture("nopeIcon", x: -262f, y: 404f, width: 40f, height: 40f, picture: MachinePictures.NopeIcon).GameObject;
-        g.nopeLabel = hud.Label("nopeLabel", x: -204f, y: 402f, width: 70f, height: 40f, fontSize: 32f, color: TextColor,
+        g.nopeIcon = hud.Picture("nopeIcon", x: -262f, y: 414f, width: 40f, height: 40f, picture: MachinePictures.NopeIcon).GameObject;
+        g.nopeLabel = hud.Label("nopeLabel", x: -204f, y: 412f, width: 70f, height: 40f, fontSize: 32f, color: TextColor,
             text: "0", align: TextAlignment.Right);
-        g.nopeMaxLabel = hud.Label("nopeMaxLabel", x: -132f, y: 400f, width: 80f, height: 34f, fontSize: 24f, color: TextColor,
+        g.nopeMaxLabel = hud.Label("nopeMaxLabel", x: -132f, y: 410f, width: 80f, height: 34f, fontSize: 24f, color: TextColor,
             text: "", align: TextAlignment.Left);
         g.nopeIcon.SetActive(false);
         g.nopeLabel.GameObject.SetActive(false);
