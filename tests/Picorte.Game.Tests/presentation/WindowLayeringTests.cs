@@ -44,7 +44,7 @@ public class WindowLayeringTests
             case "notificationQuestionPanel": game.Scene.FindComponent<NotificationQuestion>()!.AskForNotifications(_ => { }); game.Seconds(1f); break;
             case SettingsPanel.PANEL: game.Scene.FindComponent<SettingsPanel>()!.open(); game.Seconds(1f); break;
             case OddsPanel.PANEL: game.Scene.FindComponent<OddsPanel>()!.open(); game.Seconds(1f); break;
-            case "gameFeatWindow": game.Camera!.openGameFeatWindow(); game.Seconds(1f); break;
+            case "gameFeatWindow": game.Controller.numOfCapsule = 0; game.Camera!.openGameFeatWindow(); game.Seconds(1f); break;
         }
     }
 
