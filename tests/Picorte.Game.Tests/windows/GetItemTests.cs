@@ -23,6 +23,54 @@ public class GetItemTests
         Assert.True(card.IsEnabled);
     }
 
+    /// <summary>How a player's presses can reach a new item's window before it is ready to be closed.</summary>
+    public static TheoryData<string> EarlyPresses => new() { "finger held from the capsule", "taps mashed", "Space held from the capsule", "Space mashed" };
+
+    [Theory]
+    [MemberData(nameof(EarlyPresses))]
+    public void A_new_item_window_stays_up_through_presses_from_before_it_was_ready_and_a_fresh_one_closes_it(string how)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("FLAGFIRSTLAUNCH", 0);
+        store.SetInt("TUTORIALSTAGE", (int)TUTORIAL_NAME.TUTORIAL_FINISHED);
+        store.SetInt("NUMOFCOIN", 20);
+        var game = new TestGame(new TestGame.Options { Store = store, SkipOpening = true });
+        game.Frames(30);
+        var camera = game.Camera!;
+        game.Tap(MainCameraScript.COIN_INSERT_AREA);
+        game.Seconds(1f);
+        game.Hold(MainCameraScript.LEVER_AREA, 25);
+        game.Seconds(1f);
+        var capsule = game.ScreenPointOf(GameControllerScript.EJECTED_CAPSULE);
+        var centre = new Vector2(ScreenInfo.DesignWidth / 2f, ScreenInfo.DesignHeight / 2f);
+        var input = game.Scene.Input;
+
+        // The capsule opens on the first press; the window comes up 2 s later and takes a close
+        // 1 s after that. Mashing stops just short of that; a held press goes on past it.
+        const int ready = 3 * 30, mashed = ready - 4;
+        for (int f = 0; f < ready + 6; f++)
+        {
+            switch (how)
+            {
+                case "finger held from the capsule": input.SetPointer(true, capsule); break;
+                case "taps mashed": input.SetPointer(f < mashed && f % 4 == 0, f % 8 == 0 ? capsule : centre); break;
+                case "Space held from the capsule": if (f == 0) game.Tap(GameControllerScript.EJECTED_CAPSULE); input.SetKey("Space", true); break;
+                case "Space mashed": if (f == 0) game.Tap(GameControllerScript.EJECTED_CAPSULE); input.SetKey("Space", f < mashed && f % 4 == 0); break;
+            }
+            game.Frames(1);
+        }
+        input.SetPointer(false, centre);
+        input.SetKey("Space", false);
+        // Long enough for a window closed by any of it to have slid down.
+        game.Seconds(1f);
+        Assert.Equal(1, game.Controller.numOfGetCapsule);
+        Assert.False(camera.isItemWindowClosed());
+
+        game.TapAt(centre);
+        game.Seconds(1f);
+        Assert.True(camera.isItemWindowClosed());
+    }
+
     // A medium rectangle ad (250 high) at the bottom of the screen, shown while an item is presented.
     private const float RectangleTop = ScreenInfo.DesignHeight - 250f;
 
