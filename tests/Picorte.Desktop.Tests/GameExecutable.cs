@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Picorte.Testing;
 
 namespace Picorte.Desktop.Tests;
 
@@ -45,24 +46,8 @@ public static class GameExecutable
     public static Outcome Run(string? stdin, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout, IEnumerable<string> args)
     {
         Assert.True(File.Exists(Path), $"the executable should be built beside the tests at {Path}");
-        var info = StartInfo(args);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null) info.Environment.Remove(key);
-            else info.Environment[key] = value;
-        }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (stdin is not null) process.StandardInput.Write(stdin);
-        process.StandardInput.Close();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"the executable did not finish within {timeout.TotalSeconds} s; its log:\n{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        var run = ChildProcess.Run(StartInfo(args), stdin, environment, timeout);
+        if (run.TimedOut) Assert.Fail($"the executable did not finish within {timeout.TotalSeconds} s; its log:\n{run.Errors}");
+        return new Outcome(run.ExitCode, run.Output, run.Errors);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Picorte.Testing;
 
 namespace Picorte.Packaging.Tests;
 
@@ -30,24 +31,9 @@ internal static class Tool
         };
         foreach (var a in args) info.ArgumentList.Add(a);
         if (clearEnvironment) info.Environment.Clear();
-        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null) info.Environment.Remove(key);
-            else info.Environment[key] = value;
-        }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (input is not null) process.StandardInput.Write(input);
-        process.StandardInput.Close();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s:\n{stdout.Result}{stderr.Result}");
-        }
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        var run = ChildProcess.Run(info, input, environment, timeout);
+        if (run.TimedOut) Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s:\n{run.Output}{run.Errors}");
+        return new Outcome(run.ExitCode, run.Output, run.Errors);
     }
 
     /// <summary>Whether a program of that name is on the PATH.</summary>
