@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Picorte.Bench;
 
@@ -79,16 +78,5 @@ internal static class StartupBench
     }
 
     /// <summary>The peak resident memory of a running process in KiB (VmHWM); 0 when it cannot be read.</summary>
-    internal static double HighWaterKb(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return 0;
-    }
+    internal static double HighWaterKb(int pid) => WindowLongPlay.Status(pid).GetValueOrDefault("VmHWM");
 }
