@@ -203,7 +203,6 @@ internal sealed class PicorteGame : Microsoft.Xna.Framework.Game
         _pacer.Wait(TargetElapsedTime);
     }
 
-
     /// <summary>A capture: the scene drawn as it stands now, read back.</summary>
     private (byte[] Rgba, int Width, int Height)? GrabViewport()
     {
