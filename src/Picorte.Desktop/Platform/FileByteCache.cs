@@ -97,12 +97,12 @@ public sealed class FileByteCache : IByteCache
         {
             if (Interlocked.Exchange(ref _broken, 1) == 0)
                 _log.Warning($"{_what}: {Folder} cannot be written ({e.Message}); what it keeps is made afresh at every start");
-            TryDelete(temp);
+            SaveFiles.TryDelete(temp);
             return false;
         }
         catch
         {
-            TryDelete(temp);
+            SaveFiles.TryDelete(temp);
             throw;
         }
     }
@@ -120,13 +120,6 @@ public sealed class FileByteCache : IByteCache
             File.Delete(temp);
             return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     private void TidyUp(string root, string build)
