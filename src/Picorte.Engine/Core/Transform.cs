@@ -117,9 +117,7 @@ public sealed class Transform
         {
             if ((_kept & Kept.LocalMatrix) == 0)
             {
-                _localMatrix = Matrix4x4.CreateScale(_localScale)
-                               * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                               * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrix = Compose(_localScale);
                 _kept |= Kept.LocalMatrix;
             }
             return _localMatrix;
@@ -197,15 +195,17 @@ public sealed class Transform
         get
         {
             var s = new Vector3(NonZero(_localScale.X), NonZero(_localScale.Y), NonZero(_localScale.Z));
-            var local = Matrix4x4.CreateScale(s)
-                        * Matrix4x4.CreateFromQuaternion(LocalRotation)
-                        * Matrix4x4.CreateTranslation(_localPosition);
+            var local = Compose(s);
             var parent = Parent;
             return parent is null ? local : local * parent.InvertibleLocalToWorld;
         }
     }
 
     private static float NonZero(float v) => v == 0f ? 1f : v;
+
+    // Scale, then rotation, then position (row vectors apply the left factor first).
+    private Matrix4x4 Compose(Vector3 scale)
+        => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Vector3 Position
     {
