@@ -35,13 +35,7 @@ public static class AssetFiles
         store.RegisterFileLoader<SoundClip>(".wav", path => WavReader.Read(Read(path, MaxSoundBytes), Path.GetFileNameWithoutExtension(path)));
     }
 
-    private static byte[] Read(string path, long limit)
-    {
-        using var stream = RegularFile.OpenRead(path);
-        if (stream.Length > limit)
-            throw new InvalidDataException($"it holds {stream.Length / (1 << 20)} MB, more than the {limit >> 20} MB an asset of this kind may");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    private static byte[] Read(string path, long limit) =>
+        RegularFile.ReadAll(path, limit, out long length)
+        ?? throw new InvalidDataException($"it holds {length / (1 << 20)} MB, more than the {limit >> 20} MB an asset of this kind may");
 }

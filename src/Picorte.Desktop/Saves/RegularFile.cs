@@ -98,6 +98,20 @@ internal static partial class RegularFile
         }
     }
 
+    /// <summary>
+    /// The whole of a regular file (anything else is refused as <see cref="OpenRead"/> refuses it);
+    /// null when it holds more than <paramref name="limit"/> bytes, with its size in <paramref name="length"/>.
+    /// </summary>
+    public static byte[]? ReadAll(string path, long limit, out long length)
+    {
+        using var stream = OpenRead(path);
+        length = stream.Length;
+        if (length > limit) return null;
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     private static void Refuse(string path, FileKind kind)
     {
         switch (kind)

@@ -44,15 +44,9 @@ internal static class SaveFiles
     }
 
     /// <summary>The whole of a regular file (a folder, a pipe or a device is refused), refusing one far bigger than any save.</summary>
-    public static byte[] ReadLimited(string path)
-    {
-        using var stream = RegularFile.OpenRead(path);
-        if (stream.Length > SettingsFileFormat.MaxFileSize)
-            throw new InvalidDataException($"it holds {stream.Length} bytes, far more than any save");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    public static byte[] ReadLimited(string path) =>
+        RegularFile.ReadAll(path, SettingsFileFormat.MaxFileSize, out long length)
+        ?? throw new InvalidDataException($"it holds {length} bytes, far more than any save");
 
     public static void TryDelete(string path)
     {
